@@ -161,7 +161,7 @@ internal sealed class Lifecycle(GameWorld world)
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c is not null && c.IsLive && c.Started)
+            if (c is not null && c.IsLive && c.Started && !c.IsDestroying)
             {
                 Call(c, moment);
             }

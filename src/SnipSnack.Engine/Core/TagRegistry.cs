@@ -8,7 +8,7 @@ public sealed class TagRegistry
 {
     public const string Untagged = "Untagged";
 
-    private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Untagged };
+    private readonly HashSet<string> tags = new(StringComparer.Ordinal) { Untagged, "MainCamera" };
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly GameWorld world;
 

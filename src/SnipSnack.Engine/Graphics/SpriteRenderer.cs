@@ -4,7 +4,7 @@ using SnipSnack.Engine.Mathematics;
 namespace SnipSnack.Engine.Graphics;
 
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="Color"/>, ordered by <see cref="SortingOrder"/>.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColored, ISpriteHolder
 {
     [Serialized]
     private Sprite? sprite;

@@ -1,0 +1,182 @@
+using System.Numerics;
+using SnipSnack.Engine.Core;
+using SnipSnack.Engine.Diagnostics;
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Input;
+using SnipSnack.Engine.Timing;
+
+namespace SnipSnack.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window: fixed frame time, a manual clock, seeded random numbers and
+/// scripted input. Tests, the level verifier and the benchmarks drive the very same scenes as
+/// the window through it. The same script with the same seed gives the same run, frame for frame.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(ulong seed = 1, float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960, bool catchExceptions = true)
+    {
+        Clock = new ManualClock();
+        FrameTime = frameTime;
+        World = new GameWorld(new WorldOptions { Seed = seed, Clock = Clock, CatchExceptions = catchExceptions });
+        World.Screen.Resize(screenWidth, screenHeight);
+        World.Application.IsHeadless = true;
+        Capture = new LogCapture();
+        World.Log.AddSink(Capture);
+    }
+
+    public GameWorld World { get; }
+
+    public ManualClock Clock { get; }
+
+    public LogCapture Capture { get; }
+
+    /// <summary>Wall seconds per frame; the physics step stays the world's fixed step.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>
+    /// When set (the default), a frame that logged an error fails the caller with that error:
+    /// a test never passes over an exception swallowed inside a component.
+    /// </summary>
+    public bool FailOnError { get; set; } = true;
+
+    public InputState Input => World.Input;
+
+    public int Frame => World.Time.FrameCount;
+
+    public float Time => World.Time.Time;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            int errorsBefore = World.Log.ErrorCount;
+            Clock.Advance(FrameTime);
+            World.RunFrame(FrameTime);
+            if (FailOnError && World.Log.ErrorCount > errorsBefore)
+            {
+                var errors = Capture.Messages(LogLevel.Error).Skip(errorsBefore).ToArray();
+                throw new HeadlessFrameException(World.Time.FrameCount, errors);
+            }
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
+    public void AdvanceSeconds(float seconds) => Step(FramesFor(seconds));
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    public int FramesFor(float seconds) => Math.Max(0, (int)MathF.Ceiling((seconds / FrameTime) - 1e-4f));
+
+    // ----- Scripted pointer, in world coordinates through the main camera. -----
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var camera = World.Graphics.MainCamera
+            ?? throw new InvalidOperationException("no main camera: a world point cannot be turned into a screen point");
+        return camera.WorldToScreenPoint(new Vector3(world, 0f));
+    }
+
+    public void PointerMoveTo(Vector2 world) => Input.SetMousePosition(WorldToScreen(world));
+
+    public void PointerDown(Vector2 world)
+    {
+        PointerMoveTo(world);
+        Input.SetMouseButton(0, true);
+    }
+
+    public void PointerUp() => Input.SetMouseButton(0, false);
+
+    /// <summary>Presses at a point, holds for one frame and releases.</summary>
+    public void Tap(Vector2 world)
+    {
+        PointerDown(world);
+        Step();
+        PointerUp();
+        Step();
+    }
+
+    /// <summary>
+    /// Drags the pointer along the points over <paramref name="duration"/> seconds (at least one
+    /// frame per segment), pressed from the first point to the last, then releases it.
+    /// </summary>
+    public void Swipe(float duration, params Vector2[] points)
+    {
+        if (points.Length == 0)
+        {
+            return;
+        }
+
+        PointerDown(points[0]);
+        Step();
+        int frames = Math.Max(points.Length - 1, FramesFor(duration));
+        float total = PathLength(points);
+        for (int f = 1; f <= frames; f++)
+        {
+            PointerMoveTo(PointAlong(points, total * f / frames));
+            Step();
+        }
+
+        PointerUp();
+        Step();
+    }
+
+    public void PressKey(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Step();
+        Input.SetKey(key, false);
+        Step();
+    }
+
+    private static float PathLength(Vector2[] points)
+    {
+        float length = 0;
+        for (int i = 1; i < points.Length; i++)
+        {
+            length += Vector2.Distance(points[i - 1], points[i]);
+        }
+
+        return length;
+    }
+
+    private static Vector2 PointAlong(Vector2[] points, float distance)
+    {
+        for (int i = 1; i < points.Length; i++)
+        {
+            float segment = Vector2.Distance(points[i - 1], points[i]);
+            if (distance <= segment || i == points.Length - 1)
+            {
+                float t = segment < 1e-9f ? 1f : Math.Clamp(distance / segment, 0f, 1f);
+                return Vector2.Lerp(points[i - 1], points[i], t);
+            }
+
+            distance -= segment;
+        }
+
+        return points[^1];
+    }
+}
+
+/// <summary>A headless frame logged errors (usually an exception inside a component).</summary>
+public sealed class HeadlessFrameException(int frame, IReadOnlyList<string> errors)
+    : Exception($"frame {frame} logged {errors.Count} error(s):{Environment.NewLine}{string.Join(Environment.NewLine, errors)}")
+{
+    public int Frame { get; } = frame;
+
+    public IReadOnlyList<string> Errors { get; } = errors;
+}
