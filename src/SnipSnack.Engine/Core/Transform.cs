@@ -36,6 +36,9 @@ public sealed class Transform
     /// <summary>Set whenever this transform or one above it moves; the physics sync clears it.</summary>
     public bool HasChanged { get; set; }
 
+    /// <summary>Grows with every change of the world pose, so caches of world values can tell they are stale.</summary>
+    internal int Version { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -318,7 +321,11 @@ public sealed class Transform
         }
     }
 
-    private void InvalidateWorld() => worldDirty = true;
+    private void InvalidateWorld()
+    {
+        worldDirty = true;
+        Version++;
+    }
 
     private void Refresh()
     {

@@ -1,0 +1,49 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using SnipSnack.Engine.Core;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+
+namespace SnipSnack.Engine.Physics;
+
+/// <summary>Holds two bodies together as one, keeping the offset and angle they had when it was made.</summary>
+public sealed class FixedJoint : Joint
+{
+    public FixedJoint()
+        : base(autoConfigureConnectedAnchorByDefault: true)
+    {
+    }
+
+    [Serialized]
+    private float frequency;
+
+    [Serialized]
+    private float dampingRatio;
+
+    /// <summary>0 makes the joint rigid; above 0 it gives like a spring of that frequency.</summary>
+    public float Frequency
+    {
+        get => frequency;
+        set
+        {
+            frequency = Math.Max(0f, value);
+            Changed();
+        }
+    }
+
+    public float DampingRatio
+    {
+        get => dampingRatio;
+        set
+        {
+            dampingRatio = Math.Clamp(value, 0f, 1f);
+            Changed();
+        }
+    }
+
+    internal override nkast.Aether.Physics2D.Dynamics.Joints.Joint Create(ABody own, ABody other, Vector2 worldAnchor, Vector2 worldConnectedAnchor) =>
+        new WeldJoint(own, other, own.GetLocalPoint(worldAnchor.ToAether()), other.GetLocalPoint(worldConnectedAnchor.ToAether()), false)
+        {
+            FrequencyHz = frequency,
+            DampingRatio = dampingRatio,
+        };
+}

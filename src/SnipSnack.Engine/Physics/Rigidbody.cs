@@ -1,0 +1,299 @@
+using System.Numerics;
+using SnipSnack.Engine.Core;
+using SnipSnack.Engine.Mathematics;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace SnipSnack.Engine.Physics;
+
+/// <summary>
+/// A physics body. Colliders on its object and on descendants without a body of their own are
+/// its shapes. It owns its body in the physics world: made when it comes alive, removed when it
+/// is switched off or destroyed; settings and velocities given before that are kept and applied.
+/// Its object's transform and the body stay in step both ways: the step moves the object, and
+/// moving the object moves the body.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    [Serialized]
+    private RigidbodyType bodyType = RigidbodyType.Dynamic;
+
+    [Serialized]
+    private float mass = 1f;
+
+    [Serialized]
+    private float gravityScale = 1f;
+
+    [Serialized]
+    private float linearDamping;
+
+    [Serialized]
+    private float angularDamping = 0.05f;
+
+    [Serialized]
+    private bool fixedRotation;
+
+    [Serialized]
+    private bool isBullet;
+
+    private Vector2 velocity;
+    private float angularVelocity;
+    private Vector2 pendingForce;
+    private Vector2 pendingImpulse;
+    private Vector2? moveTarget;
+
+    public RigidbodyType BodyType
+    {
+        get => bodyType;
+        set
+        {
+            if (bodyType == value)
+            {
+                return;
+            }
+
+            bodyType = value;
+            if (Body is { } b)
+            {
+                b.BodyType = ToAether(value);
+                b.Awake = true;
+                if (value == RigidbodyType.Dynamic)
+                {
+                    PhysicsOrNull?.MarkMassDirty(this);
+                }
+            }
+        }
+    }
+
+    /// <summary>Kinematic when true, dynamic when false (a static body becomes dynamic).</summary>
+    public bool IsKinematic
+    {
+        get => bodyType == RigidbodyType.Kinematic;
+        set => BodyType = value ? RigidbodyType.Kinematic : RigidbodyType.Dynamic;
+    }
+
+    /// <summary>The body's mass in kilograms; its solid shapes share it by area.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = Math.Max(1e-4f, value);
+            PhysicsOrNull?.MarkMassDirty(this);
+        }
+    }
+
+    public float GravityScale
+    {
+        get => gravityScale;
+        set
+        {
+            gravityScale = value;
+            if (Body is { } b)
+            {
+                b.IgnoreGravity = gravityScale != 1f;
+            }
+        }
+    }
+
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set
+        {
+            linearDamping = Math.Max(0f, value);
+            if (Body is { } b)
+            {
+                b.LinearDamping = linearDamping;
+            }
+        }
+    }
+
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set
+        {
+            angularDamping = Math.Max(0f, value);
+            if (Body is { } b)
+            {
+                b.AngularDamping = angularDamping;
+            }
+        }
+    }
+
+    public bool FixedRotation
+    {
+        get => fixedRotation;
+        set
+        {
+            fixedRotation = value;
+            if (Body is { } b)
+            {
+                b.FixedRotation = value;
+            }
+        }
+    }
+
+    /// <summary>Continuous collision against other moving bodies, for small fast objects.</summary>
+    public bool IsBullet
+    {
+        get => isBullet;
+        set
+        {
+            isBullet = value;
+            if (Body is { } b)
+            {
+                b.IsBullet = value;
+            }
+        }
+    }
+
+    /// <summary>World units per second.</summary>
+    public Vector2 Velocity
+    {
+        get => Body is { } b ? b.LinearVelocity.ToNumerics() : velocity;
+        set
+        {
+            velocity = value;
+            if (Body is { } b)
+            {
+                b.LinearVelocity = value.ToAether();
+                b.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Body is { } b ? b.AngularVelocity * MathUtil.Rad2Deg : angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            if (Body is { } b)
+            {
+                b.AngularVelocity = value * MathUtil.Deg2Rad;
+                b.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>The body's world position (its object's position).</summary>
+    public Vector2 Position => Body is { } b && !Transform.HasChanged ? b.Position.ToNumerics() : Transform.Position.XY();
+
+    public float Rotation => Body is { } b && !Transform.HasChanged ? b.Rotation * MathUtil.Rad2Deg : Transform.Rotation;
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector2 WorldCenterOfMass => Body is { } b ? b.WorldCenter.ToNumerics() : Position;
+
+    /// <summary>True while the body exists in the physics world.</summary>
+    public bool IsSimulated => Body is not null;
+
+    internal ABody? Body { get; set; }
+
+    internal int PhysicsId { get; set; }
+
+    internal int EffectorStamp { get; set; }
+
+    internal Vector2 BufferedVelocity => velocity;
+
+    internal float BufferedAngularVelocity => angularVelocity;
+
+    internal Vector2? MoveTarget => moveTarget;
+
+    private PhysicsWorld? PhysicsOrNull => GameObject?.World.Physics;
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> during the next physics step, sweeping
+    /// through the space between (it pushes what is in the way) rather than jumping.
+    /// </summary>
+    public void MovePosition(Vector2 position) => moveTarget = position;
+
+    public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
+    {
+        if (mode == ForceMode.Impulse)
+        {
+            pendingImpulse += force;
+        }
+        else
+        {
+            pendingForce += force;
+        }
+
+        if (Body is { } b)
+        {
+            b.Awake = true;
+        }
+    }
+
+    public void WakeUp()
+    {
+        if (Body is { } b)
+        {
+            b.Awake = true;
+        }
+    }
+
+    protected internal override void OnEnable() => World.Physics.AddBody(this);
+
+    protected internal override void OnDisable()
+    {
+        if (Body is { } b)
+        {
+            velocity = b.LinearVelocity.ToNumerics();
+            angularVelocity = b.AngularVelocity * MathUtil.Rad2Deg;
+        }
+
+        World.Physics.RemoveBody(this);
+    }
+
+    internal static ABodyType ToAether(RigidbodyType type) => type switch
+    {
+        RigidbodyType.Kinematic => ABodyType.Kinematic,
+        RigidbodyType.Static => ABodyType.Static,
+        _ => ABodyType.Dynamic,
+    };
+
+    /// <summary>Applies what was asked for since the last step: forces, impulses, a move, custom gravity.</summary>
+    internal void ApplyBeforeSubstep(Vector2 gravity, float subDt, bool firstSubstep)
+    {
+        var b = Body!;
+        if (bodyType == RigidbodyType.Dynamic && gravityScale != 1f && gravityScale != 0f)
+        {
+            b.ApplyForce((gravity * (gravityScale * b.Mass)).ToAether());
+        }
+
+        if (pendingForce != Vector2.Zero)
+        {
+            b.ApplyForce(pendingForce.ToAether());
+        }
+
+        if (firstSubstep && pendingImpulse != Vector2.Zero)
+        {
+            b.ApplyLinearImpulse(pendingImpulse.ToAether());
+        }
+
+        if (moveTarget is { } target && bodyType != RigidbodyType.Static)
+        {
+            Vector2 remaining = target - b.Position.ToNumerics();
+            b.LinearVelocity = (remaining / subDt).ToAether();
+            b.Awake = true;
+        }
+    }
+
+    internal void AfterStep()
+    {
+        pendingImpulse = Vector2.Zero;
+        pendingForce = Vector2.Zero;
+        if (moveTarget is not null)
+        {
+            moveTarget = null;
+            if (bodyType == RigidbodyType.Kinematic && Body is { } b)
+            {
+                // A kinematic move is a one-step sweep; the body keeps the velocity it was given.
+                b.LinearVelocity = velocity.ToAether();
+            }
+        }
+    }
+}
