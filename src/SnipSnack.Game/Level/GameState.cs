@@ -1,4 +1,4 @@
-namespace SnipSnack.Game.Common;
+namespace SnipSnack.Game.Level;
 
 /// <summary>Level-wide flags shared by pieces that do not know each other.</summary>
 public static class GameState
