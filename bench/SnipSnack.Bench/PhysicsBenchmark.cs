@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using nkast.Aether.Physics2D.Dynamics;
+using SnipSnack.Engine.Hosting;
+
+namespace SnipSnack.Bench;
+
+/// <summary>
+/// The rope rig stepped through the whole engine frame loop against the same bodies and joints
+/// stepped in raw Aether, in one run, interleaved so both see the same machine state.
+/// </summary>
+internal static class PhysicsBenchmark
+{
+    public static int Run(int frames)
+    {
+        const float dt = 1f / 60f;
+        var host = new HeadlessHost(catchExceptions: false);
+        host.World.Physics.SubSteps = 2;
+        RopeRig.BuildEngine(host.World);
+        var (raw, _) = RopeRig.BuildRaw();
+        var iterations = new SolverIterations { VelocityIterations = host.World.Physics.VelocityIterations, PositionIterations = host.World.Physics.PositionIterations };
+        int sub = host.World.Physics.SubSteps;
+
+        // Warm-up: JIT, pools, caches.
+        for (int i = 0; i < 600; i++)
+        {
+            host.World.RunFrame(dt);
+            StepRaw(raw, dt, sub, ref iterations);
+        }
+
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            host.World.RunFrame(dt);
+        }
+
+        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / 600.0;
+
+        double engineSeconds = 0;
+        double rawSeconds = 0;
+        const int Rounds = 10;
+        int perRound = Math.Max(1, frames / Rounds);
+        for (int round = 0; round < Rounds; round++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perRound; i++)
+            {
+                host.World.RunFrame(dt);
+            }
+
+            long t1 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perRound; i++)
+            {
+                StepRaw(raw, dt, sub, ref iterations);
+            }
+
+            long t2 = Stopwatch.GetTimestamp();
+            engineSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+            rawSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
+        }
+
+        int measured = perRound * Rounds;
+        double engineMs = engineSeconds * 1000 / measured;
+        double rawMs = rawSeconds * 1000 / measured;
+        Console.WriteLine($"rope rig: {RopeRig.Ropes} ropes x {RopeRig.Links} links, {host.World.Physics.BodyCount} bodies, {host.World.Physics.JointCount} joints, {sub} solver steps per frame");
+        Console.WriteLine($"engine frame: {engineMs:F4} ms   raw Aether step: {rawMs:F4} ms   over {measured} frames");
+        Console.WriteLine($"physics: engine/raw = {engineMs / rawMs:F3} (goal <= 1.25), allocated per frame = {bytesPerFrame:F1} bytes (goal 0)");
+        return 0;
+    }
+
+    private static void StepRaw(World world, float dt, int subSteps, ref SolverIterations iterations)
+    {
+        for (int s = 0; s < subSteps; s++)
+        {
+            world.Step(dt / subSteps, ref iterations);
+            world.ClearForces();
+        }
+    }
+}
