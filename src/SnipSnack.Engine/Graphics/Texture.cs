@@ -22,7 +22,7 @@ public sealed class Texture
             throw new ArgumentException($"texture \"{name}\" needs {width * height * 4} bytes, got {Pixels.Length}", nameof(pixels));
         }
 
-        Id = Interlocked.Increment(ref nextId);
+        Id = System.Threading.Interlocked.Increment(ref nextId);
     }
 
     public int Id { get; }
