@@ -165,6 +165,16 @@ public sealed class GameWorld
         return go;
     }
 
+    /// <summary>
+    /// Holds back Awake and OnEnable of every object created until the returned scope is disposed,
+    /// so that a whole tree (a level layout, a scene) is put together before any of it wakes.
+    /// </summary>
+    public IDisposable DeferActivation()
+    {
+        Lifecycle.BeginDeferredActivation();
+        return new ActivationScope(Lifecycle);
+    }
+
     /// <summary>A new template: an object outside every scene, to be cloned with <see cref="Instantiate(GameObject)"/>.</summary>
     public GameObject CreateTemplate(string name) => new(this, name, nextId++);
 
@@ -436,6 +446,35 @@ public sealed class GameWorld
         }
 
         return copy;
+    }
+
+    /// <summary>
+    /// Removes a component at once instead of at the end of the frame. For builders that replace a
+    /// part of an object they are putting together; everywhere else use <see cref="Destroy(Component?)"/>.
+    /// </summary>
+    public void DestroyImmediate(Component? target)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        target.IsDestroying = true;
+        Lifecycle.DestroyComponentNow(target);
+    }
+
+    private sealed class ActivationScope(Lifecycle lifecycle) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (!disposed)
+            {
+                disposed = true;
+                lifecycle.EndDeferredActivation();
+            }
+        }
     }
 
     private static void MarkDestroying(GameObject go)
