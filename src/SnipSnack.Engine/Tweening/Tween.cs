@@ -21,7 +21,8 @@ internal sealed class Tween
     /// <summary>Seconds; 0 completes on the next update.</summary>
     public float Duration { get; set; }
 
-    public float Elapsed { get; set; }
+    /// <summary>Seconds so far, summed in double so that long runs of frame times do not drift short.</summary>
+    public double Elapsed { get; set; }
 
     public Ease Ease { get; set; }
 

@@ -148,9 +148,9 @@ public sealed class TweenSystem
 
                 tw.Elapsed += deltaTime;
 
-                // The tolerance lets 30 frames of 1/60 s finish a 0.5 s tween despite float sums.
-                bool done = tw.Elapsed + 1e-6f >= tw.Duration;
-                tw.Apply(done ? 1f : tw.Elapsed / tw.Duration);
+                // The tolerance lets 30 frames of 1/60 s finish a 0.5 s tween although neither is exact in binary.
+                bool done = tw.Elapsed + 1e-5 >= tw.Duration;
+                tw.Apply(done ? 1f : (float)(tw.Elapsed / tw.Duration));
                 if (done)
                 {
                     var callback = tw.OnComplete;
@@ -195,7 +195,7 @@ public sealed class TweenSystem
         tw.From = kind == TweenKind.Scale ? t.LocalScale : local ? t.LocalPosition : t.Position;
         tw.To = to;
         tw.Duration = Math.Max(0f, duration);
-        tw.Elapsed = 0f;
+        tw.Elapsed = 0;
         tw.Ease = ease;
         tw.Local = local;
         tw.OnComplete = onComplete;
