@@ -134,7 +134,7 @@ public sealed class Animator : Component
         int i = compiled?.FindState(stateName) ?? -1;
         if (i < 0)
         {
-            WarnOnce(stateName, compiled is null ? "it has no controller" : $"controller \"{compiled.Source.Name}\" has no state \"{stateName}\"");
+            WarnOnce(stateName, compiled is null ? NoController() : $"controller \"{compiled.Source.Name}\" has no state \"{stateName}\"");
             return;
         }
 
@@ -278,7 +278,7 @@ public sealed class Animator : Component
         int i = compiled?.FindTrigger(name) ?? -1;
         if (i < 0)
         {
-            WarnOnce(name, compiled is null ? "it has no controller" : $"controller \"{compiled.Source.Name}\" has no trigger \"{name}\"");
+            WarnOnce(name, compiled is null ? NoController() : $"controller \"{compiled.Source.Name}\" has no trigger \"{name}\"");
         }
 
         return i;
@@ -308,6 +308,9 @@ public sealed class Animator : Component
             triggers = new bool[compiled.TriggerNames.Length];
         }
     }
+
+    private string NoController() =>
+        controller is null ? "it has no controller" : $"its controller \"{controller.Name}\" could not be used (see the error above)";
 
     private void WarnOnce(string name, string why)
     {

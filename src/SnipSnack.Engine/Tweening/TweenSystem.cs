@@ -14,8 +14,9 @@ namespace SnipSnack.Engine.Tweening;
 /// one of its kind, whose completion callback then never runs. A tween starts from where its
 /// object is when it is started and lands exactly on its target; one with no duration lands on
 /// the next update. Completion callbacks run once, after the tween has ended, so they may start
-/// the next tween on the same object (it begins on the next frame); an exception in one is
-/// logged and play goes on. Tweens of destroyed objects are dropped without their callbacks.
+/// the next tween on the same object (it begins on the next frame); tweens ending in the same
+/// frame call back in the order they were started; an exception in a callback is logged and play
+/// goes on. Tweens of destroyed objects are dropped without their callbacks.
 /// Tweens keep running on inactive objects. Tween records are pooled: steady play allocates nothing.
 /// </remarks>
 public sealed class TweenSystem

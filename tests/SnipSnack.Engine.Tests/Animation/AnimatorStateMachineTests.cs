@@ -193,6 +193,20 @@ public sealed class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void With_the_game_time_stopped_only_animators_on_wall_time_move()
+    {
+        var game = MakeAnimator(CharacterController(), "game");
+        var screen = MakeAnimator(CharacterController(), "screen");
+        screen.UnscaledTime = true;
+        host.World.Time.TimeScale = 0f;
+
+        host.Step(5);
+
+        Assert.Equal(0f, game.NormalizedTime);
+        Assert.Equal(0.5f, screen.NormalizedTime, 4);
+    }
+
+    [Fact]
     public void Play_jumps_at_once_and_reports_the_state_entered()
     {
         var animator = MakeAnimator(CharacterController());
