@@ -301,7 +301,7 @@ public sealed class ObjectTreeLoader(GameWorld world, ComponentTypes types, IRea
                     throw context.Error(path, $"expected a number, found {JsonLocator.Describe(e)}");
                 }
 
-                return type == typeof(float) ? (float)e.GetDouble() : e.GetDouble();
+                return type == typeof(float) ? (object)(float)e.GetDouble() : e.GetDouble();
             }
 
             if (type == typeof(string))
