@@ -11,6 +11,7 @@ using SnipSnack.Engine.Scenes;
 using SnipSnack.Engine.Settings;
 using SnipSnack.Engine.Timing;
 using SnipSnack.Engine.Tweening;
+using SnipSnack.Engine.Ui;
 
 namespace SnipSnack.Engine.Core;
 
@@ -68,6 +69,8 @@ public sealed class GameWorld
     public PointerDispatcher Pointer { get; }
 
     public GraphicsRegistry Graphics { get; }
+
+    public UiEventSystem Ui => Graphics.Ui;
 
     public AudioSystem Audio { get; }
 

@@ -1,15 +1,36 @@
 using SnipSnack.Engine.Core;
+using SnipSnack.Engine.Ui;
 
 namespace SnipSnack.Engine.Graphics;
 
-/// <summary>The drawing model's registry: cameras and drawers in the loaded scenes, for the renderer to read.</summary>
+/// <summary>
+/// The drawing model's registry: the live cameras, world drawers and interface canvases of the
+/// loaded scenes, for the backend to read. It also runs the end-of-frame step of trails and
+/// particle effects and owns the interface's pointer handling (<see cref="Ui"/>).
+/// </summary>
 public sealed class GraphicsRegistry
 {
-    private readonly List<Camera> cameras = [];
+    // A cached delegate: List.Sort(Comparison) then allocates nothing.
+    private static readonly Comparison<Renderer> DrawOrder = CompareDrawOrder;
 
-    internal GraphicsRegistry(GameWorld world) => World = world;
+    private readonly List<Camera> cameras = [];
+    private readonly List<Renderer> renderers = [];
+    private readonly List<TrailRenderer> trails = [];
+    private readonly List<ParticleEffect> effects = [];
+    private readonly List<Canvas> canvases = [];
+    private long nextSequence;
+    private bool canvasesUnsorted;
+
+    internal GraphicsRegistry(GameWorld world)
+    {
+        World = world;
+        Ui = new UiEventSystem(world);
+    }
 
     public GameWorld World { get; }
+
+    /// <summary>Hit-tests the pointer against the interface and tells the world which presses are the interface's.</summary>
+    public UiEventSystem Ui { get; }
 
     /// <summary>Live cameras, by ascending depth (ties in the order they came alive).</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -31,6 +52,69 @@ public sealed class GraphicsRegistry
         }
     }
 
+    /// <summary>Every live world drawer (sprites, lines, trails, effects), in the order they came alive.</summary>
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    public IReadOnlyList<ParticleEffect> Effects => effects;
+
+    /// <summary>Live canvases by ascending sorting order (ties in the order they came alive).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return canvases;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <paramref name="camera"/> draws:
+    /// the live drawers with something to draw whose layer is in the camera's culling mask, in
+    /// drawing order: sorting order ascending, then world z descending (farther first), then the
+    /// order they came alive. Reusing the list, this allocates nothing once it has grown.
+    /// </summary>
+    public void GetDrawList(Camera camera, List<Renderer> results)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        int mask = camera.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.GameObject.Layer)) == 0 || !r.HasContent)
+            {
+                continue;
+            }
+
+            r.DrawZ = r.Transform.Position.Z;
+            results.Add(r);
+        }
+
+        results.Sort(DrawOrder);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the canvases drawn after
+    /// <paramref name="camera"/>'s world drawers, or with <c>null</c> the screen overlays drawn
+    /// after every camera, each set by ascending sorting order.
+    /// </summary>
+    public void GetCanvases(Camera? camera, List<Canvas> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        SortCanvases();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].DrawCamera == camera)
+            {
+                results.Add(canvases[i]);
+            }
+        }
+    }
+
     internal void AddCamera(Camera camera)
     {
         int i = cameras.Count;
@@ -44,7 +128,101 @@ public sealed class GraphicsRegistry
 
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 
+    internal void AddRenderer(Renderer renderer)
+    {
+        renderer.DrawSequence = nextSequence++;
+        renderers.Add(renderer);
+        switch (renderer)
+        {
+            case TrailRenderer trail:
+                trails.Add(trail);
+                break;
+            case ParticleEffect effect:
+                effects.Add(effect);
+                break;
+        }
+    }
+
+    internal void RemoveRenderer(Renderer renderer)
+    {
+        renderers.Remove(renderer);
+        switch (renderer)
+        {
+            case TrailRenderer trail:
+                trails.Remove(trail);
+                break;
+            case ParticleEffect effect:
+                effects.Remove(effect);
+                break;
+        }
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        canvas.DrawSequence = nextSequence++;
+        canvases.Add(canvas);
+        canvasesUnsorted = true;
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void CanvasOrderChanged() => canvasesUnsorted = true;
+
+    /// <summary>After the frame's updates: trails lay their points, effects move their particles.</summary>
     internal void EndFrame()
     {
+        float now = World.Time.Time;
+        float dt = World.Time.FrameDeltaTime;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            trails[i].Record(now);
+        }
+
+        for (int i = 0; i < effects.Count; i++)
+        {
+            effects[i].Simulate(dt);
+        }
+    }
+
+    private static int CompareDrawOrder(Renderer a, Renderer b)
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = b.DrawZ.CompareTo(a.DrawZ);
+        return c != 0 ? c : a.DrawSequence.CompareTo(b.DrawSequence);
+    }
+
+    private void SortCanvases()
+    {
+        if (!canvasesUnsorted)
+        {
+            return;
+        }
+
+        // Insertion sort: stable, and the list is short and nearly always in order already.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && CompareCanvases(canvases[j], item) > 0)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = item;
+        }
+
+        canvasesUnsorted = false;
+    }
+
+    private static int CompareCanvases(Canvas a, Canvas b)
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.DrawSequence.CompareTo(b.DrawSequence);
     }
 }

@@ -1,0 +1,74 @@
+using SnipSnack.Engine.Core;
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Mathematics;
+
+namespace SnipSnack.Engine.Ui;
+
+/// <summary>
+/// Base of the interface's visible elements (images and labels): a colour, whether the pointer
+/// can hit it, and the element's layout. The backend draws it with <see cref="DrawColor"/>: its
+/// own colour times the tint of the button or toggle that uses it as its look.
+/// </summary>
+public abstract class UiGraphic : Component, IColored
+{
+    [Serialized]
+    private Color color = Color.White;
+
+    [Serialized]
+    private bool raycastTarget = true;
+
+    private RectTransform? rectTransform;
+
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>Whether the pointer hits this graphic: hits stop there (and go to the button or toggle above it), so nothing under it is pressed.</summary>
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => raycastTarget = value;
+    }
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times the current state tint of a button or toggle showing through it.</summary>
+    public Color DrawColor => color * StateTint;
+
+    /// <summary>The element's layout (added on first use when the object has none).</summary>
+    public RectTransform RectTransform
+    {
+        get
+        {
+            if (rectTransform is null || rectTransform.IsDestroying || rectTransform.GameObject != GameObject)
+            {
+                rectTransform = RectTransform.Ensure(GameObject);
+            }
+
+            return rectTransform;
+        }
+    }
+
+    /// <summary>The nearest enabled canvas at or above this graphic, or none when it is outside every canvas.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var c = t.GameObject.GetComponent<Canvas>();
+                if (c is { Enabled: true })
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Set by the button or toggle whose look this is; white otherwise.</summary>
+    internal Color StateTint { get; set; } = Color.White;
+
+    protected internal override void Awake() => _ = RectTransform;
+}
