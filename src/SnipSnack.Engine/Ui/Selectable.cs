@@ -147,6 +147,9 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>The control's layout (added on first use when the object has none).</summary>
+    public RectTransform RectTransform => RectTransform.Ensure(GameObject);
+
     /// <summary>The look it shows now.</summary>
     public SelectionState CurrentState
     {
