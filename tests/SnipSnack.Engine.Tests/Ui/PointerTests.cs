@@ -262,14 +262,15 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void Processing_twice_in_one_frame_clicks_once()
+    public void A_press_and_release_between_two_frames_click_once_however_often_the_frame_is_processed()
     {
         MoveTo(button);
-        Press();
+        host.Input.SetMouseButton(0, true);
         host.Input.SetMouseButton(0, false);
         Frame();
         Ui.Process();
         Assert.Equal(1, clicks);
+        Assert.True(Ui.PressStartedOnUi);
     }
 
     [Fact]
