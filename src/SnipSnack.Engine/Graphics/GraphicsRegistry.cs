@@ -15,11 +15,12 @@ public sealed class GraphicsRegistry
 
     private readonly List<Camera> cameras = [];
     private readonly List<Renderer> renderers = [];
+    private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<LineRenderer> lines = [];
     private readonly List<TrailRenderer> trails = [];
     private readonly List<ParticleEffect> effects = [];
     private readonly List<Canvas> canvases = [];
     private long nextSequence;
-    private bool canvasesUnsorted;
 
     internal GraphicsRegistry(GameWorld world)
     {
@@ -54,6 +55,10 @@ public sealed class GraphicsRegistry
 
     /// <summary>Every live world drawer (sprites, lines, trails, effects), in the order they came alive.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+
+    public IReadOnlyList<LineRenderer> Lines => lines;
 
     public IReadOnlyList<TrailRenderer> Trails => trails;
 
@@ -134,6 +139,12 @@ public sealed class GraphicsRegistry
         renderers.Add(renderer);
         switch (renderer)
         {
+            case SpriteRenderer sprite:
+                sprites.Add(sprite);
+                break;
+            case LineRenderer line:
+                lines.Add(line);
+                break;
             case TrailRenderer trail:
                 trails.Add(trail);
                 break;
@@ -148,6 +159,12 @@ public sealed class GraphicsRegistry
         renderers.Remove(renderer);
         switch (renderer)
         {
+            case SpriteRenderer sprite:
+                sprites.Remove(sprite);
+                break;
+            case LineRenderer line:
+                lines.Remove(line);
+                break;
             case TrailRenderer trail:
                 trails.Remove(trail);
                 break;
@@ -161,12 +178,9 @@ public sealed class GraphicsRegistry
     {
         canvas.DrawSequence = nextSequence++;
         canvases.Add(canvas);
-        canvasesUnsorted = true;
     }
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
-
-    internal void CanvasOrderChanged() => canvasesUnsorted = true;
 
     /// <summary>After the frame's updates: trails lay their points, effects move their particles.</summary>
     internal void EndFrame()
@@ -196,14 +210,10 @@ public sealed class GraphicsRegistry
         return c != 0 ? c : a.DrawSequence.CompareTo(b.DrawSequence);
     }
 
+    // Sorted on every read rather than on change, so an order set straight into the field by scene
+    // data counts too. Insertion sort: stable, allocation-free, and linear on a list already in order.
     private void SortCanvases()
     {
-        if (!canvasesUnsorted)
-        {
-            return;
-        }
-
-        // Insertion sort: stable, and the list is short and nearly always in order already.
         for (int i = 1; i < canvases.Count; i++)
         {
             var item = canvases[i];
@@ -216,8 +226,6 @@ public sealed class GraphicsRegistry
 
             canvases[j + 1] = item;
         }
-
-        canvasesUnsorted = false;
     }
 
     private static int CompareCanvases(Canvas a, Canvas b)

@@ -87,6 +87,26 @@ public sealed class LineRenderer : Renderer
 
     public override bool HasContent => positionCount >= 2;
 
+    /// <summary>The box around the points, grown by half the wider end's width.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (positionCount == 0)
+            {
+                return EmptyBounds();
+            }
+
+            var box = new Bounds(positions[0].XY(), positions[0].XY());
+            for (int i = 1; i < positionCount; i++)
+            {
+                box = box.Encapsulate(positions[i].XY());
+            }
+
+            return Around(box, Math.Max(startWidth, endWidth));
+        }
+    }
+
     /// <summary>Total length of the polyline in world units.</summary>
     public float Length
     {

@@ -240,6 +240,28 @@ public sealed class ParticleEffect : Renderer
 
     public override bool HasContent => count > 0;
 
+    /// <summary>The box around the live particles, each grown by its size.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (count == 0)
+            {
+                return EmptyBounds();
+            }
+
+            var box = new Bounds(pool[0].Position, pool[0].Position);
+            float size = 0f;
+            for (int i = 0; i < count; i++)
+            {
+                box = box.Encapsulate(pool[i].Position);
+                size = Math.Max(size, pool[i].Size);
+            }
+
+            return Around(box, size);
+        }
+    }
+
     /// <summary>Starts a cycle (with its burst at this frame's end); does nothing while already playing.</summary>
     public void Play()
     {

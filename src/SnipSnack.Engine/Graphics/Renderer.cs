@@ -1,3 +1,4 @@
+using System.Numerics;
 using SnipSnack.Engine.Core;
 
 namespace SnipSnack.Engine.Graphics;
@@ -72,6 +73,9 @@ public abstract class Renderer : Component
     /// <summary>Whether the renderer has anything to draw now (a sprite, two points, a live particle).</summary>
     public abstract bool HasContent { get; }
 
+    /// <summary>The world-space box around what it draws; an empty box at the object when it draws nothing.</summary>
+    public abstract Bounds Bounds { get; }
+
     /// <summary>Registration order in the graphics registry: the last tie-breaker of the draw order.</summary>
     internal long DrawSequence { get; set; }
 
@@ -88,6 +92,19 @@ public abstract class Renderer : Component
     {
         World.Graphics.RemoveRenderer(this);
         OnRendererDisabled();
+    }
+
+    private protected Bounds EmptyBounds()
+    {
+        Vector3 p = Transform.Position;
+        return new Bounds(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>The box around points, grown by half a width on every side.</summary>
+    private protected static Bounds Around(Bounds points, float width)
+    {
+        var half = new Vector2(width * 0.5f);
+        return new Bounds(points.Min - half, points.Max + half);
     }
 
     private protected virtual void OnRendererEnabled()

@@ -51,7 +51,7 @@ public sealed class SpriteRenderer : Renderer, IColored, ISpriteHolder
     /// transform, rotation included). A template outside any scene is measured with its own
     /// local transform, as if it stood at the top level. No sprite: an empty box at the origin.
     /// </summary>
-    public Bounds Bounds
+    public override Bounds Bounds
     {
         get
         {

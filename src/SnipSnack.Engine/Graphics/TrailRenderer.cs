@@ -112,6 +112,27 @@ public sealed class TrailRenderer : Renderer
 
     public override bool HasContent => count >= 2;
 
+    /// <summary>The box around the points, grown by half the wider end's width.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (count == 0)
+            {
+                return EmptyBounds();
+            }
+
+            var first = GetPosition(0).XY();
+            var box = new Bounds(first, first);
+            for (int i = 1; i < count; i++)
+            {
+                box = box.Encapsulate(GetPosition(i).XY());
+            }
+
+            return Around(box, Math.Max(startWidth, endWidth));
+        }
+    }
+
     /// <summary>Point <paramref name="index"/>, 0 the oldest.</summary>
     public Vector3 GetPosition(int index) => points[Slot(index)];
 

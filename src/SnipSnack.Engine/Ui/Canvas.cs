@@ -42,14 +42,7 @@ public sealed class Canvas : Component
     public int SortingOrder
     {
         get => sortingOrder;
-        set
-        {
-            if (sortingOrder != value)
-            {
-                sortingOrder = value;
-                World.Graphics.CanvasOrderChanged();
-            }
-        }
+        set => sortingOrder = value;
     }
 
     /// <summary>The design size of the interface in canvas units, e.g. 1080 x 1920 for a portrait phone.</summary>

@@ -95,6 +95,8 @@ public sealed class DrawListTests
         host.Step(2);
 
         Assert.Equal(Names(sprite, line, trail, effect), Names(DrawList()));
+        Assert.Equal([sprite], host.World.Graphics.Sprites);
+        Assert.Equal([line], host.World.Graphics.Lines);
         Assert.Equal([trail], host.World.Graphics.Trails);
         Assert.Equal([effect], host.World.Graphics.Effects);
     }

@@ -74,6 +74,20 @@ public sealed class LineRendererTests
     }
 
     [Fact]
+    public void Bounds_box_the_points_grown_by_half_the_wider_width_and_an_empty_line_sits_at_its_object()
+    {
+        line.Transform.Position = new Vector3(5, 5, 0);
+        Assert.Equal(new Vector2(5, 5), line.Bounds.Min);
+        Assert.Equal(Vector2.Zero, line.Bounds.Size);
+
+        line.StartWidth = 0.2f;
+        line.EndWidth = 0.4f;
+        line.SetPositions([new Vector3(0, 1, 0), new Vector3(2, 0, 0), new Vector3(1, -1, 0)]);
+        Assert.Equal(new Vector2(-0.2f, -1.2f), line.Bounds.Min);
+        Assert.Equal(new Vector2(2.2f, 1.2f), line.Bounds.Max);
+    }
+
+    [Fact]
     public void Normalized_distances_run_from_0_to_1_along_the_points()
     {
         line.SetPositions([Vector3.Zero, new Vector3(1, 0, 0), new Vector3(1, 3, 0)]);
