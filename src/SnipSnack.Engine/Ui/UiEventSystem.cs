@@ -96,6 +96,8 @@ public sealed class UiEventSystem
 
         var oldHover = hovered;
         var oldPress = pressed;
+
+        // A finger hovers only while it touches; a lifted one leaves nothing hovered.
         hovered = isTouch && !held && !down ? null : target;
         if (down)
         {
@@ -114,10 +116,6 @@ public sealed class UiEventSystem
 
             pressActive = false;
             pressed = null;
-            if (isTouch)
-            {
-                hovered = null;
-            }
         }
 
         Restate(oldHover);
@@ -126,7 +124,6 @@ public sealed class UiEventSystem
         Restate(pressed);
         if (clicked is not null)
         {
-            Restate(clicked);
             Click(clicked);
         }
     }
