@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnipSnack.Engine.Core;
 using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Input;
 
 namespace SnipSnack.Engine.Ui;
 
@@ -8,20 +9,27 @@ namespace SnipSnack.Engine.Ui;
 /// The interface's side of the pointer. Once a frame, at the start of pointer dispatch, it finds
 /// the top-most raycast target under the pointer (the first touch when a finger is down, the
 /// mouse otherwise), moves hover and press between controls, and turns a press released over the
-/// control it started on into a click. It also tells the world which presses are the
+/// element it started on into a click. It also tells the world which presses are the
 /// interface's, so that world colliders (and the rope cutter) can leave them alone.
 /// </summary>
 /// <remarks>
 /// Hit order is the reverse of drawing order: screen overlays first (highest sorting order
 /// first), then the canvases of each camera from the last-drawn camera back; inside a canvas,
-/// later siblings and children before their parents. A finger hovers only while it is down.
+/// later siblings and children before their parents.
+///
+/// A hit goes up from the graphic to the nearest object that takes clicks: one with a live
+/// button or toggle, or with a live component implementing <see cref="IPointerClickHandler"/>.
+/// A click runs that object's takers in component order. A control that is not interactable
+/// takes the press but does nothing with it, and neither do the handlers beside it. A raycast
+/// target with no taker above it (a dimming overlay) still holds the press, so nothing under it
+/// is pressed.
 /// </remarks>
 public sealed class UiEventSystem
 {
     private readonly GameWorld world;
     private int processedFrame = -1;
     private Selectable? hovered;
-    private Selectable? pressed;
+    private GameObject? pressedTarget;
     private bool pressActive;
     private bool touchActive;
     private int touchId;
@@ -47,7 +55,7 @@ public sealed class UiEventSystem
     public Selectable? Hovered => hovered;
 
     /// <summary>The control the held press started on, or none.</summary>
-    public Selectable? Pressed => pressed;
+    public Selectable? Pressed => pressedTarget is null ? null : ControlOn(pressedTarget);
 
     /// <summary>The top-most raycast target of any live canvas under a screen point, or none.</summary>
     public UiGraphic? Raycast(Vector2 screenPoint)
@@ -92,36 +100,38 @@ public sealed class UiEventSystem
         PointerPosition = position;
         HitGraphic = Raycast(position);
         PointerOverUi = HitGraphic is not null;
-        var target = HitGraphic is null ? null : FindControl(HitGraphic);
+        var target = HitGraphic is null ? null : FindTaker(HitGraphic.GameObject);
+        var control = target is null ? null : ControlOn(target);
 
         var oldHover = hovered;
-        var oldPress = pressed;
+        var oldPress = Pressed;
 
         // A finger hovers only while it touches; a lifted one leaves nothing hovered.
-        hovered = isTouch && !held && !down ? null : target;
+        hovered = isTouch && !held && !down ? null : control;
         if (down)
         {
             pressActive = true;
             PressStartedOnUi = PointerOverUi;
-            pressed = target is { Interactable: true } ? target : null;
+            pressedTarget = target is not null && control is not { Interactable: false } ? target : null;
         }
 
-        Selectable? clicked = null;
+        GameObject? clicked = null;
         if (up)
         {
-            if (pressed is not null && pressed == target && pressed.Interactable && pressed.IsActiveAndEnabled)
+            if (pressedTarget is not null && pressedTarget == target && pressedTarget.ActiveInHierarchy)
             {
-                clicked = pressed;
+                clicked = pressedTarget;
             }
 
             pressActive = false;
-            pressed = null;
+            pressedTarget = null;
         }
 
+        world.Pointer.PressTakenByInterface = PressStartedOnUi;
         Restate(oldHover);
         Restate(oldPress);
         Restate(hovered);
-        Restate(pressed);
+        Restate(Pressed);
         if (clicked is not null)
         {
             Click(clicked);
@@ -136,9 +146,9 @@ public sealed class UiEventSystem
             hovered = null;
         }
 
-        if (pressed == control)
+        if (pressedTarget == control.GameObject)
         {
-            pressed = null;
+            pressedTarget = null;
         }
     }
 
@@ -162,18 +172,32 @@ public sealed class UiEventSystem
         return null;
     }
 
-    /// <summary>The nearest live control at or above the hit graphic.</summary>
-    private static Selectable? FindControl(UiGraphic graphic)
+    /// <summary>The nearest object at or above <paramref name="start"/> with a live control or click handler.</summary>
+    private static GameObject? FindTaker(GameObject start)
     {
-        for (var t = graphic.Transform; t is not null; t = t.Parent)
+        for (var t = start.Transform; t is not null; t = t.Parent)
         {
             var list = t.GameObject.Components;
             for (int i = 0; i < list.Count; i++)
             {
-                if (list[i] is Selectable { IsActiveAndEnabled: true } s)
+                if (list[i] is Selectable or IPointerClickHandler && list[i].IsActiveAndEnabled)
                 {
-                    return s;
+                    return t.GameObject;
                 }
+            }
+        }
+
+        return null;
+    }
+
+    private static Selectable? ControlOn(GameObject go)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Selectable { IsActiveAndEnabled: true } s)
+            {
+                return s;
             }
         }
 
@@ -216,17 +240,41 @@ public sealed class UiEventSystem
     }
 
     private void Restate(Selectable? control) =>
-        control?.SetPointerState(control == hovered, control == pressed);
+        control?.SetPointerState(control == hovered, control.GameObject == pressedTarget);
 
-    private void Click(Selectable control)
+    /// <summary>Runs the click takers on the object in component order; a control that has become non-interactable stops the click.</summary>
+    private void Click(GameObject target)
     {
-        try
+        if (ControlOn(target) is { Interactable: false })
         {
-            control.Activate();
+            return;
         }
-        catch (Exception ex) when (world.CatchExceptions)
+
+        var list = target.Components;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            world.ReportException(control, "OnClick", ex);
+            var c = list[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (c is Selectable s)
+                {
+                    s.Activate();
+                }
+                else if (c is IPointerClickHandler handler)
+                {
+                    handler.OnPointerClick();
+                }
+            }
+            catch (Exception ex) when (world.CatchExceptions)
+            {
+                world.ReportException(c, "OnPointerClick", ex);
+            }
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SnipSnack.Engine.Core;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Hosting;
+using SnipSnack.Engine.Input;
 using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Tests.Graphics;
 using SnipSnack.Engine.Ui;
@@ -225,6 +227,57 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void A_click_handler_on_an_element_without_a_control_is_told_of_clicks_on_it()
+    {
+        var picture = UiFactory.CreateImage(canvas.Transform, "character", size: new Vector2(100, 100));
+        picture.RectTransform.AnchoredPosition = new Vector2(0, 500);
+        var relay = picture.GameObject.AddComponent<ClickCounter>();
+        var inner = UiFactory.CreateImage(picture.Transform, "eye", size: new Vector2(20, 20));
+
+        Tap(picture.RectTransform);
+        Tap(inner.RectTransform);
+        Assert.Equal(2, relay.Clicks);
+
+        MoveTo(picture.RectTransform.ScreenRect.Center);
+        Press();
+        MoveTo(Empty);
+        Release();
+        Assert.Equal(2, relay.Clicks);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void Click_handlers_beside_a_button_run_with_it_in_component_order_and_not_while_it_is_locked()
+    {
+        var order = new List<string>();
+        button.OnClick.Subscribe(() => order.Add("button"));
+        var relay = button.GameObject.AddComponent<ClickCounter>();
+        relay.Journal = order;
+
+        Tap(button.RectTransform);
+        Assert.Equal(["button", "relay"], order);
+
+        button.Interactable = false;
+        Tap(button.RectTransform);
+        Assert.Equal(1, relay.Clicks);
+    }
+
+    [Fact]
+    public void The_pointer_dispatch_is_told_when_a_press_belongs_to_the_interface()
+    {
+        MoveTo(button.RectTransform);
+        Press();
+        Assert.True(host.World.Pointer.PressTakenByInterface);
+        Release();
+        Frame();
+        Assert.False(host.World.Pointer.PressTakenByInterface);
+
+        MoveTo(Empty);
+        Press();
+        Assert.False(host.World.Pointer.PressTakenByInterface);
+    }
+
+    [Fact]
     public void A_click_flips_a_toggle_raises_its_event_and_shows_its_graphic_only_while_on()
     {
         var toggle = UiFactory.CreateToggle(canvas.Transform, "music", isOn: true, size: new Vector2(100, 100));
@@ -300,7 +353,9 @@ public sealed class PointerTests
         Ui.Process();
     }
 
-    private void MoveTo(Selectable control) => MoveTo(control.RectTransform.ScreenRect.Center);
+    private void MoveTo(Selectable control) => MoveTo(control.RectTransform);
+
+    private void MoveTo(RectTransform element) => MoveTo(element.ScreenRect.Center);
 
     private void MoveTo(Vector2 screen) => host.Input.SetMousePosition(screen);
 
@@ -316,10 +371,26 @@ public sealed class PointerTests
         Frame();
     }
 
-    private void Tap(Selectable control)
+    private void Tap(Selectable control) => Tap(control.RectTransform);
+
+    private void Tap(RectTransform element)
     {
-        MoveTo(control);
+        MoveTo(element);
         Press();
         Release();
+    }
+
+    /// <summary>Counts the clicks on its element, as the game's tap relays do.</summary>
+    private sealed class ClickCounter : Component, IPointerClickHandler
+    {
+        public int Clicks { get; private set; }
+
+        public List<string>? Journal { get; set; }
+
+        public void OnPointerClick()
+        {
+            Clicks++;
+            Journal?.Add("relay");
+        }
     }
 }
