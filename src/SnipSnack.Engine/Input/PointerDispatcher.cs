@@ -47,6 +47,8 @@ public sealed class PointerDispatcher
 
     internal void Dispatch()
     {
+        // The interface goes first and says whether this press is its own.
+        World.Ui.Process();
         TryGetPointer(out var screen, out bool down, out bool isHeld);
         var camera = World.Graphics.MainCamera;
 

@@ -141,6 +141,9 @@ public sealed class PhysicsWorld
         return null;
     }
 
+    /// <summary>Whether the two colliders' shapes overlap now.</summary>
+    public bool Overlaps(Collider a, Collider b) => ShapeMath.Overlaps(a.GetWorldShape(), b.GetWorldShape());
+
     /// <summary>Every collider containing the point (results cleared first).</summary>
     public void OverlapPointAll(Vector2 point, List<Collider> results, int layerMask = -1)
     {
