@@ -74,6 +74,7 @@ public sealed class RopeFixture
     public RopeCutter Cutter(float radius = 0.1f)
     {
         var go = World.CreateObject("Cutter");
+        go.Transform.Position = new Vector3(0, 20, -1); // out of the way until the pointer moves it
         go.AddComponent<CircleCollider>().IsTrigger = true;
         go.GetComponent<CircleCollider>()!.Radius = radius;
         var trail = go.AddComponent<TrailRenderer>();

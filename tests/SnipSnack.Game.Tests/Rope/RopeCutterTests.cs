@@ -1,0 +1,160 @@
+using System.Numerics;
+using SnipSnack.Engine.Core;
+using SnipSnack.Engine.Physics;
+using SnipSnack.Game.Level;
+using SnipSnack.Game.Rope;
+
+namespace SnipSnack.Game.Tests.Rope;
+
+public sealed class RopeCutterTests : IDisposable
+{
+    public RopeCutterTests() => GameState.usingSlider = false;
+
+    public void Dispose() => GameState.usingSlider = false;
+
+    /// <summary>Horizontal ropes between fixed pins at the given heights, and the cuts heard.</summary>
+    private static (RopeFixture F, RopeCutter Cutter, List<GameObject> Ropes, List<string> Heard) Setup(bool useLine, params float[] heights)
+    {
+        var f = new RopeFixture();
+        var cutter = f.Cutter();
+        var ropes = new List<GameObject>();
+        foreach (float y in heights)
+        {
+            var left = f.Pin(new Vector2(-2, y), "left " + y);
+            var right = f.Pin(new Vector2(2, y), "right " + y);
+            var rope = f.Rope(left, right, useLine: useLine);
+            rope.Name = "rope " + y;
+            ropes.Add(rope);
+        }
+
+        var heard = new List<string>();
+        f.Host.Step();
+        cutter.onLineSever.Subscribe(holder => heard.Add(holder.Name));
+        return (f, cutter, ropes, heard);
+    }
+
+    private static int CutLinks(GameObject rope) =>
+        rope.Transform.Children.Count(t => t.GameObject.GetComponent<HingeJoint>() is { Enabled: false } && t.GameObject.CompareTag("Rope2D"));
+
+    [Fact]
+    public void A_slow_swipe_across_a_rope_cuts_it_once_and_reports_the_rope()
+    {
+        var (f, _, ropes, heard) = Setup(useLine: true, 0f);
+        f.Host.Swipe(0.5f, new Vector2(0.3f, 1f), new Vector2(0.3f, -1f));
+        Assert.Equal(["rope 0"], heard);
+        Assert.NotNull(f.World.Find("New Part"));
+        Assert.True(ropes[0].GetComponent<SnipSnack.Game.Rope.UseLineRenderer>()!.disappearing);
+    }
+
+    [Theory]
+    [InlineData(1)] // the whole swipe happens between two frames
+    [InlineData(2)]
+    public void A_fast_swipe_cuts_every_rope_it_crosses_even_in_one_jump(int frames)
+    {
+        var (f, _, _, heard) = Setup(useLine: true, 1.5f, 0f, -1.5f);
+        f.Host.PointerDown(new Vector2(0.3f, 3f));
+        f.Host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            f.Host.PointerMoveTo(new Vector2(0.3f, 3f - (6f * i / frames)));
+            f.Host.Step();
+        }
+
+        f.Host.PointerUp();
+        f.Host.Step(2);
+        Assert.Equal(["rope 1.5", "rope 0", "rope -1.5"], heard);
+    }
+
+    [Fact]
+    public void The_count_limit_stops_cutting_after_its_number_even_on_a_new_rope()
+    {
+        var (f, cutter, _, heard) = Setup(useLine: true, 2.5f, 1.5f, 0.5f, -0.5f, -1.5f, -2.5f);
+        cutter.limitCutCount = true;
+        cutter.maxCutCount = 5;
+        f.Host.Swipe(1f, new Vector2(0.3f, 3.5f), new Vector2(0.3f, -3.5f));
+        Assert.Equal(5, heard.Count);
+        Assert.DoesNotContain("rope -2.5", heard);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    public void The_per_rope_limit_allows_that_many_cuts_and_at_least_one(int maxPerRope, int expectedCuts)
+    {
+        // Ropes drawn link by link (no line) stay cuttable after a cut.
+        var (f, cutter, ropes, heard) = Setup(useLine: false, 0f);
+        cutter.limitCutPerObject = true;
+        cutter.maxCutPerObject = maxPerRope;
+        foreach (float x in new[] { -1f, 0f, 1f })
+        {
+            f.Host.Swipe(0.3f, new Vector2(x, 1f), new Vector2(x, -1f));
+        }
+
+        Assert.Equal(expectedCuts, heard.Count);
+        Assert.Equal(expectedCuts, CutLinks(ropes[0]));
+    }
+
+    [Fact]
+    public void Two_links_under_the_blade_in_one_step_give_one_cut()
+    {
+        var (f, cutter, ropes, heard) = Setup(useLine: false, 0f);
+        cutter.GetComponent<CircleCollider>()!.Radius = 0.3f;
+        f.Host.PointerDown(new Vector2(0.1f, 0f));
+        f.Host.Step(3);
+        Assert.Single(heard);
+        Assert.Equal(1, CutLinks(ropes[0]));
+    }
+
+    [Fact]
+    public void While_a_slider_is_held_the_mouse_cuts_nothing()
+    {
+        var (f, _, _, heard) = Setup(useLine: true, 0f);
+        GameState.usingSlider = true;
+        f.Host.Swipe(0.3f, new Vector2(0.3f, 1f), new Vector2(0.3f, -1f));
+        Assert.Empty(heard);
+    }
+
+    [Fact]
+    public void A_disabled_blade_cuts_nothing_until_it_comes_back_even_with_the_pointer_held()
+    {
+        var (f, cutter, _, heard) = Setup(useLine: true, 0f, -2f);
+        f.Host.PointerDown(new Vector2(0.3f, 1f));
+        f.Host.Step();
+        cutter.Disable(0.2f);
+        f.Host.PointerMoveTo(new Vector2(0.3f, -1f));
+        f.Host.Step(3);
+        Assert.Empty(heard);
+        f.Host.AdvanceSeconds(0.25f);
+        f.Host.PointerMoveTo(new Vector2(0.3f, -3f));
+        f.Host.Step(2);
+        Assert.Equal(["rope -2"], heard);
+    }
+
+    [Fact]
+    public void The_blade_ignores_triggers_loose_objects_untagged_links_and_links_without_a_hinge()
+    {
+        var f = new RopeFixture();
+        f.Cutter();
+        var heard = new List<string>();
+        RopeCutter.instance!.onLineSever.Subscribe(h => heard.Add(h.Name));
+        var parent = f.World.CreateObject("parent");
+        GameObject Piece(string name, Action<GameObject> tweak, float x)
+        {
+            var go = f.World.CreateObject(name, parent.Transform);
+            go.Tag = "Rope2D";
+            go.Transform.Position = new Vector3(x, 0, 0);
+            go.AddComponent<CircleCollider>().Radius = 0.1f;
+            go.AddComponent<HingeJoint>();
+            tweak(go);
+            return go;
+        }
+
+        Piece("trigger", go => go.GetComponent<CircleCollider>()!.IsTrigger = true, -1.5f);
+        Piece("loose", go => go.Transform.SetParent(null), -0.5f);
+        Piece("untagged", go => go.Tag = "Untagged", 0.5f);
+        Piece("no hinge", go => f.World.DestroyImmediate(go.GetComponent<HingeJoint>()), 1.5f);
+        f.Host.Swipe(1f, new Vector2(-2, 0), new Vector2(2, 0));
+        Assert.Empty(heard);
+    }
+}
