@@ -1,0 +1,57 @@
+using SnipSnack.Engine.Data;
+using SnipSnack.Game.Content;
+
+namespace SnipSnack.Game.Level;
+
+/// <summary>
+/// Stands in the level scene for one level's layout. The layout is built from the level's file
+/// when the object is first activated, so only the level being played is ever loaded.
+/// </summary>
+public sealed class LevelLayout : Component
+{
+    public int levelNumber;
+
+    /// <summary>A file to load instead of the shipped one (the verifier's --level-file).</summary>
+    public string? overrideFile;
+
+    /// <summary>Why the layout could not be built, or none.</summary>
+    public string? problem;
+
+    public bool IsLoaded { get; private set; }
+
+    protected override void Awake()
+    {
+        if (IsLoaded)
+        {
+            return;
+        }
+
+        IsLoaded = true;
+        string file = overrideFile ?? LevelFiles.LevelName(levelNumber);
+        try
+        {
+            byte[]? bytes = overrideFile is not null ? File.ReadAllBytes(overrideFile) : ContentFiles.Read(file);
+            if (bytes is null)
+            {
+                problem = $"{file}: the game has no level {levelNumber}";
+            }
+            else
+            {
+                LevelLoader.Load(GameContent.For(World), file, bytes, Transform);
+            }
+        }
+        catch (DataException ex)
+        {
+            problem = ex.Message;
+        }
+        catch (IOException ex)
+        {
+            problem = $"{file}: {ex.Message}";
+        }
+
+        if (problem is not null)
+        {
+            Log.Error("Level could not be loaded: " + problem);
+        }
+    }
+}
