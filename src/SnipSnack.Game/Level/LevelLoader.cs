@@ -65,7 +65,7 @@ public static class LevelLoader
             }
         }
 
-        if (root.TryGetProperty("format", out var format) && (format.ValueKind != JsonValueKind.Number || format.GetInt32() != 1))
+        if (root.TryGetProperty("format", out var format) && (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != 1))
         {
             throw tree.Error("format", $"this game reads level format 1, the file says {format.GetRawText()}");
         }
