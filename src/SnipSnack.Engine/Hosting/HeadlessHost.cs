@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnipSnack.Engine.Audio;
 using SnipSnack.Engine.Core;
 using SnipSnack.Engine.Diagnostics;
 using SnipSnack.Engine.Graphics;
@@ -23,6 +24,7 @@ public sealed class HeadlessHost
         World.Application.IsHeadless = true;
         Capture = new LogCapture();
         World.Log.AddSink(Capture);
+        World.Audio.Backend = RecordedAudio;
     }
 
     public GameWorld World { get; }
@@ -30,6 +32,9 @@ public sealed class HeadlessHost
     public ManualClock Clock { get; }
 
     public LogCapture Capture { get; }
+
+    /// <summary>Every audio command the world sent, and what would be sounding now.</summary>
+    public RecordingAudioBackend RecordedAudio { get; } = new();
 
     /// <summary>Wall seconds per frame; the physics step stays the world's fixed step.</summary>
     public float FrameTime { get; set; }
