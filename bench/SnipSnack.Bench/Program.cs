@@ -1,8 +1,11 @@
+using SnipSnack.Bench.Audio;
+
 namespace SnipSnack.Bench;
 
 /// <summary>
 /// Benchmarks, run one at a time from the command line:
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- physics [frames]
+///   dotnet run -c Release --project bench/SnipSnack.Bench -- audio [DIR to write the WAV files to]
 /// Each prints its figures, the headline ones on its last line.
 /// </summary>
 public static class Program
@@ -10,13 +13,16 @@ public static class Program
     public static int Main(string[] args)
     {
         string which = args.Length > 0 ? args[0] : "physics";
-        int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 6000;
         switch (which)
         {
             case "physics":
+                int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 6000;
                 return PhysicsBenchmark.Run(frames);
+            case "audio":
+                AudioBench.Run(args.Length > 1 ? args[1..] : []);
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, audio");
                 return 2;
         }
     }

@@ -1,0 +1,131 @@
+using System.Runtime.CompilerServices;
+
+namespace SnipSnack.Game.Audio.Synthesis;
+
+/// <summary>
+/// A phase-accumulating oscillator. Saw and pulse edges are smoothed with PolyBLEP so high notes do
+/// not alias into harsh whistles; every shape starts at zero and has no DC offset, so notes begin
+/// without a click and loops do not drift.
+/// </summary>
+public struct Oscillator
+{
+    private readonly double inverseRate;
+    private double phase;
+    private Noise noise;
+    private float held;
+
+    public Oscillator(Waveform wave, int sampleRate, float duty = 0.5f, uint seed = 1, double phase = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        Wave = wave;
+        Duty = Math.Clamp(duty, 0.01f, 0.99f);
+        inverseRate = 1.0 / sampleRate;
+        this.phase = phase - Math.Floor(phase);
+        noise = new Noise(seed);
+        held = noise.Next();
+    }
+
+    public Waveform Wave { get; }
+
+    public float Duty { get; }
+
+    /// <summary>Position in the cycle, 0..1.</summary>
+    public readonly double Phase => phase;
+
+    /// <summary>The next sample at <paramref name="frequency"/> Hz.</summary>
+    public float Next(float frequency) => Next(frequency, 0f);
+
+    /// <summary>The next sample, read <paramref name="phaseOffset"/> cycles ahead (phase modulation, as FM synthesis uses).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Next(float frequency, float phaseOffset)
+    {
+        double dt = frequency * inverseRate;
+        float value;
+        if (Wave == Waveform.Noise)
+        {
+            value = NextNoise(dt);
+        }
+        else if (phaseOffset == 0f)
+        {
+            value = Shape(Wave, phase, dt, Duty);
+        }
+        else
+        {
+            double p = phase + phaseOffset;
+            value = Shape(Wave, p - Math.Floor(p), dt, Duty);
+        }
+
+        phase += dt;
+        if (phase >= 1)
+        {
+            phase -= Math.Floor(phase);
+        }
+
+        return value;
+    }
+
+    /// <summary>One shape at a phase (0..1), for <paramref name="dt"/> cycles per sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Shape(Waveform wave, double phase, double dt, float duty = 0.5f)
+    {
+        switch (wave)
+        {
+            case Waveform.Sine:
+                return SineTable.At(phase);
+            case Waveform.Triangle:
+                return (float)(phase < 0.25 ? 4 * phase : phase < 0.75 ? 2 - (4 * phase) : (4 * phase) - 4);
+            case Waveform.Saw:
+                // Shifted half a cycle so it starts at zero.
+                double s = phase + 0.5;
+                s -= Math.Floor(s);
+                return (float)((2 * s) - 1 - PolyBlep(s, dt));
+            case Waveform.Square:
+            case Waveform.Pulse:
+                double d = wave == Waveform.Square ? 0.5 : duty;
+                double raw = (phase < d ? 1 : -1) + PolyBlep(phase, dt) - PolyBlep(Wrap(phase + 1 - d), dt);
+                return (float)(raw - ((2 * d) - 1));
+            default:
+                return 0f;
+        }
+    }
+
+    // Smooths a unit step at phase 0 over one sample either side.
+    private static double PolyBlep(double t, double dt)
+    {
+        if (dt <= 0)
+        {
+            return 0;
+        }
+
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - (t * t) - 1;
+        }
+
+        if (t > 1 - dt)
+        {
+            t = (t - 1) / dt;
+            return (t * t) + t + t + 1;
+        }
+
+        return 0;
+    }
+
+    private static double Wrap(double x) => x - Math.Floor(x);
+
+    private float NextNoise(double dt)
+    {
+        if (dt <= 0 || dt >= 0.5)
+        {
+            return noise.Next();
+        }
+
+        if (phase + dt >= 1)
+        {
+            held = noise.Next();
+        }
+
+        return held;
+    }
+}
