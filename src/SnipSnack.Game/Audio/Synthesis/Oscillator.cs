@@ -4,8 +4,9 @@ namespace SnipSnack.Game.Audio.Synthesis;
 
 /// <summary>
 /// A phase-accumulating oscillator. Saw and pulse edges are smoothed with PolyBLEP so high notes do
-/// not alias into harsh whistles; every shape starts at zero and has no DC offset, so notes begin
-/// without a click and loops do not drift.
+/// not alias into harsh whistles. No shape has a DC offset, so mixes and loops do not drift; all
+/// but a narrow pulse start at zero (a pulse can only pass zero on its edges; its envelope's
+/// attack keeps the start soft).
 /// </summary>
 public struct Oscillator
 {
@@ -83,7 +84,9 @@ public struct Oscillator
             case Waveform.Pulse:
                 double d = wave == Waveform.Square ? 0.5 : duty;
                 double raw = (phase < d ? 1 : -1) + PolyBlep(phase, dt) - PolyBlep(Wrap(phase + 1 - d), dt);
-                return (float)(raw - ((2 * d) - 1));
+                // Centred on zero, then scaled so the taller side of a narrow pulse still peaks at 1.
+                double offset = (2 * d) - 1;
+                return (float)((raw - offset) / (1 + Math.Abs(offset)));
             default:
                 return 0f;
         }

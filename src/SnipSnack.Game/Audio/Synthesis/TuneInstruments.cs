@@ -60,7 +60,7 @@ public static class TuneInstruments
         VibratoDepth = 0.15f,
         VibratoDelay = 0.18f,
         Legato = 0.85f,
-        Gain = 0.5f,
+        Gain = 0.65f,
     };
 
     /// <summary>A breathy whistle: triangle and sine, scooping up into each note.</summary>
