@@ -8,7 +8,7 @@ namespace SnipSnack.Engine.Audio;
 public interface IAudioBackend
 {
     /// <summary>Starts a voice playing <paramref name="clip"/> from <paramref name="offset"/> seconds into it.</summary>
-    /// <param name="volume">Final gain, master volume and mute included (0 for a muted source; may pass 1 when a one-shot is boosted).</param>
+    /// <param name="volume">Final gain, master volume and mute included: 0 for a muted source, above 1 for a boosted one-shot.</param>
     /// <param name="pitch">Playback rate, 1 for normal speed.</param>
     void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop, float offset);
 

@@ -75,8 +75,8 @@ public sealed class SoundBank
     public IReadOnlyList<AudioClip> All { get; }
 
     /// <summary>
-    /// Makes every clip. In parallel by default (about a third of the single-core time on a
-    /// multi-core machine); pass false to keep to the calling thread.
+    /// Makes every clip. In parallel by default, when the longest tune bounds the time (under half
+    /// of the single-core time); pass false to keep to the calling thread.
     /// </summary>
     public static SoundBank Generate(int sampleRate = DefaultSampleRate, bool parallel = true)
     {
