@@ -29,7 +29,7 @@ public sealed class AudioClip
         Samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
-        Id = Interlocked.Increment(ref nextId);
+        Id = System.Threading.Interlocked.Increment(ref nextId);
     }
 
     public int Id { get; }
