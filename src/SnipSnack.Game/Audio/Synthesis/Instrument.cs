@@ -58,13 +58,17 @@ public sealed record Instrument
 
     public float Gain { get; init; } = 1f;
 
-    /// <summary>Adds one note into <paramref name="target"/> from sample <paramref name="start"/>, held <paramref name="held"/> seconds.</summary>
+    /// <summary>Adds one note into <paramref name="target"/> from sample <paramref name="start"/>, held <paramref name="held"/> seconds; what would ring past the end is left out.</summary>
     public void Render(SampleBuffer target, int start, float held, float frequency, float velocity, uint seed)
     {
         ArgumentNullException.ThrowIfNull(target);
         int rate = target.SampleRate;
         var envelope = Envelope;
-        int count = (int)MathF.Ceiling(envelope.Duration(held) * rate);
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        float[] samples = target.Samples;
+
+        // Past the buffer's end nothing would be heard: stop there.
+        int count = Math.Min((int)MathF.Ceiling(envelope.Duration(held) * rate), samples.Length - start);
         var main = new Oscillator(Wave, rate, Duty, seed);
         var layer = new Oscillator(LayerWave ?? Wave, rate, Duty, seed ^ 0xA5A5u);
         var modulator = new Oscillator(Waveform.Sine, rate);
@@ -86,10 +90,22 @@ public sealed record Instrument
         // Decays run as per-sample multipliers rather than an exponential each sample.
         float fmDepth = Math.Min(FmIndex, MaxFmIndex(frequency, rate));
         float fmFall = FmDecay > 0 ? MathF.Exp(-dt / FmDecay) : 0f;
+        // The envelope is exact every 16 samples and a straight line between: its corners are
+        // milliseconds apart, a block is a third of one.
+        float level = 0f;
+        float levelStep = 0f;
         for (int i = 0; i < count; i++)
         {
             float t = i * dt;
-            float level = envelope.Level(t, held) * gain;
+            if ((i & 15) == 0)
+            {
+                level = envelope.Level(t, held) * gain;
+                levelStep = ((envelope.Level(t + (16 * dt), held) * gain) - level) / 16f;
+            }
+            else
+            {
+                level += levelStep;
+            }
 
             // Pitch moves slowly next to the sample rate: refreshing it every 8 samples is inaudible.
             if (bends && (i & 7) == 0)
@@ -123,7 +139,7 @@ public sealed record Instrument
                 s = filter2.LowPass(filter1.LowPass(s));
             }
 
-            target.Add(start + i, s * level);
+            samples[start + i] += s * level;
         }
     }
 
