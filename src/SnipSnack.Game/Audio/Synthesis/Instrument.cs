@@ -62,9 +62,9 @@ public sealed record Instrument
     public void Render(SampleBuffer target, int start, float held, float frequency, float velocity, uint seed)
     {
         ArgumentNullException.ThrowIfNull(target);
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
         int rate = target.SampleRate;
         var envelope = Envelope;
-        ArgumentOutOfRangeException.ThrowIfNegative(start);
         float[] samples = target.Samples;
 
         // Past the buffer's end nothing would be heard: stop there.
@@ -90,8 +90,9 @@ public sealed record Instrument
         // Decays run as per-sample multipliers rather than an exponential each sample.
         float fmDepth = Math.Min(FmIndex, MaxFmIndex(frequency, rate));
         float fmFall = FmDecay > 0 ? MathF.Exp(-dt / FmDecay) : 0f;
+
         // The envelope is exact every 16 samples and a straight line between: its corners are
-        // milliseconds apart, a block is a third of one.
+        // milliseconds apart, a block a third of a millisecond.
         float level = 0f;
         float levelStep = 0f;
         for (int i = 0; i < count; i++)
