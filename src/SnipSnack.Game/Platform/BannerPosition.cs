@@ -1,0 +1,7 @@
+namespace SnipSnack.Game.Platform;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,48 @@
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Game.Progress;
+
+namespace SnipSnack.Game.Shop;
+
+/// <summary>
+/// One candy skin of the shop. The configured <see cref="price"/> and <see cref="isOpen"/> are the
+/// defaults; what the player has done lives in the settings store under the entry's name.
+/// </summary>
+public sealed class CandyShop
+{
+    public string name = string.Empty;
+
+    /// <summary>The candy's picture in this skin.</summary>
+    public Sprite? candy;
+
+    /// <summary>Rewarded videos needed to open the entry.</summary>
+    public int price;
+
+    /// <summary>Stars that open the entry at once.</summary>
+    public int star;
+
+    public bool isOpen;
+
+    /// <summary>Rewarded videos still needed.</summary>
+    public int PRICE
+    {
+        get => Prefs.Store.GetInt(name + " candy price", price);
+        set
+        {
+            price = value;
+            Prefs.Store.SetInt(name + " candy price", value);
+        }
+    }
+
+    /// <summary>Open or not. The flag's key has no catalogue word in it, so a character of the same name shares it.</summary>
+    public bool IsOpen
+    {
+        get => Prefs.Store.GetInt(name + "Open", isOpen ? 1 : 0) == 1;
+        set
+        {
+            isOpen = value;
+            Prefs.Store.SetInt(name + "Open", value ? 1 : 0);
+        }
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,88 @@
+using SnipSnack.Game.Progress;
+
+namespace SnipSnack.Game.Shop;
+
+/// <summary>
+/// The candy and character catalogues and which entry of each is selected, the loading screen
+/// shown before adverts and the scene left last. Created once and kept across scene loads: a copy
+/// placed in a scene loaded later removes itself. The selections and the entries' values are kept
+/// in the settings store in plain form.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+
+    public CandyShop[] candySelection = [];
+    public CharacterShop[] characterSelection = [];
+    public GameObject? loadingUI;
+
+    /// <summary>Seconds the loading screen stays up before an advert is asked for.</summary>
+    public float loadingDelay = 3f;
+
+    /// <summary>Build index of the scene active when the last load through CUtils was asked for.</summary>
+    public int lastScene;
+
+    public int selectedCandy;
+    public int selectedCharacter;
+
+    private const string SelectedCandyKey = "selectedCandy";
+    private const string SelectedCharacterKey = "selectedCharacter";
+
+    public int SELECTED_CANDY
+    {
+        get => Prefs.Store.GetInt(SelectedCandyKey, selectedCandy);
+        set
+        {
+            selectedCandy = value;
+            Prefs.Store.SetInt(SelectedCandyKey, value);
+        }
+    }
+
+    public int SELECTED_CHARACTER
+    {
+        get => Prefs.Store.GetInt(SelectedCharacterKey, selectedCharacter);
+        set
+        {
+            selectedCharacter = value;
+            Prefs.Store.SetInt(SelectedCharacterKey, value);
+        }
+    }
+
+    /// <summary>The selected skin: the very element of <see cref="candySelection"/>, so callers may compare by identity.</summary>
+    public CandyShop CANDY => candySelection[SELECTED_CANDY];
+
+    public CharacterShop CHARACTER => characterSelection[SELECTED_CHARACTER];
+
+    /// <summary>Whether the loading screen is up; false (and writing does nothing) when there is none.</summary>
+    public bool LOADING
+    {
+        get => loadingUI is { Exists: true } ui && ui.ActiveInHierarchy;
+        set
+        {
+            if (loadingUI is { Exists: true } ui)
+            {
+                ui.SetActive(value);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (instance is { IsDestroying: false } live && live != this && live.World == World)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+        World.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}
