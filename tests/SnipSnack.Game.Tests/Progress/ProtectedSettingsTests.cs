@@ -1,0 +1,227 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using SnipSnack.Engine.Settings;
+using SnipSnack.Game.Platform;
+using SnipSnack.Game.Progress;
+using SnipSnack.Game.Shop;
+using SnipSnack.Game.Tests.Screens;
+
+namespace SnipSnack.Game.Tests.Progress;
+
+/// <summary>The layer that keeps progress from being read or edited in the settings file.</summary>
+public sealed class ProtectedSettingsTests : IDisposable
+{
+    private readonly TempDirectory dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private string SettingsFile => dir.File("settings.json");
+
+    private string KeyFile => dir.File(InstallKey.FileName);
+
+    [Fact]
+    public void Progress_names_and_numbers_do_not_appear_in_the_file_but_plain_values_do()
+    {
+        var game = new GameHarness(dir.Path);
+        LevelController.SetCurrentLevel(1234567);
+        LevelController.SetUnlockLevel(7654321);
+        LevelController.SetNumStar(42, 3);
+        LevelController.SetTotalStar(9876543);
+        LevelController.SetStarHave(3456789);
+        Prefs.Protected.SetBool("music_enabled", false);
+        Prefs.Store.SetInt("selectedCandy", 5555555);
+        game.World.Settings.Save();
+
+        string text = File.ReadAllText(SettingsFile);
+        foreach (string hidden in new[] { "current_level", "unlocked_level", "num_star_level", "total_star", "star_have", "music_enabled", "1234567", "7654321", "9876543", "3456789" })
+        {
+            Assert.DoesNotContain(hidden, text, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("\"selectedCandy\": 5555555", text, StringComparison.Ordinal);
+        Assert.Equal(1234567, LevelController.GetCurrentLevel());
+        Assert.Equal(7654321, LevelController.GetUnlockLevel());
+        Assert.False(Prefs.Protected.GetBool("music_enabled", true));
+    }
+
+    public static TheoryData<string, Func<string, JsonNode?>> Edits => new()
+    {
+        { "one character changed", s => s[..^3] + (s[^3] == 'A' ? 'B' : 'A') + s[^2..] },
+        { "cut short", s => s[..^4] },
+        { "made longer", s => s + "AAAA" },
+        { "not base64", s => "level 99" },
+        { "empty", _ => "" },
+        { "a plain number", _ => 99 },
+        { "a fresh sealed text of the right length", s => Convert.ToBase64String(new byte[Convert.FromBase64String(s).Length]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void A_value_edited_by_hand_reads_as_absent_and_the_default_applies(string edit, Func<string, JsonNode?> change)
+    {
+        var protection = new AesGcmSettingsProtection(InstallKey.FromSecret("test install"));
+        var game = new GameHarness(dir.Path);
+        Prefs.Use(game.World.Settings, protection);
+        LevelController.SetCurrentLevel(12);
+        LevelController.SetUnlockLevel(12);
+        game.World.Settings.Save();
+
+        var doc = JsonNode.Parse(File.ReadAllText(SettingsFile))!;
+        string key = protection.StoredKey(PrefKeys.CURRENT_LEVEL);
+        string sealedValue = doc["strings"]![key]!.GetValue<string>();
+        var strings = doc["strings"]!.AsObject();
+        strings.Remove(key);
+        var edited = change(sealedValue);
+        if (edited is JsonValue v && v.TryGetValue(out int n))
+        {
+            doc["ints"]![key] = n;
+        }
+        else
+        {
+            strings[key] = edited;
+        }
+
+        File.WriteAllText(SettingsFile, doc.ToJsonString());
+        var store = new SettingsStore(SettingsFile, game.World.Log);
+        Prefs.Use(store, protection);
+        Assert.True(store.HasKey(key), edit);
+        Assert.Equal(1, LevelController.GetCurrentLevel());
+        Assert.False(Prefs.Protected.HasKey(PrefKeys.CURRENT_LEVEL));
+        Assert.Equal(12, LevelController.GetUnlockLevel());
+    }
+
+    [Fact]
+    public void A_value_copied_to_another_key_reads_as_absent_there()
+    {
+        var protection = new AesGcmSettingsProtection(InstallKey.FromSecret("test install"));
+        var game = new GameHarness();
+        Prefs.Use(game.World.Settings, protection);
+        LevelController.SetNumStar(1, 3);
+        LevelController.SetTotalStar(60);
+        var store = game.World.Settings;
+
+        // Hoping to carry a good total over to the spendable stars, or level 1's stars to level 2.
+        store.SetString(protection.StoredKey("star_have"), store.GetString(protection.StoredKey("total_star")));
+        store.SetString(protection.StoredKey("num_star_level_2"), store.GetString(protection.StoredKey("num_star_level_1")));
+
+        Assert.False(Prefs.Protected.HasKey("star_have"));
+        Assert.Equal(60, LevelController.GetStarHave()); // absent, so it follows the total
+        Assert.Equal(0, LevelController.GetNumStar(2, 0));
+        Assert.Equal(3, LevelController.GetNumStar(1, 0));
+    }
+
+    [Fact]
+    public void The_install_key_is_made_owner_only_on_the_first_run_and_reused_after()
+    {
+        Assert.False(File.Exists(KeyFile));
+        var first = new GameHarness(dir.Path);
+        Assert.True(File.Exists(KeyFile));
+        string key = File.ReadAllText(KeyFile);
+        Assert.Equal(InstallKey.Size, Convert.FromBase64String(key.Trim()).Length);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(KeyFile));
+        }
+
+        LevelController.SetCurrentLevel(9);
+        first.World.Settings.Save();
+
+        _ = new GameHarness(dir.Path);
+        Assert.Equal(key, File.ReadAllText(KeyFile));
+        Assert.Equal(9, LevelController.GetCurrentLevel());
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void Another_install_key_reads_everything_as_absent_and_loses_nothing()
+    {
+        var first = new GameHarness(dir.Path);
+        LevelController.SetCurrentLevel(9);
+        LevelController.SetTotalStar(20);
+        Prefs.Protected.SetBool("sound_enabled", false);
+        first.World.Settings.Save();
+        File.Move(KeyFile, dir.File("saved.key"));
+
+        var other = new GameHarness(dir.Path);
+        Assert.Equal(1, LevelController.GetCurrentLevel());
+        Assert.Equal(0, LevelController.GetTotalStar());
+        Assert.True(Prefs.Protected.GetBool("sound_enabled", true));
+        LevelController.SetCurrentLevel(2);
+        other.World.Settings.Save();
+
+        // The first install's values are still in the file, readable with its key.
+        File.Move(dir.File("saved.key"), KeyFile, overwrite: true);
+        _ = new GameHarness(dir.Path);
+        Assert.Equal(9, LevelController.GetCurrentLevel());
+        Assert.Equal(20, LevelController.GetTotalStar());
+    }
+
+    [Fact]
+    public void A_secret_from_the_caller_replaces_the_key_file_and_works_across_starts()
+    {
+        var first = new GameHarness(dir.Path, installSecret: "passed on the command line");
+        LevelController.SetUnlockLevel(30);
+        first.World.Settings.Save();
+        Assert.False(File.Exists(KeyFile));
+
+        _ = new GameHarness(dir.Path);
+        Assert.Equal(1, LevelController.GetUnlockLevel());
+
+        _ = new GameHarness(dir.Path, installSecret: "another secret");
+        Assert.Equal(1, LevelController.GetUnlockLevel());
+
+        _ = new GameHarness(dir.Path, installSecret: "passed on the command line");
+        Assert.Equal(30, LevelController.GetUnlockLevel());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("too short")]
+    [InlineData("AAAA")]
+    public void An_unusable_key_file_is_kept_aside_and_a_new_one_made(string content)
+    {
+        File.WriteAllText(KeyFile, content);
+        var game = new GameHarness(dir.Path);
+        Assert.Equal(1, LevelController.GetCurrentLevel());
+        Assert.Equal(InstallKey.Size, Convert.FromBase64String(File.ReadAllText(KeyFile).Trim()).Length);
+        var aside = Directory.GetFiles(dir.Path, InstallKey.FileName + ".unusable-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.True(game.Host.Capture.Contains(Engine.Diagnostics.LogLevel.Warning, "could not be used"));
+    }
+
+    [Fact]
+    public void Storing_an_unchanged_value_does_not_seal_it_again()
+    {
+        var protection = new AesGcmSettingsProtection(InstallKey.FromSecret("test install"));
+        var game = new GameHarness(dir.Path);
+        Prefs.Use(game.World.Settings, protection);
+        string key = protection.StoredKey(PrefKeys.CURRENT_LEVEL);
+        LevelController.SetCurrentLevel(3);
+        string sealedOnce = game.World.Settings.GetString(key);
+        game.World.Settings.Save();
+        var written = File.ReadAllText(SettingsFile);
+
+        // Every seal has a fresh nonce: sealing 3 again would change the file for nothing.
+        LevelController.SetCurrentLevel(3);
+        Assert.Equal(sealedOnce, game.World.Settings.GetString(key));
+        game.World.Settings.Save();
+        Assert.Equal(written, File.ReadAllText(SettingsFile));
+
+        LevelController.SetCurrentLevel(4);
+        Assert.NotEqual(sealedOnce, game.World.Settings.GetString(key));
+    }
+
+    [Fact]
+    public void The_shop_values_stay_plain_as_the_shop_stores_them()
+    {
+        var game = new GameHarness(dir.Path);
+        var candy = new CandyShop { name = "Mint", price = 3 };
+        candy.PRICE = 2;
+        candy.IsOpen = true;
+        game.World.Settings.Save();
+        var doc = JsonDocument.Parse(File.ReadAllText(SettingsFile));
+        Assert.Equal(2, doc.RootElement.GetProperty("ints").GetProperty("Mint candy price").GetInt32());
+        Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("MintOpen").GetInt32());
+    }
+}
