@@ -1,0 +1,133 @@
+using System.Collections;
+using SnipSnack.Engine.Audio;
+using SnipSnack.Engine.Routines;
+using SnipSnack.Game.Progress;
+
+namespace SnipSnack.Game.Audio;
+
+/// <summary>
+/// The background music: one tune at a time, switched by fading the current one out in steps of
+/// 0.2 every 0.1 s (0.5 s from full volume) before the next starts. A stored switch turns it off.
+/// </summary>
+public sealed class Music : Component
+{
+    public enum Type
+    {
+        None = 0,
+        Main1 = 1,
+        Main2 = 2,
+        Home = 3,
+    }
+
+    public const string EnabledKey = "music_enabled";
+
+    public static Music? instance;
+
+    public AudioSource? audioSource;
+
+    /// <summary>One clip per <see cref="Type"/>, by its value; entry 0 is never played.</summary>
+    public AudioClip?[] musicClips = [];
+
+    /// <summary>The last tune that started playing.</summary>
+    public Type currentType;
+
+    private static readonly WaitForSeconds FadeStep = new(0.1f);
+
+    public bool IsEnabled() => Prefs.Protected.GetBool(EnabledKey, true);
+
+    public bool IsMuted() => !IsEnabled();
+
+    public void SetEnabled(bool enabled, bool updateMusic)
+    {
+        Prefs.Protected.SetBool(EnabledKey, enabled);
+        if (updateMusic)
+        {
+            UpdateSetting();
+        }
+    }
+
+    /// <summary>Applies the switch: the current tune plays on (or again) when on; it stops at once, without a fade, when off.</summary>
+    public void UpdateSetting()
+    {
+        if (audioSource is null)
+        {
+            return;
+        }
+
+        if (IsEnabled())
+        {
+            Play(currentType);
+        }
+        else
+        {
+            audioSource.Stop();
+        }
+    }
+
+    /// <summary>Switches to <paramref name="type"/>; nothing for <see cref="Type.None"/> or for the tune already playing.</summary>
+    public void Play(Type type)
+    {
+        if (type == Type.None || audioSource is null)
+        {
+            return;
+        }
+
+        if (type == currentType && audioSource.IsPlaying)
+        {
+            return;
+        }
+
+        // A second call while a switch runs starts a second one; both work the same source,
+        // and the later one decides which tune is left playing.
+        StartRoutine(SwitchTo(type));
+    }
+
+    public void Play() => Play(currentType);
+
+    public void Stop() => audioSource?.Stop();
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (audioSource is null)
+        {
+            Log.Error($"Music on \"{GameObject.Path}\" has no audioSource; no music will play");
+        }
+
+        ClipChecks.Require(this, nameof(musicClips), musicClips, Enum.GetNames<Type>(), firstRequired: 1);
+    }
+
+    private IEnumerator SwitchTo(Type type)
+    {
+        var source = audioSource!;
+        while (source.Volume >= 0.1f)
+        {
+            source.Volume -= 0.2f;
+            yield return FadeStep;
+        }
+
+        source.Stop();
+        if (IsEnabled() && ClipFor(type) is { } clip)
+        {
+            currentType = type;
+            source.Clip = clip;
+            source.Play();
+        }
+
+        source.Volume = 1f;
+    }
+
+    private AudioClip? ClipFor(Type type)
+    {
+        int i = (int)type;
+        return i >= 0 && i < musicClips.Length ? musicClips[i] : null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}
