@@ -2,6 +2,7 @@ using System.Numerics;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
+using SnipSnack.Game.Audio;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Level;
 
@@ -165,7 +166,7 @@ public sealed class RopeCutter : Component
         }
 
         onLineSever.Raise(holder);
-        // TODO: play the cut sound once the sound player lands (next merge).
+        Sound.instance?.Play(Sound.Others.Cut, 1f);
         hinge.Enabled = false;
         col.IsTrigger = true;
         if (link.GetComponent<Renderer>() is { } renderer)

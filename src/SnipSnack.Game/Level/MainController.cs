@@ -1,0 +1,222 @@
+using System.Collections;
+using SnipSnack.Engine.Physics;
+using SnipSnack.Engine.Routines;
+using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Common;
+using SnipSnack.Game.Platform;
+using SnipSnack.Game.Progress;
+using SnipSnack.Game.Rope;
+using SnipSnack.Game.Screens;
+using SnipSnack.Game.Shop;
+
+namespace SnipSnack.Game.Level;
+
+/// <summary>
+/// The level scene's controller: it opens the current level's layout, keeps the registry of ropes
+/// in play (each rope's chain holder and, in a parallel list, the body it hangs from), passes each
+/// cut on, and holds the level's status.
+/// </summary>
+public sealed class MainController : BaseController
+{
+    public enum Status
+    {
+        Playing = 0,
+        Complete = 1,
+        GameOver = 2,
+    }
+
+    public static MainController? instance;
+
+    public GameObject? mainCamera;
+    public GameObject? background;
+    public GameObject? levelsRoot;
+    public List<GameObject> chainHolders = [];
+    public List<GameObject> suspensions = [];
+    public Status status;
+    public int adsShownAfterLevel = 3;
+    public int adsShownEveryDie = 3;
+    public int dieCounter;
+    public readonly GameEvent<GameObject> onRopeCut = new();
+
+    /// <summary>Where a short message is shown when the level cannot be opened.</summary>
+    public Label? messageLabel;
+
+    private readonly List<HingeJoint> hinges = [];
+
+    /// <summary>The layout of the level being played, or none when the level does not exist.</summary>
+    public LevelLayout? Layout { get; private set; }
+
+    /// <summary>Why the level cannot be played (a broken or missing level file), or none.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>A rope was cut: it leaves the registry, then the rope's followers hear of it.</summary>
+    public void OnRopeCut(GameObject chainHolder)
+    {
+        chainHolders.Remove(chainHolder);
+        UpdateSuspension();
+        if (onRopeCut.HasHandlers)
+        {
+            onRopeCut.Raise(chainHolder);
+        }
+    }
+
+    public void OnRopeCreated(GameObject chainHolder)
+    {
+        chainHolders.Add(chainHolder);
+        UpdateSuspension();
+    }
+
+    /// <summary>Rebuilds the list of suspensions from the ropes' first links (never edited in place, so both lists stay parallel).</summary>
+    public void UpdateSuspension()
+    {
+        var list = new List<GameObject>(chainHolders.Count);
+        foreach (var holder in chainHolders)
+        {
+            GameObject? suspension = null;
+            if (holder.Transform.ChildCount > 0)
+            {
+                holder.Transform.GetChild(0).GameObject.GetComponents(hinges);
+                if (hinges.Count > 1)
+                {
+                    suspension = hinges[1].ConnectedBody?.GameObject;
+                }
+            }
+
+            list.Add(suspension!);
+        }
+
+        suspensions = list;
+    }
+
+    /// <summary>The first registered rope hanging from <paramref name="suspension"/>.</summary>
+    public GameObject GetChainHolder(GameObject suspension) => chainHolders[suspensions.IndexOf(suspension)];
+
+    /// <summary>The rope whose suspension is the other end of one of the candy's joints.</summary>
+    public GameObject GetChainHolder(DistanceJoint candyJoint) => GetChainHolder(candyJoint.ConnectedBody!.GameObject);
+
+    /// <summary>Like <see cref="GetChainHolder(DistanceJoint)"/>, but false when that rope has already left the registry.</summary>
+    public bool TryGetChainHolder(DistanceJoint candyJoint, out GameObject chainHolder)
+    {
+        int i = candyJoint.ConnectedBody is { } body ? suspensions.IndexOf(body.GameObject) : -1;
+        chainHolder = i >= 0 ? chainHolders[i] : null!;
+        return i >= 0;
+    }
+
+    /// <summary>The candy is lost: the level is over (once), the cat is sad, and the level starts again 0.6 s later.</summary>
+    public void CheckGameOver()
+    {
+        if (status != Status.Playing)
+        {
+            return;
+        }
+
+        dieCounter++;
+        if (dieCounter >= adsShownEveryDie)
+        {
+            StartRoutine(DelayShowAds());
+            dieCounter = 0;
+        }
+
+        status = Status.GameOver;
+        if (!DialogPresence.IsDialogShowing())
+        {
+            ReplayGame();
+        }
+
+        // TODO: the cat's miss reaction (Character.LostCandy) joins here with the cat.
+    }
+
+    public void ReplayGame() => Timer.Schedule(this, 0.6f, () => CUtils.ReloadScene(true));
+
+    /// <summary>Shows the loading overlay, waits, then asks for an interstitial advert.</summary>
+    public IEnumerator DelayShowAds()
+    {
+        var manager = GameManager.instance;
+        if (manager is not null)
+        {
+            manager.LOADING = true;
+        }
+
+        yield return new WaitForSeconds(manager?.loadingDelay ?? 3f);
+        PlatformServices.Advertising.ShowInterstitial();
+        if (manager is not null)
+        {
+            manager.LOADING = false;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        instance = this;
+
+        // Gravity outlives the scene and the gravity switch may have flipped it: every level starts falling down.
+        var gravity = Physics.Gravity;
+        if (gravity.Y > 0)
+        {
+            Physics.Gravity = new System.Numerics.Vector2(gravity.X, -gravity.Y);
+        }
+
+        OpenLayout(LevelController.GetCurrentLevel());
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (World.FindGameObjectsWithTag(GameTags.MainCamera).Length >= 2)
+        {
+            Destroy(mainCamera);
+        }
+
+        if (World.FindGameObjectsWithTag(GameTags.Background).Length > 0)
+        {
+            Destroy(background);
+        }
+
+        RopeCutter.instance?.onLineSever.Subscribe(OnRopeCut);
+        chainHolders = [.. World.FindGameObjectsWithTag(GameTags.ChainHolder)];
+        UpdateSuspension();
+        PlayLevelMusic();
+        if (Problem is not null)
+        {
+            ShowProblem();
+        }
+    }
+
+    protected override void OnDestroy() => RopeCutter.instance?.onLineSever.Unsubscribe(OnRopeCut);
+
+    private void OpenLayout(int level)
+    {
+        int index = level - 1;
+        int group = index / LevelFiles.LevelsPerGroup;
+        int child = index % LevelFiles.LevelsPerGroup;
+        var root = levelsRoot?.Transform;
+        if (index < 0 || root is null || group >= root.ChildCount || child >= root.GetChild(group).ChildCount)
+        {
+            Problem = $"the game has no level {level}";
+            Log.Error("Level could not be opened: " + Problem);
+            return;
+        }
+
+        var layoutObject = root.GetChild(group).GetChild(child).GameObject;
+        layoutObject.SetActive(true);
+        Layout = layoutObject.GetComponent<LevelLayout>();
+        Problem = Layout?.problem;
+    }
+
+    private void PlayLevelMusic() => Music.instance?.Play(CUtils.GetRandom(new[] { Music.Type.Main1, Music.Type.Main2 }));
+
+    /// <summary>A level that cannot be played: a short message, then back to the level select.</summary>
+    private void ShowProblem()
+    {
+        status = Status.GameOver;
+        if (messageLabel is not null)
+        {
+            messageLabel.Text = "This level could not be opened.";
+            messageLabel.GameObject.SetActive(true);
+        }
+
+        Timer.Schedule(this, 2.5f, () => CUtils.LoadScene(1, true));
+    }
+}
