@@ -32,6 +32,9 @@ public sealed class UseLineRenderer : Component
     private Vector3[] points = new Vector3[32];
     private Vector3[] curve = new Vector3[200];
 
+    /// <summary>Forgets the broken-links holder flag: a new game in a new world looks it up again.</summary>
+    public static void ResetForNewGame() => brokenChainsHolderCreated = false;
+
     /// <summary>Starts the fade: the links stop colliding and can no longer be cut, and the rope goes 2 s from now.</summary>
     public void Disappear()
     {

@@ -1,0 +1,75 @@
+using System.Numerics;
+using SnipSnack.Engine.Animation;
+using SnipSnack.Engine.Audio;
+using SnipSnack.Engine.Mathematics;
+using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Audio.Synthesis;
+using SnipSnack.Game.Screens;
+using SnipSnack.Game.Shop;
+
+namespace SnipSnack.Game.Content;
+
+/// <summary>
+/// The template of the object that outlives scene loads: the game manager with its catalogues, the
+/// music and sound players, the screen fader and the loading overlay. The first scene controller
+/// clones it; it then stays for the whole run.
+/// </summary>
+public static class PersistentObject
+{
+    public const string TemplateName = "Persistent";
+
+    public static GameObject Build(GameContent content, SoundBank sounds)
+    {
+        var world = content.World;
+        var root = world.CreateTemplate(TemplateName);
+        root.AddComponent<DonotDestroyOnLoad>();
+
+        var manager = root.AddComponent<GameManager>();
+        CatalogueLoader.ApplyShipped(manager, content.Assets);
+
+        var musicObject = Child(world, root, "Music");
+        var music = musicObject.AddComponent<Music>();
+        music.audioSource = Source(musicObject, loop: true);
+        music.musicClips = [null, sounds.Main1, sounds.Main2, sounds.Home];
+
+        var soundObject = Child(world, root, "Sound");
+        var sound = soundObject.AddComponent<Sound>();
+        sound.audioSource = Source(soundObject, loop: false);
+        sound.loopAudioSource = Source(Child(world, soundObject, "Loop"), loop: true);
+        sound.buttonClips = [sounds.ButtonDefault];
+        sound.otherClips = [.. sounds.Effects];
+
+        // Interface on top of every scene: the loading overlay, and the fader above all.
+        var canvasObject = Child(world, root, "Overlay Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 1000;
+        RectTransform.Ensure(canvasObject);
+
+        var loading = UiFactory.CreateOverlay(canvasObject.Transform, Color.Black.WithAlpha(0.6f), "Loading");
+        UiFactory.CreateLabel(loading.Transform, "Text", "Loading...", 64f, new Vector2(800, 120));
+        loading.GameObject.SetActive(false);
+        manager.loadingUI = loading.GameObject;
+
+        var fader = UiFactory.CreateOverlay(canvasObject.Transform, Color.Black, "ScreenFader");
+        fader.Enabled = false;
+        fader.GameObject.AddComponent<Animator>().Controller = ScreenFaderAnimation.Create();
+        fader.GameObject.AddComponent<ScreenFader>();
+        return root;
+    }
+
+    private static GameObject Child(GameWorld world, GameObject parent, string name)
+    {
+        var go = world.CreateTemplate(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return go;
+    }
+
+    private static AudioSource Source(GameObject go, bool loop)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.Loop = loop;
+        source.PlayOnAwake = false;
+        return source;
+    }
+}

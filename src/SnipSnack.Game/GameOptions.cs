@@ -1,0 +1,17 @@
+using SnipSnack.Game.Art;
+using SnipSnack.Game.Audio.Synthesis;
+
+namespace SnipSnack.Game;
+
+/// <summary>How a host wants the game set up; everything has a sensible default.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Pictures to use; the shared library when none.</summary>
+    public ArtLibrary? Art { get; init; }
+
+    /// <summary>Sounds to use; the shared bank when none.</summary>
+    public SoundBank? Sounds { get; init; }
+
+    /// <summary>A level file on disk that replaces whichever level is opened (the verifier's --level-file).</summary>
+    public string? LevelFile { get; init; }
+}

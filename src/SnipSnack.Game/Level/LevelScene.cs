@@ -1,0 +1,68 @@
+using System.Numerics;
+using SnipSnack.Engine.Scenes;
+using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Art;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Content;
+using SnipSnack.Game.Elements;
+
+namespace SnipSnack.Game.Level;
+
+/// <summary>
+/// Builds the level scene: the camera, the backdrop, the blade, the effect templates, the
+/// controller and, under "Levels", one inactive stand-in per shipped level (group g holds levels
+/// 20g+1 to 20g+20), of which the controller opens the current one.
+/// </summary>
+public static class LevelScene
+{
+    public const int BuildIndex = 2;
+    public const string Name = "Game";
+
+    public static void Build(Scene scene, GameContent content, ArtLibrary art, int levelCount, string? levelFile = null)
+    {
+        _ = scene;
+        var world = content.World;
+        var camera = Templates.LevelCamera(world);
+        var background = Templates.Backdrop(world, art.LevelBackground);
+        Templates.Cutter(world);
+        world.CreateObject("EffectTemplates").AddComponent<EffectTemplates>();
+
+        var levels = world.CreateObject("Levels");
+
+        // A file given on the command line stands in for every level; with no levels shipped it is level 1.
+        if (levelFile is not null)
+        {
+            levelCount = Math.Max(levelCount, 1);
+        }
+
+        for (int first = 1; first <= levelCount; first += LevelFiles.LevelsPerGroup)
+        {
+            var group = world.CreateObject($"Group {((first - 1) / LevelFiles.LevelsPerGroup) + 1}", levels.Transform);
+            for (int level = first; level < first + LevelFiles.LevelsPerGroup && level <= levelCount; level++)
+            {
+                var layout = world.CreateObject($"Level {level}", group.Transform);
+                var stand = layout.AddComponent<LevelLayout>();
+                stand.levelNumber = level;
+                stand.overrideFile = levelFile;
+                layout.SetActive(false);
+            }
+        }
+
+        var canvasObject = world.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        RectTransform.Ensure(canvasObject);
+        var message = UiFactory.CreateLabel(canvasObject.Transform, "Message", string.Empty, 64f, new Vector2(980, 300));
+        message.Wrap = true;
+        message.GameObject.SetActive(false);
+
+        var controllerObject = world.CreateObject("MainController");
+        var controller = controllerObject.AddComponent<MainController>();
+        controller.sceneName = Name;
+        controller.music = Music.Type.None;
+        controller.donotDestroyOnLoad = content.Template(PersistentObject.TemplateName);
+        controller.mainCamera = camera;
+        controller.background = background;
+        controller.levelsRoot = levels;
+        controller.messageLabel = message;
+    }
+}

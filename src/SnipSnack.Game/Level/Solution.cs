@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Text.Json;
+using SnipSnack.Engine.Data;
+
+namespace SnipSnack.Game.Level;
+
+/// <summary>How a level run ended (or had not yet ended when the verifier stopped waiting).</summary>
+public enum Outcome
+{
+    Playing,
+    Lost,
+    Complete,
+}
+
+public enum SolutionStep
+{
+    Wait,
+    Swipe,
+    Tap,
+}
+
+/// <summary>One timed action of a solution, in world coordinates.</summary>
+public sealed record SolutionAction(SolutionStep Step, float Seconds, IReadOnlyList<Vector2> Points);
+
+/// <summary>
+/// A recorded way to play a level: timed swipes, taps and waits from the level's start, and the
+/// outcome and stars they should bring. See docs/levels.md.
+/// </summary>
+public sealed class Solution
+{
+    private static readonly string[] TopKeys = ["expect", "timeout", "actions"];
+
+    public Outcome ExpectedOutcome { get; init; } = Outcome.Complete;
+
+    public int ExpectedStars { get; init; }
+
+    /// <summary>Seconds of game time to wait, after the last action, for the outcome.</summary>
+    public float Timeout { get; init; } = 15f;
+
+    public IReadOnlyList<SolutionAction> Actions { get; init; } = [];
+
+    public static Solution Parse(string file, byte[] utf8)
+    {
+        using var doc = ObjectTreeLoader.Parse(file, utf8);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new DataException(file, string.Empty, 1, "expected an object at the top of the file");
+        }
+
+        foreach (var p in root.EnumerateObject())
+        {
+            if (Array.IndexOf(TopKeys, p.Name) < 0)
+            {
+                throw new DataException(file, p.Name, 0, $"unknown field \"{p.Name}\"; a solution has {string.Join(", ", TopKeys)}");
+            }
+        }
+
+        var outcome = Outcome.Complete;
+        int stars = 0;
+        if (root.TryGetProperty("expect", out var expect))
+        {
+            if (expect.ValueKind != JsonValueKind.Object)
+            {
+                throw new DataException(file, "expect", 0, "expected { \"outcome\": \"complete\", \"stars\": 3 }");
+            }
+
+            foreach (var p in expect.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "outcome":
+                        outcome = p.Value.ValueKind == JsonValueKind.String && Enum.TryParse<Outcome>(p.Value.GetString(), ignoreCase: true, out var o)
+                            ? o
+                            : throw new DataException(file, "expect.outcome", 0, $"expected \"complete\", \"lost\" or \"playing\", found {p.Value.GetRawText()}");
+                        break;
+                    case "stars":
+                        stars = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int s) && s is >= 0 and <= 3
+                            ? s
+                            : throw new DataException(file, "expect.stars", 0, $"expected a whole number from 0 to 3, found {p.Value.GetRawText()}");
+                        break;
+                    default:
+                        throw new DataException(file, "expect." + p.Name, 0, $"unknown field \"{p.Name}\"; expect has outcome, stars");
+                }
+            }
+        }
+
+        float timeout = 15f;
+        if (root.TryGetProperty("timeout", out var t))
+        {
+            timeout = t.ValueKind == JsonValueKind.Number && t.GetDouble() > 0
+                ? (float)t.GetDouble()
+                : throw new DataException(file, "timeout", 0, $"expected a number of seconds above 0, found {t.GetRawText()}");
+        }
+
+        var actions = new List<SolutionAction>();
+        if (root.TryGetProperty("actions", out var list))
+        {
+            if (list.ValueKind != JsonValueKind.Array)
+            {
+                throw new DataException(file, "actions", 0, "expected a list of actions");
+            }
+
+            int i = 0;
+            foreach (var a in list.EnumerateArray())
+            {
+                actions.Add(ParseAction(file, $"actions[{i++}]", a));
+            }
+        }
+
+        return new Solution { ExpectedOutcome = outcome, ExpectedStars = stars, Timeout = timeout, Actions = actions };
+    }
+
+    private static SolutionAction ParseAction(string file, string path, JsonElement a)
+    {
+        if (a.ValueKind != JsonValueKind.Object)
+        {
+            throw new DataException(file, path, 0, "expected an action: { \"wait\": s }, { \"swipe\": [[x, y], ...], \"duration\": s } or { \"tap\": [x, y] }");
+        }
+
+        if (a.TryGetProperty("wait", out var wait))
+        {
+            Only(file, path, a, "wait");
+            return new SolutionAction(SolutionStep.Wait, Seconds(file, path + ".wait", wait), []);
+        }
+
+        if (a.TryGetProperty("tap", out var tap))
+        {
+            Only(file, path, a, "tap");
+            return new SolutionAction(SolutionStep.Tap, 0f, [Point(file, path + ".tap", tap)]);
+        }
+
+        if (a.TryGetProperty("swipe", out var swipe))
+        {
+            Only(file, path, a, "swipe", "duration");
+            if (swipe.ValueKind != JsonValueKind.Array || swipe.GetArrayLength() < 2)
+            {
+                throw new DataException(file, path + ".swipe", 0, "expected at least two points [[x, y], [x, y]]");
+            }
+
+            var points = new List<Vector2>();
+            int i = 0;
+            foreach (var p in swipe.EnumerateArray())
+            {
+                points.Add(Point(file, $"{path}.swipe[{i++}]", p));
+            }
+
+            float duration = a.TryGetProperty("duration", out var d) ? Seconds(file, path + ".duration", d) : 0.2f;
+            return new SolutionAction(SolutionStep.Swipe, duration, points);
+        }
+
+        throw new DataException(file, path, 0, "expected one of wait, swipe, tap");
+    }
+
+    private static void Only(string file, string path, JsonElement a, params string[] keys)
+    {
+        foreach (var p in a.EnumerateObject())
+        {
+            if (Array.IndexOf(keys, p.Name) < 0)
+            {
+                throw new DataException(file, $"{path}.{p.Name}", 0, $"unknown field \"{p.Name}\" in this action; it takes {string.Join(", ", keys)}");
+            }
+        }
+    }
+
+    private static float Seconds(string file, string path, JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.GetDouble() >= 0 ? (float)e.GetDouble() : throw new DataException(file, path, 0, $"expected seconds (0 or more), found {e.GetRawText()}");
+
+    private static Vector2 Point(string file, string path, JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2 && e[0].ValueKind == JsonValueKind.Number && e[1].ValueKind == JsonValueKind.Number)
+        {
+            return new Vector2((float)e[0].GetDouble(), (float)e[1].GetDouble());
+        }
+
+        throw new DataException(file, path, 0, $"expected a point [x, y], found {e.GetRawText()}");
+    }
+}

@@ -1,0 +1,36 @@
+using SnipSnack.Game.Art;
+using SnipSnack.Game.Common;
+using SnipSnack.Game.Rope;
+using SnipSnack.Game.Content;
+using SnipSnack.Game.Level;
+using SnipSnack.Game.Screens;
+
+namespace SnipSnack.Game;
+
+/// <summary>
+/// Sets the game up in a world: its tags and layers, its art, sounds and templates, and its three
+/// scenes by build index (0 home, 1 level select, 2 the level, named "Game"). The window, the
+/// verifier and the tests all start the game through here.
+/// </summary>
+public static class SnipSnackGame
+{
+    public static GameContent Install(GameWorld world, GameOptions? options = null)
+    {
+        var art = options?.Art ?? ArtLibrary.Shared;
+        var sounds = options?.Sounds ?? GameAssets.Sounds;
+        GameTags.Define(world);
+        GameContext.Use(world);
+        UseLineRenderer.ResetForNewGame();
+
+        var content = new GameContent(world);
+        GameAssets.Register(content, art, sounds);
+        Templates.Build(content, art);
+        content.Templates[PersistentObject.TemplateName] = PersistentObject.Build(content, sounds);
+
+        int levels = LevelFiles.Count;
+        world.Scenes.Register(HomeScene.BuildIndex, HomeScene.Name, scene => HomeScene.Build(scene, content, art));
+        world.Scenes.Register(LevelSelectScene.BuildIndex, LevelSelectScene.Name, scene => LevelSelectScene.Build(scene, content, art, levels));
+        world.Scenes.Register(LevelScene.BuildIndex, LevelScene.Name, scene => LevelScene.Build(scene, content, art, levels, options?.LevelFile));
+        return content;
+    }
+}
