@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace SnipSnack.Engine.Graphics.Vector;
+
+/// <summary>
+/// Scanline coverage of closed polygons in device pixels. Each pixel row is sampled on
+/// <see cref="SubScanlines"/> evenly spaced lines; on each line the spans inside the path (by the fill
+/// rule) are found exactly from the edge crossings and added with their exact horizontal extent, so a
+/// pixel's coverage is the inside fraction of its area, 16 levels vertically and continuous across.
+/// A pixel covers [x, x+1) x [y, y+1). The buffers are reused from one call to the next.
+/// </summary>
+internal sealed class Rasterizer
+{
+    public const int SubScanlines = 16;
+
+    private const float LineWeight = 1f / SubScanlines;
+
+    private Edge[] edges = new Edge[64];
+    private float[] edgeKeys = new float[64];
+    private int edgeCount;
+    private int[] active = new int[64];
+    private int activeCount;
+    private int nextEdge;
+    private float[] crossX = new float[32];
+    private int[] crossDir = new int[32];
+    private float[] cells = [];
+    private float[] coverage = [];
+    private int width;
+    private FillRule rule;
+
+    /// <summary>The last row's coverage, 0 to 1, valid between the bounds <see cref="Row"/> returned.</summary>
+    public ReadOnlySpan<float> Coverage => coverage;
+
+    /// <summary>Takes the polygons to fill (every contour counts as closed) and finds the rows they touch.</summary>
+    public bool Begin(ContourList contours, int canvasWidth, int canvasHeight, FillRule fillRule, out int top, out int bottom)
+    {
+        width = canvasWidth;
+        rule = fillRule;
+        if (cells.Length < width + 2)
+        {
+            cells = new float[width + 2];
+            coverage = new float[width];
+        }
+
+        edgeCount = 0;
+        activeCount = 0;
+        nextEdge = 0;
+        float minY = float.MaxValue, maxY = float.MinValue;
+        for (int c = 0; c < contours.ContourCount; c++)
+        {
+            var pts = contours.Contour(c);
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            {
+                AddEdge(pts[j], pts[i], ref minY, ref maxY);
+            }
+        }
+
+        top = Math.Max(0, (int)MathF.Floor(minY));
+        bottom = Math.Min(canvasHeight, (int)MathF.Ceiling(maxY));
+        if (edgeCount == 0 || top >= bottom)
+        {
+            return false;
+        }
+
+        Array.Sort(edgeKeys, edges, 0, edgeCount);
+        while (nextEdge < edgeCount && edges[nextEdge].Y1 <= top)
+        {
+            nextEdge++;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Computes the coverage of row <paramref name="y"/>; rows must be asked for from top to bottom.
+    /// Returns the columns [x0, x1) that may be non-zero.
+    /// </summary>
+    public void Row(int y, out int x0, out int x1)
+    {
+        UpdateActive(y);
+        int minCell = int.MaxValue, maxCell = -1;
+        for (int s = 0; s < SubScanlines; s++)
+        {
+            float sy = y + ((s + 0.5f) * LineWeight);
+            int n = Crossings(sy);
+            if (n >= 2)
+            {
+                Spans(n, ref minCell, ref maxCell);
+            }
+        }
+
+        if (maxCell < 0)
+        {
+            x0 = x1 = 0;
+            return;
+        }
+
+        x0 = minCell;
+        x1 = Math.Min(maxCell + 1, width);
+        float sum = 0f;
+        for (int x = minCell; x <= maxCell + 1; x++)
+        {
+            sum += cells[x];
+            cells[x] = 0f;
+            if (x < x1)
+            {
+                // The differences are summed in floats; snap the rounding crumbs so that inside is
+                // exactly covered and outside exactly empty.
+                coverage[x] = sum > 0.99999f ? 1f : sum < 0.00001f ? 0f : sum;
+            }
+        }
+    }
+
+    private void AddEdge(Vector2 a, Vector2 b, ref float minY, ref float maxY)
+    {
+        if (a.Y == b.Y || !float.IsFinite(a.X + a.Y + b.X + b.Y))
+        {
+            return;
+        }
+
+        int dir = 1;
+        if (a.Y > b.Y)
+        {
+            (a, b) = (b, a);
+            dir = -1;
+        }
+
+        if (edgeCount == edges.Length)
+        {
+            Array.Resize(ref edges, edgeCount * 2);
+            Array.Resize(ref edgeKeys, edgeCount * 2);
+        }
+
+        edges[edgeCount] = new Edge(a.X, a.Y, b.Y, (b.X - a.X) / (b.Y - a.Y), dir);
+        edgeKeys[edgeCount] = a.Y;
+        edgeCount++;
+        minY = MathF.Min(minY, a.Y);
+        maxY = MathF.Max(maxY, b.Y);
+    }
+
+    private void UpdateActive(int y)
+    {
+        int kept = 0;
+        for (int i = 0; i < activeCount; i++)
+        {
+            if (edges[active[i]].Y1 > y)
+            {
+                active[kept++] = active[i];
+            }
+        }
+
+        activeCount = kept;
+        float rowEnd = y + 1;
+        while (nextEdge < edgeCount && edges[nextEdge].Y0 < rowEnd)
+        {
+            if (edges[nextEdge].Y1 > y)
+            {
+                if (activeCount == active.Length)
+                {
+                    Array.Resize(ref active, activeCount * 2);
+                }
+
+                active[activeCount++] = nextEdge;
+            }
+
+            nextEdge++;
+        }
+    }
+
+    private int Crossings(float sy)
+    {
+        int n = 0;
+        for (int i = 0; i < activeCount; i++)
+        {
+            ref readonly var e = ref edges[active[i]];
+            if (sy < e.Y0 || sy >= e.Y1)
+            {
+                continue;
+            }
+
+            if (n == crossX.Length)
+            {
+                Array.Resize(ref crossX, n * 2);
+                Array.Resize(ref crossDir, n * 2);
+            }
+
+            float x = e.X0 + ((sy - e.Y0) * e.DxDy);
+
+            // Insertion keeps the crossings sorted by x; there are seldom more than a few dozen.
+            int j = n - 1;
+            while (j >= 0 && crossX[j] > x)
+            {
+                crossX[j + 1] = crossX[j];
+                crossDir[j + 1] = crossDir[j];
+                j--;
+            }
+
+            crossX[j + 1] = x;
+            crossDir[j + 1] = e.Dir;
+            n++;
+        }
+
+        return n;
+    }
+
+    private void Spans(int n, ref int minCell, ref int maxCell)
+    {
+        int winding = 0;
+        float spanStart = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            bool wasInside = rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
+            winding += rule == FillRule.NonZero ? crossDir[i] : 1;
+            bool inside = rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
+            if (inside && !wasInside)
+            {
+                spanStart = crossX[i];
+            }
+            else if (!inside && wasInside)
+            {
+                AddSpan(spanStart, crossX[i], ref minCell, ref maxCell);
+            }
+        }
+    }
+
+    private void AddSpan(float from, float to, ref int minCell, ref int maxCell)
+    {
+        from = Math.Clamp(from, 0f, width);
+        to = Math.Clamp(to, 0f, width);
+        if (to <= from)
+        {
+            return;
+        }
+
+        // Coverage of a step that starts at x, per pixel: 1 - frac(x) in x's own pixel, 1 after it.
+        // Stored as differences and summed along the row once all lines are in.
+        int a = (int)from;
+        float fa = from - a;
+        cells[a] += LineWeight * (1f - fa);
+        cells[a + 1] += LineWeight * fa;
+        int b = (int)to;
+        float fb = to - b;
+        cells[b] -= LineWeight * (1f - fb);
+        cells[b + 1] -= LineWeight * fb;
+        minCell = Math.Min(minCell, a);
+        maxCell = Math.Max(maxCell, b);
+    }
+
+    private readonly record struct Edge(float X0, float Y0, float Y1, float DxDy, int Dir);
+}
