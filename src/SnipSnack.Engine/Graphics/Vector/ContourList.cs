@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SnipSnack.Engine.Graphics.Vector;
 
@@ -26,6 +27,7 @@ internal sealed class ContourList
     public void Begin() => currentStart = pointCount;
 
     /// <summary>Adds a point to the contour begun last, skipping one that repeats the point before it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Vector2 p)
     {
         if (pointCount > currentStart && Vector2.DistanceSquared(points[pointCount - 1], p) < 1e-10f)
@@ -85,6 +87,7 @@ internal sealed class ContourList
     public bool IsClosed(int index) => closed[index];
 
     /// <summary>Adds a closed contour turned so that its signed area is positive, as the stroker's union needs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddPositive(ReadOnlySpan<Vector2> polygon)
     {
         float area = 0f;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SnipSnack.Engine.Graphics.Vector;
 
 /// <summary>
@@ -9,74 +11,128 @@ internal static class EdgeBleed
 {
     public const int Rings = 3;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(byte[] rgba, int width, int height, bool wrap)
     {
-        var known = new bool[width * height];
+        // 0: empty and not reached yet; 1: has a colour (visible, or filled by an earlier ring).
+        var known = new byte[width * height];
         for (int i = 0; i < known.Length; i++)
         {
-            known[i] = rgba[(i * 4) + 3] != 0;
+            known[i] = rgba[(i * 4) + 3] != 0 ? (byte)1 : (byte)0;
         }
 
-        var next = (bool[])known.Clone();
-        for (int ring = 0; ring < Rings; ring++)
+        // The first ring: empty pixels that touch a visible one. Each later ring comes from the one before.
+        var ring = new List<int>();
+        for (int y = 0; y < height; y++)
         {
-            bool changed = false;
-            for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
-                for (int x = 0; x < width; x++)
+                int i = (y * width) + x;
+                if (known[i] == 0 && TouchesKnown(known, x, y, width, height, wrap))
                 {
-                    int i = (y * width) + x;
-                    if (known[i])
-                    {
-                        continue;
-                    }
-
-                    int r = 0, g = 0, b = 0, n = 0;
-                    for (int dy = -1; dy <= 1; dy++)
-                    {
-                        for (int dx = -1; dx <= 1; dx++)
-                        {
-                            int nx = x + dx, ny = y + dy;
-                            if (wrap)
-                            {
-                                nx = (nx + width) % width;
-                                ny = (ny + height) % height;
-                            }
-                            else if (nx < 0 || ny < 0 || nx >= width || ny >= height)
-                            {
-                                continue;
-                            }
-
-                            int j = (ny * width) + nx;
-                            if (!known[j])
-                            {
-                                continue;
-                            }
-
-                            r += rgba[j * 4];
-                            g += rgba[(j * 4) + 1];
-                            b += rgba[(j * 4) + 2];
-                            n++;
-                        }
-                    }
-
-                    if (n > 0)
-                    {
-                        rgba[i * 4] = (byte)(r / n);
-                        rgba[(i * 4) + 1] = (byte)(g / n);
-                        rgba[(i * 4) + 2] = (byte)(b / n);
-                        next[i] = true;
-                        changed = true;
-                    }
+                    ring.Add(i);
                 }
             }
+        }
 
-            if (!changed)
+        var next = new List<int>();
+        var colours = new List<int>();
+        for (int r = 0; r < Rings && ring.Count > 0; r++)
+        {
+            colours.Clear();
+            foreach (int i in ring)
             {
-                return;
+                colours.Add(Average(rgba, known, i % width, i / width, width, height, wrap));
             }
 
-            Array.Copy(next, known, known.Length);
+            for (int k = 0; k < ring.Count; k++)
+            {
+                int i = ring[k];
+                int c = colours[k];
+                rgba[i * 4] = (byte)c;
+                rgba[(i * 4) + 1] = (byte)(c >> 8);
+                rgba[(i * 4) + 2] = (byte)(c >> 16);
+                known[i] = 1;
+            }
+
+            next.Clear();
+            foreach (int i in ring)
+            {
+                CollectEmptyNeighbours(known, i % width, i / width, width, height, wrap, next);
+            }
+
+            (ring, next) = (next, ring);
         }
+    }
+
+    private static bool TouchesKnown(byte[] known, int x, int y, int width, int height, bool wrap)
+    {
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (Neighbour(x + dx, y + dy, width, height, wrap, out int j) && known[j] == 1)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    // Marks the empty neighbours it adds with 2 so that a pixel joins the next ring once.
+    private static void CollectEmptyNeighbours(byte[] known, int x, int y, int width, int height, bool wrap, List<int> next)
+    {
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (Neighbour(x + dx, y + dy, width, height, wrap, out int j) && known[j] == 0)
+                {
+                    known[j] = 2;
+                    next.Add(j);
+                }
+            }
+        }
+    }
+
+    // The average RGB of the coloured neighbours, packed as r | g << 8 | b << 16.
+    private static int Average(byte[] rgba, byte[] known, int x, int y, int width, int height, bool wrap)
+    {
+        int r = 0, g = 0, b = 0, n = 0;
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (Neighbour(x + dx, y + dy, width, height, wrap, out int j) && known[j] == 1)
+                {
+                    r += rgba[j * 4];
+                    g += rgba[(j * 4) + 1];
+                    b += rgba[(j * 4) + 2];
+                    n++;
+                }
+            }
+        }
+
+        return n == 0 ? 0 : (r / n) | ((g / n) << 8) | ((b / n) << 16);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Neighbour(int x, int y, int width, int height, bool wrap, out int index)
+    {
+        if (wrap)
+        {
+            x = (x + width) % width;
+            y = (y + height) % height;
+        }
+        else if (x < 0 || y < 0 || x >= width || y >= height)
+        {
+            index = -1;
+            return false;
+        }
+
+        index = (y * width) + x;
+        return true;
     }
 }

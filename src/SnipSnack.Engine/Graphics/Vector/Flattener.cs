@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SnipSnack.Engine.Graphics.Vector;
 
@@ -18,6 +19,7 @@ internal static class Flattener
 
     private const int MaxSteps = 512;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Flatten(Shape shape, Matrix3x2 transform, ContourList output)
     {
         var verbs = shape.Verbs;
@@ -82,6 +84,7 @@ internal static class Flattener
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddQuad(ContourList output, Vector2 p0, Vector2 p1, Vector2 p2)
     {
         float dd = (p0 - (2f * p1) + p2).Length();
@@ -94,6 +97,7 @@ internal static class Flattener
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddCubic(ContourList output, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
     {
         float dd = MathF.Max((p0 - (2f * p1) + p2).Length(), (p1 - (2f * p2) + p3).Length());

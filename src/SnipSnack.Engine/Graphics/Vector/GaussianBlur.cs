@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SnipSnack.Engine.Graphics.Vector;
 
 /// <summary>
@@ -103,6 +105,7 @@ public static class GaussianBlur
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ConvolveRows(float[] src, float[] dst, int w, int h, int ch, float[] kernel)
     {
         int radius = kernel.Length / 2;
@@ -126,6 +129,7 @@ public static class GaussianBlur
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ConvolveColumns(float[] src, float[] dst, int w, int h, int ch, float[] kernel)
     {
         int radius = kernel.Length / 2;
@@ -147,6 +151,7 @@ public static class GaussianBlur
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxRows(float[] src, float[] dst, int w, int h, int ch, int radius)
     {
         float scale = 1f / ((2 * radius) + 1);
@@ -182,6 +187,7 @@ public static class GaussianBlur
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxColumns(float[] src, float[] dst, int w, int h, int ch, int radius)
     {
         int rowLength = w * ch;

@@ -1,13 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SnipSnack.Engine.Graphics.Vector;
 
 /// <summary>
 /// Reads a paint at pixel centres. Built for one drawing call: the canvas transform is inverted once,
 /// and along a row the paint-space point moves by a constant step, so a pixel costs a multiply-add
-/// (linear), a square root (radial) or four texel reads (pattern), and a table look-up.
+/// (linear), a square root (radial) or four texel reads (pattern), and a table look-up. Colours
+/// are made a row at a time, ahead of blending, which keeps the loops tight.
 /// </summary>
-internal struct PaintSampler
+internal readonly struct PaintSampler
 {
     private const float ByteToUnit = 1f / 255f;
 
@@ -30,7 +32,6 @@ internal struct PaintSampler
     private readonly RectInt source;
     private readonly bool repeat;
 
-    private Vector2 u;
     private readonly Vector2 step;
 
     public PaintSampler(Paint paint, Matrix3x2 transform)
@@ -58,7 +59,6 @@ internal struct PaintSampler
         textureWidth = paint.Texture?.Width ?? 0;
         source = paint.Source;
         repeat = paint.Texture?.Repeat ?? false;
-        u = default;
         step = new Vector2(inverse.M11, inverse.M12);
     }
 
@@ -72,41 +72,65 @@ internal struct PaintSampler
 
     public readonly float SolidA => solidA;
 
-    /// <summary>Places the sampler at the centre of pixel (x, y); <see cref="Next"/> then walks right.</summary>
-    public void BeginRow(int x, int y) => u = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), inverse);
-
-    /// <summary>The premultiplied colour at the current pixel, then steps one pixel right.</summary>
-    public void Next(out float r, out float g, out float b, out float a)
+    /// <summary>Writes the premultiplied colours of pixels x0, x0 + 1, ... of row y into <paramref name="rgba"/> (4 floats each).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public readonly void Row(int x0, int y, Span<float> rgba)
     {
+        var u = Vector2.Transform(new Vector2(x0 + 0.5f, y + 0.5f), inverse);
+        var du = step;
+        int count = rgba.Length / 4;
         if (kind == PaintKind.Pattern)
         {
-            Bilinear(u.X - 0.5f, u.Y - 0.5f, out r, out g, out b, out a);
-            u += step;
+            for (int i = 0; i < count; i++)
+            {
+                Bilinear(u.X - 0.5f, u.Y - 0.5f, out rgba[i * 4], out rgba[(i * 4) + 1], out rgba[(i * 4) + 2], out rgba[(i * 4) + 3]);
+                u += du;
+            }
+
             return;
         }
 
-        float t;
+        var table = lut;
+        const float last = Paint.LutSize - 1;
         if (kind == PaintKind.Linear)
         {
-            t = Vector2.Dot(u - start, axis);
-        }
-        else
-        {
-            var q = u - start;
-            float qd = Vector2.Dot(q, focusToCenter);
-            float discriminant = (qd * qd) + (negA * q.LengthSquared());
-            t = negA > 1e-12f ? (MathF.Sqrt(MathF.Max(0f, discriminant)) - qd) / negA : 0f;
+            // The offset is linear in x, so it steps by a constant too.
+            float t = Vector2.Dot(u - start, axis) * last;
+            float dt = Vector2.Dot(du, axis) * last;
+            for (int i = 0; i < count; i++)
+            {
+                int at = (int)(Math.Clamp(t, 0f, last) + 0.5f) * 4;
+                t += dt;
+                CopyEntry(table, at, rgba, i * 4);
+            }
+
+            return;
         }
 
-        u += step;
-        int i = (int)((Math.Clamp(t, 0f, 1f) * (Paint.LutSize - 1)) + 0.5f) * 4;
-        r = lut[i];
-        g = lut[i + 1];
-        b = lut[i + 2];
-        a = lut[i + 3];
+        var q = u - start;
+        var d = focusToCenter;
+        float scale = negA > 1e-12f ? last / negA : 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float qd = (q.X * d.X) + (q.Y * d.Y);
+            float discriminant = (qd * qd) + (negA * ((q.X * q.X) + (q.Y * q.Y)));
+            float t = (MathF.Sqrt(MathF.Max(0f, discriminant)) - qd) * scale;
+            q += du;
+            int at = (int)(Math.Clamp(t, 0f, last) + 0.5f) * 4;
+            CopyEntry(table, at, rgba, i * 4);
+        }
+    }
+
+    private static void CopyEntry(float[] table, int at, Span<float> rgba, int o)
+    {
+        rgba[o] = table[at];
+        rgba[o + 1] = table[at + 1];
+        rgba[o + 2] = table[at + 2];
+        rgba[o + 3] = table[at + 3];
     }
 
     // Texel centres sit at whole coordinates here (the caller took off the half pixel).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private readonly void Bilinear(float x, float y, out float r, out float g, out float b, out float a)
     {
         float fx = MathF.Floor(x), fy = MathF.Floor(y);
@@ -119,6 +143,7 @@ internal struct PaintSampler
         Accumulate(ix + 1, iy + 1, tx * ty, ref r, ref g, ref b, ref a);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private readonly void Accumulate(int x, int y, float weight, ref float r, ref float g, ref float b, ref float a)
     {
         if (weight <= 0f)

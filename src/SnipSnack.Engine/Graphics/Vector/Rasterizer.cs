@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SnipSnack.Engine.Graphics.Vector;
 
@@ -32,6 +33,7 @@ internal sealed class Rasterizer
     public ReadOnlySpan<float> Coverage => coverage;
 
     /// <summary>Takes the polygons to fill (every contour counts as closed) and finds the rows they touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Begin(ContourList contours, int canvasWidth, int canvasHeight, FillRule fillRule, out int top, out int bottom)
     {
         width = canvasWidth;
@@ -75,17 +77,31 @@ internal sealed class Rasterizer
     /// Computes the coverage of row <paramref name="y"/>; rows must be asked for from top to bottom.
     /// Returns the columns [x0, x1) that may be non-zero.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Row(int y, out int x0, out int x1)
     {
         UpdateActive(y);
         int minCell = int.MaxValue, maxCell = -1;
-        for (int s = 0; s < SubScanlines; s++)
+        if (AllUpright(y))
         {
-            float sy = y + ((s + 0.5f) * LineWeight);
-            int n = Crossings(sy);
+            // Every edge crosses the whole row and leans less than a sixteenth of a pixel over it: all
+            // sixteen lines would find the same spans, so one line at full weight does.
+            int n = Crossings(y + 0.5f);
             if (n >= 2)
             {
-                Spans(n, ref minCell, ref maxCell);
+                Spans(n, 1f, ref minCell, ref maxCell);
+            }
+        }
+        else
+        {
+            for (int s = 0; s < SubScanlines; s++)
+            {
+                float sy = y + ((s + 0.5f) * LineWeight);
+                int n = Crossings(sy);
+                if (n >= 2)
+                {
+                    Spans(n, LineWeight, ref minCell, ref maxCell);
+                }
             }
         }
 
@@ -111,6 +127,7 @@ internal sealed class Rasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddEdge(Vector2 a, Vector2 b, ref float minY, ref float maxY)
     {
         if (a.Y == b.Y || !float.IsFinite(a.X + a.Y + b.X + b.Y))
@@ -138,6 +155,7 @@ internal sealed class Rasterizer
         maxY = MathF.Max(maxY, b.Y);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateActive(int y)
     {
         int kept = 0;
@@ -165,8 +183,34 @@ internal sealed class Rasterizer
 
             nextEdge++;
         }
+
+        // Keep the active edges in x order at the middle of the row: the order hardly changes from one
+        // row to the next, so this insertion sort costs a pass, and it leaves each sub-scanline's
+        // crossings nearly sorted too.
+        float mid = y + 0.5f;
+        for (int i = 1; i < activeCount; i++)
+        {
+            int e = active[i];
+            float x = XAt(e, mid);
+            int j = i - 1;
+            while (j >= 0 && XAt(active[j], mid) > x)
+            {
+                active[j + 1] = active[j];
+                j--;
+            }
+
+            active[j + 1] = e;
+        }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float XAt(int edge, float y)
+    {
+        ref readonly var e = ref edges[edge];
+        return e.X0 + ((Math.Clamp(y, e.Y0, e.Y1) - e.Y0) * e.DxDy);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Crossings(float sy)
     {
         int n = 0;
@@ -203,7 +247,23 @@ internal sealed class Rasterizer
         return n;
     }
 
-    private void Spans(int n, ref int minCell, ref int maxCell)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool AllUpright(int y)
+    {
+        for (int i = 0; i < activeCount; i++)
+        {
+            ref readonly var e = ref edges[active[i]];
+            if (e.Y0 > y || e.Y1 < y + 1 || MathF.Abs(e.DxDy) > LineWeight)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Spans(int n, float weight, ref int minCell, ref int maxCell)
     {
         int winding = 0;
         float spanStart = 0f;
@@ -218,12 +278,13 @@ internal sealed class Rasterizer
             }
             else if (!inside && wasInside)
             {
-                AddSpan(spanStart, crossX[i], ref minCell, ref maxCell);
+                AddSpan(spanStart, crossX[i], weight, ref minCell, ref maxCell);
             }
         }
     }
 
-    private void AddSpan(float from, float to, ref int minCell, ref int maxCell)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddSpan(float from, float to, float weight, ref int minCell, ref int maxCell)
     {
         from = Math.Clamp(from, 0f, width);
         to = Math.Clamp(to, 0f, width);
@@ -236,15 +297,23 @@ internal sealed class Rasterizer
         // Stored as differences and summed along the row once all lines are in.
         int a = (int)from;
         float fa = from - a;
-        cells[a] += LineWeight * (1f - fa);
-        cells[a + 1] += LineWeight * fa;
+        cells[a] += weight * (1f - fa);
+        cells[a + 1] += weight * fa;
         int b = (int)to;
         float fb = to - b;
-        cells[b] -= LineWeight * (1f - fb);
-        cells[b + 1] -= LineWeight * fb;
+        cells[b] -= weight * (1f - fb);
+        cells[b + 1] -= weight * fb;
         minCell = Math.Min(minCell, a);
         maxCell = Math.Max(maxCell, b);
     }
 
-    private readonly record struct Edge(float X0, float Y0, float Y1, float DxDy, int Dir);
+    // Plain fields: read in the innermost loops, where even unoptimised start-up code should not call getters.
+    private readonly struct Edge(float x0, float y0, float y1, float dxDy, int dir)
+    {
+        public readonly float X0 = x0;
+        public readonly float Y0 = y0;
+        public readonly float Y1 = y1;
+        public readonly float DxDy = dxDy;
+        public readonly int Dir = dir;
+    }
 }

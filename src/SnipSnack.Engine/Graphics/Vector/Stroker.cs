@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SnipSnack.Engine.Graphics.Vector;
 
@@ -11,6 +12,7 @@ internal sealed class Stroker
 {
     private readonly List<Vector2> scratch = [];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Stroke(ContourList input, StrokeStyle style, float halfWidth, ContourList output)
     {
         if (halfWidth <= 0f)

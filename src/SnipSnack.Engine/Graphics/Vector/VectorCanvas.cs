@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SnipSnack.Engine.Mathematics;
 
 namespace SnipSnack.Engine.Graphics.Vector;
@@ -22,6 +23,7 @@ public sealed class VectorCanvas
     private readonly Stroker stroker = new();
     private readonly Rasterizer rasterizer = new();
     private readonly PixelBuffer bottom;
+    private readonly float[] rowColors;
     private CanvasState state = new(Matrix3x2.Identity, 1f, null);
 
     public VectorCanvas(int width, int height)
@@ -31,6 +33,7 @@ public sealed class VectorCanvas
         Width = width;
         Height = height;
         bottom = new PixelBuffer(width, height);
+        rowColors = new float[width * 4];
     }
 
     public int Width { get; }
@@ -111,6 +114,7 @@ public sealed class VectorCanvas
     }
 
     /// <summary>Narrows where later drawing reaches to the inside of <paramref name="shape"/>, until the matching <see cref="Restore"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clip(Shape shape, FillRule rule = FillRule.NonZero)
     {
         path.Clear();
@@ -245,6 +249,7 @@ public sealed class VectorCanvas
     /// neighbours' colour (alpha stays 0), so a renderer that filters the texture does not pull dark
     /// fringes in from the transparent surround.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture ToTexture(string name, bool repeat = false)
     {
         if (layers.Count > 0)
@@ -254,26 +259,83 @@ public sealed class VectorCanvas
 
         var bytes = new byte[Width * Height * 4];
         var d = bottom.Data;
+        bool anyClear = false;
         for (int i = 0; i < bytes.Length; i += 4)
         {
             float a = Math.Clamp(d[i + 3], 0f, 1f);
-            byte alpha = Color.ToByte(a);
+            byte alpha = ToByte(a);
             if (alpha == 0)
             {
+                anyClear = true;
                 continue;
             }
 
-            float unpremultiply = 1f / a;
-            bytes[i] = Color.ToByte(d[i] * unpremultiply);
-            bytes[i + 1] = Color.ToByte(d[i + 1] * unpremultiply);
-            bytes[i + 2] = Color.ToByte(d[i + 2] * unpremultiply);
+            float unpremultiply = a >= 1f ? 1f : 1f / a;
+            bytes[i] = ToByte(d[i] * unpremultiply);
+            bytes[i + 1] = ToByte(d[i + 1] * unpremultiply);
+            bytes[i + 2] = ToByte(d[i + 2] * unpremultiply);
             bytes[i + 3] = alpha;
         }
 
-        EdgeBleed.Apply(bytes, Width, Height, repeat);
+        if (anyClear)
+        {
+            EdgeBleed.Apply(bytes, Width, Height, repeat);
+        }
+
         return new Texture(name, Width, Height, bytes) { Repeat = repeat };
     }
 
+    /// <summary>
+    /// Speckles what is drawn on the current layer: each pixel's colour moves by up to
+    /// <paramref name="amount"/> (0 to 1) towards black or white, by a fixed hash of its position and
+    /// <paramref name="seed"/>, so the same call always gives the same grain. Paper texture, and a
+    /// cure for banding in wide, gentle gradients.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddGrain(float amount, int seed)
+    {
+        var target = Target;
+        if (target.IsClean || amount <= 0f)
+        {
+            return;
+        }
+
+        for (int y = target.DirtyY0; y < target.DirtyY1; y++)
+        {
+            var row = target.Row(y, target.DirtyX0, target.DirtyX1);
+            for (int i = 0; i < row.Length; i += 4)
+            {
+                float a = row[i + 3];
+                if (a <= 0f)
+                {
+                    continue;
+                }
+
+                float delta = Noise(target.DirtyX0 + (i >> 2), y, seed) * amount * a;
+                row[i] = Math.Clamp(row[i] + delta, 0f, a);
+                row[i + 1] = Math.Clamp(row[i + 1] + delta, 0f, a);
+                row[i + 2] = Math.Clamp(row[i + 2] + delta, 0f, a);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte ToByte(float unit) => (byte)((Math.Clamp(unit, 0f, 1f) * 255f) + 0.5f);
+
+    // -1 to 1, from an integer hash of the pixel and the seed.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Noise(int x, int y, int seed)
+    {
+        uint h = ((uint)x * 0x8DA6B343u) ^ ((uint)y * 0xD8163841u) ^ ((uint)seed * 0xCB1AB31Fu);
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        h *= 0x297A2D39u;
+        h ^= h >> 15;
+        return ((h >> 8) / 8388608f) - 1f;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(ContourList contours, FillRule rule, Paint paint)
     {
         if (!rasterizer.Begin(contours, Width, Height, rule, out int top, out int end))
@@ -307,28 +369,25 @@ public sealed class VectorCanvas
 
             var coverage = rasterizer.Coverage[x0..x1];
             var clipRow = clip is null ? default : clip.Row(y, x0, x1);
-            Blend(target.Row(y, x0, x1), coverage, clipRow, opacity, ref sampler, x0, y);
+            var colors = Span<float>.Empty;
+            if (!sampler.IsSolid)
+            {
+                colors = rowColors.AsSpan(0, (x1 - x0) * 4);
+                sampler.Row(x0, y, colors);
+            }
+
+            Blend(target.Row(y, x0, x1), coverage, clipRow, opacity, colors, sampler.SolidR, sampler.SolidG, sampler.SolidB, sampler.SolidA);
             target.MarkDirty(x0, y, x1, y + 1);
         }
     }
 
-    private static void Blend(Span<float> dst, ReadOnlySpan<float> coverage, ReadOnlySpan<float> clip, float opacity, ref PaintSampler sampler, int x0, int y)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Blend(Span<float> dst, ReadOnlySpan<float> coverage, ReadOnlySpan<float> clip, float opacity, ReadOnlySpan<float> colors, float r, float g, float b, float a)
     {
         bool clipped = !clip.IsEmpty;
-        bool solid = sampler.IsSolid;
-        float r = sampler.SolidR, g = sampler.SolidG, b = sampler.SolidB, a = sampler.SolidA;
-        if (!solid)
-        {
-            sampler.BeginRow(x0, y);
-        }
-
+        bool solid = colors.IsEmpty;
         for (int i = 0; i < coverage.Length; i++)
         {
-            if (!solid)
-            {
-                sampler.Next(out r, out g, out b, out a);
-            }
-
             float k = coverage[i] * opacity;
             if (clipped)
             {
@@ -341,6 +400,23 @@ public sealed class VectorCanvas
             }
 
             int o = i * 4;
+            if (!solid)
+            {
+                r = colors[o];
+                g = colors[o + 1];
+                b = colors[o + 2];
+                a = colors[o + 3];
+            }
+
+            if (k >= 1f && a >= 1f)
+            {
+                dst[o] = r;
+                dst[o + 1] = g;
+                dst[o + 2] = b;
+                dst[o + 3] = 1f;
+                continue;
+            }
+
             float keep = 1f - (a * k);
             dst[o] = (r * k) + (dst[o] * keep);
             dst[o + 1] = (g * k) + (dst[o + 1] * keep);
@@ -363,6 +439,7 @@ public sealed class VectorCanvas
         buffer.MarkDirty(x0, y0, x1, y1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void LayDown(PixelBuffer layer, PixelBuffer target, float opacity, ClipMask? clip)
     {
         int x0 = layer.DirtyX0, y0 = layer.DirtyY0, x1 = layer.DirtyX1, y1 = layer.DirtyY1;
