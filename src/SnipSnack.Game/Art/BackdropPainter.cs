@@ -8,7 +8,7 @@ namespace SnipSnack.Game.Art;
 /// <summary>
 /// The backdrops: a cosy striped wallpaper with a scatter of paw prints, a little paper grain and a
 /// soft vignette. The level backdrop is cool mint, so the warm cat and the pink candy stand out; the
-/// home backdrop is the same paper in sunny peach, with rays from the top.
+/// home backdrop is the same paper in sunny peach and coral, with rays from the top.
 /// </summary>
 internal static class BackdropPainter
 {
@@ -20,7 +20,7 @@ internal static class BackdropPainter
         Color.FromHex("#d4f2ea"), Color.FromHex("#97d6cb"), Color.FromHex("#2a6d70"), Color.FromHex("#ffffff"), Rays: false, Seed: 11));
 
     public static Sprite Home(float ppu) => Draw("background_home", ppu, new Style(
-        Color.FromHex("#fff0c4"), Color.FromHex("#ffbf7a"), Color.FromHex("#b2532a"), Color.FromHex("#fff8e8"), Rays: true, Seed: 29));
+        Color.FromHex("#fff1d2"), Color.FromHex("#ffaea0"), Color.FromHex("#a8445a"), Color.FromHex("#fff8ec"), Rays: true, Seed: 29));
 
     private static Sprite Draw(string name, float ppu, Style style)
     {

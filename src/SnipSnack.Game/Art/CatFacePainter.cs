@@ -59,7 +59,9 @@ internal static class CatFacePainter
         foreach (float side in Sides)
         {
             var center = At(CatGeometry.EyeRight, side);
-            float rx = CatGeometry.EyeRadiusX + 0.022f, ry = CatGeometry.EyeRadiusY + 0.022f;
+
+            // Wide enough to cover the eye's outline and its anti-aliased fringe.
+            float rx = CatGeometry.EyeRadiusX + 0.03f, ry = CatGeometry.EyeRadiusY + 0.03f;
             Shape lid;
             Shape edge;
             if (closed)
@@ -116,7 +118,7 @@ internal static class CatFacePainter
             var from = root + new Vector2(0f, (1 - i) * 0.035f);
             var to = root + new Vector2(side * (0.62f - (Math.Abs(1 - i) * 0.04f)), lift[i]);
             var bend = ((from + to) / 2f) + new Vector2(0f, 0.035f);
-            c.Fill(Taper(from, bend, to, 0.017f), Palette.Outline.WithAlpha(0.9f));
+            c.Fill(Taper(from, bend, to, 0.017f), Paint.Linear(from, to, Palette.Outline, Palette.OutlineSoft.WithAlpha(0.75f)));
         }
 
         return pc.ToSprite(right ? "main_moustache_right" : "main_moustache_left", root);

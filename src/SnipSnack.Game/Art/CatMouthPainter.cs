@@ -69,16 +69,26 @@ internal static class CatMouthPainter
                 .CubicTo(top + new Vector2(side * 0.02f * width, -0.11f), top + new Vector2(side * 0.13f * width, -0.11f), top + new Vector2(side * 0.15f * width, -0.035f));
         }
 
+        Crease(c, s);
         c.Stroke(s, Palette.Outline, new StrokeStyle(Toon.Line * 0.9f));
     }
 
     private static void Sad(VectorCanvas c, Vector2 top)
     {
         var s = new Shape().MoveTo(top).LineTo(top + new Vector2(0f, -0.06f));
-        c.Stroke(s, Palette.Outline, new StrokeStyle(Toon.Line * 0.9f));
-        var frown = new Shape().MoveTo(top + new Vector2(-0.14f, -0.17f))
+        s.MoveTo(top + new Vector2(-0.14f, -0.17f))
             .CubicTo(top + new Vector2(-0.1f, -0.07f), top + new Vector2(0.1f, -0.07f), top + new Vector2(0.14f, -0.17f));
-        c.Stroke(frown, Palette.Outline, new StrokeStyle(Toon.Line * 0.9f));
+        Crease(c, s);
+        c.Stroke(s, Palette.Outline, new StrokeStyle(Toon.Line * 0.9f));
+    }
+
+    // The soft shadow a closed mouth's line leaves in the fur of the muzzle, just below it.
+    private static void Crease(VectorCanvas c, Shape line)
+    {
+        c.PushLayer();
+        c.Translate(0f, -0.018f);
+        c.Stroke(line, Palette.CreamShade, new StrokeStyle(Toon.Line * 1.6f));
+        c.PopLayer(0.9f, 0.012f);
     }
 
     private static void Open(VectorCanvas c, Vector2 top, float width, float depth, int stage)

@@ -8,8 +8,9 @@ namespace SnipSnack.Game.Art;
 /// <summary>
 /// The eight tail segments. Each is drawn in its own frame: from its joint at (0, 0) up +y to the next
 /// joint, which is its pivot's child offset in the layout. Each segment's outline runs up its sides and
-/// round its far end but not across its near end, so where a segment lies over the one before, the
-/// joint shows no seam, however the chain is bent.
+/// round its far end, and (but for the first) it draws nothing behind its joint line; the segment
+/// before fills the joint with its own rounded, outlined end. Drawn base first, the chain shows no
+/// seam however it is bent.
 /// </summary>
 internal static class CatTailPainter
 {
@@ -26,6 +27,13 @@ internal static class CatTailPainter
         float rMax = MathF.Max(r0, r1);
         var pc = new PartCanvas(-rMax - 0.03f, -r0 - 0.03f, rMax + 0.03f, length + r1 + 0.03f, ppu);
         var c = pc.Canvas;
+
+        // Past the first, a segment draws nothing behind its joint: there the segment before shows its
+        // rounded end and its outline, which this one would otherwise paint over and thin.
+        if (index > 0)
+        {
+            c.Clip(Shape.Rect(-1f, 0f, 2f, length + 1f));
+        }
 
         c.Fill(body, Paint.Linear(new Vector2(-rMax, 0f), new Vector2(rMax, 0f), new GradientStop(0f, Palette.FurLight), new GradientStop(0.5f, Palette.Fur), new GradientStop(1f, Palette.FurShade)));
         c.Save();
@@ -50,8 +58,17 @@ internal static class CatTailPainter
         }
 
         c.Restore();
-        Toon.InnerShade(c, body, Palette.FurShade, new Vector2(-0.03f, 0f), 0.02f, 0.7f);
-        Toon.InnerShade(c, body, Color.White.WithAlpha(0.45f), new Vector2(0.025f, 0f), 0.018f);
+
+        // Shade and light along the sides only: worked out on the same cone carried on past both ends
+        // (past the near end only, for the tip), so no rim of shading rings a joint.
+        bool tip = index == CatGeometry.TailSegments - 1;
+        float taper = r0 - r1;
+        var sides = Shape.Capsule(new Vector2(0f, -length), r0 + taper, new Vector2(0f, tip ? length : 2f * length), tip ? r1 : r1 - taper);
+        c.Save();
+        c.Clip(body);
+        Toon.InnerShade(c, sides, Palette.FurShade, new Vector2(-0.03f, 0f), 0.02f, 0.7f);
+        Toon.InnerShade(c, sides, Color.White.WithAlpha(0.45f), new Vector2(0.025f, 0f), 0.018f);
+        c.Restore();
         c.Stroke(SidesAndEnd(a, r0, b, r1), Palette.Outline, new StrokeStyle(Toon.Line));
         return pc.ToSprite($"main_tail{index:00}", Vector2.Zero);
     }
