@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Threading;
 using SnipSnack.Engine.Graphics;
 
 namespace SnipSnack.Game.Art;
@@ -102,17 +104,7 @@ public sealed class ArtLibrary
         ? sprite
         : throw new KeyNotFoundException($"no sprite named \"{name}\" in the art library");
 
-    public bool TryGet(string name, out Sprite sprite)
-    {
-        if (byName.TryGetValue(name, out var found))
-        {
-            sprite = found;
-            return true;
-        }
-
-        sprite = null!;
-        return false;
-    }
+    public bool TryGet(string name, [MaybeNullWhen(false)] out Sprite sprite) => byName.TryGetValue(name, out sprite);
 
     private Sprite Add(Sprite sprite)
     {

@@ -62,10 +62,17 @@ internal static class BackdropPainter
         c.Fill(pin, ink.WithAlpha(0.22f));
     }
 
+    // Dozens of prints, each five small ovals: drawn once into a little stamp and pressed on at each
+    // place, which costs a fraction of rasterising every oval over again.
     private static void PawPrints(VectorCanvas c, Style style)
     {
         const float step = 1.65f;
-        var prints = new Shape();
+        const int stampSize = 40;
+        var stampCanvas = new VectorCanvas(stampSize, stampSize);
+        stampCanvas.Transform = Matrix3x2.CreateScale(stampSize * 0.44f, -stampSize * 0.44f) * Matrix3x2.CreateTranslation(stampSize / 2f, stampSize / 2f);
+        stampCanvas.Fill(PawPrint(), style.Ink.WithAlpha(0.3f));
+        var stamp = stampCanvas.ToTexture("paw");
+
         int row = 0;
         for (float y = -Height / 2f; y < Height / 2f + step; y += step * 0.5f, row++)
         {
@@ -76,12 +83,14 @@ internal static class BackdropPainter
                 float jy = ArtHash.Signed(col, row, style.Seed + 1) * 0.22f;
                 float turn = ArtHash.Signed(col, row, style.Seed + 2) * 35f;
                 float size = 0.26f + (ArtHash.Unit(col, row, style.Seed + 3) * 0.08f);
-                var at = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(turn * MathF.PI / 180f) * Matrix3x2.CreateTranslation(x + jx, y + jy);
-                prints.Append(PawPrint(), at);
+                float half = size / 0.88f;
+                c.Save();
+                c.Translate(x + jx, y + jy);
+                c.Rotate(turn);
+                c.DrawImage(stamp, -half, half, 2f * half, -2f * half);
+                c.Restore();
             }
         }
-
-        c.Fill(prints, style.Ink.WithAlpha(0.3f));
     }
 
     // A paw print one unit across: a pad and four toes.

@@ -65,6 +65,7 @@ internal static class EdgeBleed
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool TouchesKnown(byte[] known, int x, int y, int width, int height, bool wrap)
     {
         for (int dy = -1; dy <= 1; dy++)
@@ -82,6 +83,7 @@ internal static class EdgeBleed
     }
 
     // Marks the empty neighbours it adds with 2 so that a pixel joins the next ring once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CollectEmptyNeighbours(byte[] known, int x, int y, int width, int height, bool wrap, List<int> next)
     {
         for (int dy = -1; dy <= 1; dy++)
@@ -98,6 +100,7 @@ internal static class EdgeBleed
     }
 
     // The average RGB of the coloured neighbours, packed as r | g << 8 | b << 16.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Average(byte[] rgba, byte[] known, int x, int y, int width, int height, bool wrap)
     {
         int r = 0, g = 0, b = 0, n = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SnipSnack.Engine.Mathematics;
 
 namespace SnipSnack.Engine.Graphics.Vector;
@@ -168,6 +169,7 @@ public sealed class Paint
         return sorted;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] BuildLut(GradientStop[] stops)
     {
         var lut = new float[LutSize * 4];

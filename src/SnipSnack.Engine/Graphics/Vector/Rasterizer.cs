@@ -17,7 +17,8 @@ internal sealed class Rasterizer
     private const float LineWeight = 1f / SubScanlines;
 
     private Edge[] edges = new Edge[64];
-    private float[] edgeKeys = new float[64];
+    private Edge[] sorted = new Edge[64];
+    private int[] rowStarts = [];
     private int edgeCount;
     private int[] active = new int[64];
     private int activeCount;
@@ -64,12 +65,7 @@ internal sealed class Rasterizer
             return false;
         }
 
-        Array.Sort(edgeKeys, edges, 0, edgeCount);
-        while (nextEdge < edgeCount && edges[nextEdge].Y1 <= top)
-        {
-            nextEdge++;
-        }
-
+        SortByRow(canvasHeight);
         return true;
     }
 
@@ -127,6 +123,45 @@ internal sealed class Rasterizer
         }
     }
 
+    // Edges only need ordering by the pixel row they start in (within a row the active list is sorted
+    // by x anyway), so a counting sort over rows does: linear, and stable.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SortByRow(int height)
+    {
+        if (rowStarts.Length < height + 2)
+        {
+            rowStarts = new int[height + 2];
+        }
+        else
+        {
+            Array.Clear(rowStarts, 0, height + 2);
+        }
+
+        for (int i = 0; i < edgeCount; i++)
+        {
+            rowStarts[RowOf(edges[i].Y0, height) + 1]++;
+        }
+
+        for (int r = 1; r < height + 2; r++)
+        {
+            rowStarts[r] += rowStarts[r - 1];
+        }
+
+        if (sorted.Length < edgeCount)
+        {
+            sorted = new Edge[edges.Length];
+        }
+
+        for (int i = 0; i < edgeCount; i++)
+        {
+            sorted[rowStarts[RowOf(edges[i].Y0, height)]++] = edges[i];
+        }
+
+        (edges, sorted) = (sorted, edges);
+    }
+
+    private static int RowOf(float y, int height) => Math.Clamp((int)MathF.Floor(y), 0, height);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddEdge(Vector2 a, Vector2 b, ref float minY, ref float maxY)
     {
@@ -145,11 +180,9 @@ internal sealed class Rasterizer
         if (edgeCount == edges.Length)
         {
             Array.Resize(ref edges, edgeCount * 2);
-            Array.Resize(ref edgeKeys, edgeCount * 2);
         }
 
         edges[edgeCount] = new Edge(a.X, a.Y, b.Y, (b.X - a.X) / (b.Y - a.Y), dir);
-        edgeKeys[edgeCount] = a.Y;
         edgeCount++;
         minY = MathF.Min(minY, a.Y);
         maxY = MathF.Max(maxY, b.Y);

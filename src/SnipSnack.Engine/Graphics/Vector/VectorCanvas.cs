@@ -194,8 +194,8 @@ public sealed class VectorCanvas
         var layer = frame.Pixels;
         if (!layer.IsClean)
         {
-            BlurBuffer(layer, blur * PixelsPerUnit);
-            LayDown(layer, Target, Math.Clamp(opacity, 0f, 1f) * state.Opacity, state.Clip);
+            Compositing.Blur(layer, blur * PixelsPerUnit);
+            Compositing.LayDown(layer, Target, Math.Clamp(opacity, 0f, 1f) * state.Opacity, state.Clip);
         }
 
         layer.Clear();
@@ -212,7 +212,7 @@ public sealed class VectorCanvas
     }
 
     /// <summary>Blurs everything drawn so far on the current layer (sigma in user units).</summary>
-    public void Blur(float sigma) => BlurBuffer(Target, sigma * PixelsPerUnit);
+    public void Blur(float sigma) => Compositing.Blur(Target, sigma * PixelsPerUnit);
 
     /// <summary>Sets every pixel of the current layer to <paramref name="color"/> (transparent when none).</summary>
     public void Clear(Color? color = null)
@@ -249,7 +249,6 @@ public sealed class VectorCanvas
     /// neighbours' colour (alpha stays 0), so a renderer that filters the texture does not pull dark
     /// fringes in from the transparent surround.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture ToTexture(string name, bool repeat = false)
     {
         if (layers.Count > 0)
@@ -257,26 +256,7 @@ public sealed class VectorCanvas
             throw new InvalidOperationException($"\"{name}\": {layers.Count} layer(s) pushed and not popped");
         }
 
-        var bytes = new byte[Width * Height * 4];
-        var d = bottom.Data;
-        bool anyClear = false;
-        for (int i = 0; i < bytes.Length; i += 4)
-        {
-            float a = Math.Clamp(d[i + 3], 0f, 1f);
-            byte alpha = ToByte(a);
-            if (alpha == 0)
-            {
-                anyClear = true;
-                continue;
-            }
-
-            float unpremultiply = a >= 1f ? 1f : 1f / a;
-            bytes[i] = ToByte(d[i] * unpremultiply);
-            bytes[i + 1] = ToByte(d[i + 1] * unpremultiply);
-            bytes[i + 2] = ToByte(d[i + 2] * unpremultiply);
-            bytes[i + 3] = alpha;
-        }
-
+        var bytes = Compositing.ToStraightAlpha(bottom.Data, Width, Height, out bool anyClear);
         if (anyClear)
         {
             EdgeBleed.Apply(bytes, Width, Height, repeat);
@@ -291,48 +271,12 @@ public sealed class VectorCanvas
     /// <paramref name="seed"/>, so the same call always gives the same grain. Paper texture, and a
     /// cure for banding in wide, gentle gradients.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddGrain(float amount, int seed)
     {
-        var target = Target;
-        if (target.IsClean || amount <= 0f)
+        if (amount > 0f)
         {
-            return;
+            Compositing.Grain(Target, amount, seed);
         }
-
-        for (int y = target.DirtyY0; y < target.DirtyY1; y++)
-        {
-            var row = target.Row(y, target.DirtyX0, target.DirtyX1);
-            for (int i = 0; i < row.Length; i += 4)
-            {
-                float a = row[i + 3];
-                if (a <= 0f)
-                {
-                    continue;
-                }
-
-                float delta = Noise(target.DirtyX0 + (i >> 2), y, seed) * amount * a;
-                row[i] = Math.Clamp(row[i] + delta, 0f, a);
-                row[i + 1] = Math.Clamp(row[i + 1] + delta, 0f, a);
-                row[i + 2] = Math.Clamp(row[i + 2] + delta, 0f, a);
-            }
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static byte ToByte(float unit) => (byte)((Math.Clamp(unit, 0f, 1f) * 255f) + 0.5f);
-
-    // -1 to 1, from an integer hash of the pixel and the seed.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Noise(int x, int y, int seed)
-    {
-        uint h = ((uint)x * 0x8DA6B343u) ^ ((uint)y * 0xD8163841u) ^ ((uint)seed * 0xCB1AB31Fu);
-        h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        h *= 0x297A2D39u;
-        h ^= h >> 15;
-        return ((h >> 8) / 8388608f) - 1f;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -376,109 +320,8 @@ public sealed class VectorCanvas
                 sampler.Row(x0, y, colors);
             }
 
-            Blend(target.Row(y, x0, x1), coverage, clipRow, opacity, colors, sampler.SolidR, sampler.SolidG, sampler.SolidB, sampler.SolidA);
+            Compositing.Blend(target.Row(y, x0, x1), coverage, clipRow, opacity, colors, sampler.SolidR, sampler.SolidG, sampler.SolidB, sampler.SolidA);
             target.MarkDirty(x0, y, x1, y + 1);
         }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Blend(Span<float> dst, ReadOnlySpan<float> coverage, ReadOnlySpan<float> clip, float opacity, ReadOnlySpan<float> colors, float r, float g, float b, float a)
-    {
-        bool clipped = !clip.IsEmpty;
-        bool solid = colors.IsEmpty;
-        for (int i = 0; i < coverage.Length; i++)
-        {
-            float k = coverage[i] * opacity;
-            if (clipped)
-            {
-                k *= clip[i];
-            }
-
-            if (k <= 0f)
-            {
-                continue;
-            }
-
-            int o = i * 4;
-            if (!solid)
-            {
-                r = colors[o];
-                g = colors[o + 1];
-                b = colors[o + 2];
-                a = colors[o + 3];
-            }
-
-            if (k >= 1f && a >= 1f)
-            {
-                dst[o] = r;
-                dst[o + 1] = g;
-                dst[o + 2] = b;
-                dst[o + 3] = 1f;
-                continue;
-            }
-
-            float keep = 1f - (a * k);
-            dst[o] = (r * k) + (dst[o] * keep);
-            dst[o + 1] = (g * k) + (dst[o + 1] * keep);
-            dst[o + 2] = (b * k) + (dst[o + 2] * keep);
-            dst[o + 3] = (a * k) + (dst[o + 3] * keep);
-        }
-    }
-
-    private static void BlurBuffer(PixelBuffer buffer, float sigmaPixels)
-    {
-        if (!(sigmaPixels > 0.05f) || buffer.IsClean)
-        {
-            return;
-        }
-
-        int margin = (int)MathF.Ceiling(sigmaPixels * 3f) + 1;
-        int x0 = Math.Max(0, buffer.DirtyX0 - margin), y0 = Math.Max(0, buffer.DirtyY0 - margin);
-        int x1 = Math.Min(buffer.Width, buffer.DirtyX1 + margin), y1 = Math.Min(buffer.Height, buffer.DirtyY1 + margin);
-        GaussianBlur.Apply(buffer.Data, buffer.Width, buffer.Height, 4, sigmaPixels, x0, y0, x1, y1);
-        buffer.MarkDirty(x0, y0, x1, y1);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LayDown(PixelBuffer layer, PixelBuffer target, float opacity, ClipMask? clip)
-    {
-        int x0 = layer.DirtyX0, y0 = layer.DirtyY0, x1 = layer.DirtyX1, y1 = layer.DirtyY1;
-        if (clip is not null)
-        {
-            x0 = Math.Max(x0, clip.X0);
-            y0 = Math.Max(y0, clip.Y0);
-            x1 = Math.Min(x1, clip.X1);
-            y1 = Math.Min(y1, clip.Y1);
-        }
-
-        if (x1 <= x0 || y1 <= y0 || opacity <= 0f)
-        {
-            return;
-        }
-
-        for (int y = y0; y < y1; y++)
-        {
-            var src = layer.Row(y, x0, x1);
-            var dst = target.Row(y, x0, x1);
-            var clipRow = clip is null ? default : clip.Row(y, x0, x1);
-            for (int i = 0; i < x1 - x0; i++)
-            {
-                float k = clip is null ? opacity : opacity * clipRow[i];
-                int o = i * 4;
-                float sa = src[o + 3] * k;
-                if (sa <= 0f)
-                {
-                    continue;
-                }
-
-                float keep = 1f - sa;
-                dst[o] = (src[o] * k) + (dst[o] * keep);
-                dst[o + 1] = (src[o + 1] * k) + (dst[o + 1] * keep);
-                dst[o + 2] = (src[o + 2] * k) + (dst[o + 2] * keep);
-                dst[o + 3] = sa + (dst[o + 3] * keep);
-            }
-        }
-
-        target.MarkDirty(x0, y0, x1, y1);
     }
 }

@@ -182,4 +182,46 @@ public sealed class CoverageTests
         Assert.Equal(4f * 20f, TotalAlpha(c), 2);
         Assert.Equal(1f, c.GetPixel(10, 5).A);
     }
+
+    [Theory]
+    [InlineData(2.25f, 3.5f, 0.75f, 0.75f)]
+    [InlineData(2.5f, 0.25f, 0.25f, 0.25f)]
+    [InlineData(2f, 3.125f, 1f, 0.125f)]
+    public void Fractional_tops_and_bottoms_cover_their_rows_by_the_fraction_inside(float top, float height, float firstRow, float lastRow)
+    {
+        var c = new VectorCanvas(10, 10);
+        c.Fill(Shape.Rect(1, top, 5, height), Color.White);
+        int first = (int)top;
+        int last = (int)MathF.Ceiling(top + height) - 1;
+        Assert.Equal(firstRow, c.GetPixel(3, first).A, 4);
+        Assert.Equal(lastRow, c.GetPixel(3, last).A, 4);
+        Assert.Equal(0f, c.GetPixel(3, first - 1).A);
+        Assert.Equal(0f, c.GetPixel(3, last + 1).A);
+    }
+
+    public static TheoryData<string, Vector2[]> Polygons() => new()
+    {
+        { "triangle", [new(3.3f, 2.1f), new(40.7f, 9.4f), new(12.2f, 37.9f)] },
+        { "almost upright quad", [new(10f, 2f), new(20f, 2f), new(20.6f, 38f), new(10.4f, 38f)] },
+        { "shallow sliver", [new(1f, 20f), new(47f, 17.5f), new(47f, 19f)] },
+        { "concave arrow", [new(5f, 5f), new(40f, 20f), new(5f, 35f), new(15f, 20f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Polygons))]
+    public void Total_coverage_is_the_polygons_exact_area(string name, Vector2[] corners)
+    {
+        float area = 0f;
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+        {
+            area += (corners[j].X * corners[i].Y) - (corners[i].X * corners[j].Y);
+        }
+
+        area = MathF.Abs(area) / 2f;
+        var c = new VectorCanvas(48, 48);
+        c.Fill(Shape.Polygon(corners), Color.White);
+
+        // Within half a pixel: sampling rows on 16 lines leaves a little error along steep slopes.
+        Assert.True(MathF.Abs(TotalAlpha(c) - area) < 0.5f, $"{name}: coverage {TotalAlpha(c)}, area {area}");
+    }
 }

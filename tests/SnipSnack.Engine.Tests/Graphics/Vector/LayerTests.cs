@@ -79,4 +79,42 @@ public sealed class LayerTests
         c.PopLayer();
         Assert.Equal(4, c.ToTexture("fine").Width);
     }
+
+    [Fact]
+    public void Grain_is_a_fixed_speckle_that_keeps_alpha_and_overall_tone()
+    {
+        static VectorCanvas Grained(int seed)
+        {
+            var c = new VectorCanvas(32, 32);
+            c.Fill(Shape.Rect(0, 0, 20, 32), new Color(0.5f, 0.5f, 0.5f, 0.8f));
+            c.AddGrain(0.1f, seed);
+            return c;
+        }
+
+        var a = Grained(3);
+        var again = Grained(3);
+        var other = Grained(4);
+        float sum = 0f;
+        int differsFromOther = 0;
+        var tones = new HashSet<float>();
+        for (int y = 0; y < 32; y++)
+        {
+            for (int x = 0; x < 20; x++)
+            {
+                var p = a.GetPixel(x, y);
+                Assert.Equal(p, again.GetPixel(x, y));
+                Assert.Equal(0.8f, p.A, 5);
+                Assert.InRange(p.R, 0.399f, 0.601f);
+                sum += p.R;
+                tones.Add(p.R);
+                differsFromOther += p == other.GetPixel(x, y) ? 0 : 1;
+            }
+
+            Assert.Equal(0f, a.GetPixel(25, y).A);
+        }
+
+        Assert.Equal(0.5f, sum / (20 * 32), 2);
+        Assert.True(tones.Count > 100, $"only {tones.Count} tones");
+        Assert.True(differsFromOther > 600, "another seed gives another speckle");
+    }
 }
