@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Threading;
+using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
 
 namespace SnipSnack.Game.Art;
@@ -20,6 +21,9 @@ public sealed class ArtLibrary
     /// cost more than everything else put together.
     /// </summary>
     public const float BackdropPixelsPerUnit = 48f;
+
+    /// <summary>The suffix the character catalogue adds to part names for the first character, whose parts these are.</summary>
+    public const string FirstCharacterSuffix = "_0";
 
     private static readonly Lazy<ArtLibrary> SharedLibrary = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -99,6 +103,25 @@ public sealed class ArtLibrary
 
     /// <summary>Builds a fresh library (slow: use <see cref="Shared"/> unless a separate copy is wanted).</summary>
     public static ArtLibrary Build() => new();
+
+    /// <summary>
+    /// Registers every sprite in <paramref name="assets"/> by its name, so data files can name them.
+    /// The cat's parts also go in under the names the character catalogue gives the first
+    /// character's parts, the part name plus <see cref="FirstCharacterSuffix"/> ("main_body00_0").
+    /// </summary>
+    public void AddTo(AssetLibrary assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var sprite in all)
+        {
+            assets.Add(sprite.Name, sprite);
+        }
+
+        foreach (var part in catParts)
+        {
+            assets.Add(part.Name + FirstCharacterSuffix, part);
+        }
+    }
 
     public Sprite Get(string name) => byName.TryGetValue(name, out var sprite)
         ? sprite

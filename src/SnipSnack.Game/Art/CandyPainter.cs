@@ -44,7 +44,7 @@ internal static class CandyPainter
         c.Fill(Shape.Circle(new Vector2(0.05f, 0.3f), 0.028f), Color.White.WithAlpha(0.85f));
         c.Fill(Shape.Circle(new Vector2(0.24f, -0.24f), 0.04f), Color.White.WithAlpha(0.25f));
         Toon.Outline(c, ball, Toon.Line * 1.1f);
-        return pc.ToSprite("candy_00", Vector2.Zero);
+        return pc.ToSprite("candy_0", Vector2.Zero);
     }
 
     // One arm of the swirl: a band that winds from the middle out to the rim.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Game.Art;
 
@@ -17,7 +18,7 @@ public sealed class ArtLibraryTests(ArtFixture fixture) : IClassFixture<ArtFixtu
     ];
 
     public static TheoryData<string> AllSpriteNames() =>
-        new(new[] { "background_level", "background_home", "rope", "anchor_pin", "candy_00" }.Concat(ExpectedCatParts));
+        new(new[] { "background_level", "background_home", "rope", "anchor_pin", "candy_0" }.Concat(ExpectedCatParts));
 
     [Fact]
     public void The_cat_has_exactly_the_twenty_seven_named_parts_in_order()
@@ -63,8 +64,23 @@ public sealed class ArtLibraryTests(ArtFixture fixture) : IClassFixture<ArtFixtu
         Assert.False(art.TryGet("main_body03", out _));
         var e = Assert.Throws<KeyNotFoundException>(() => art.Get("main_body03"));
         Assert.Contains("main_body03", e.Message);
-        Assert.True(art.TryGet("candy_00", out var candy));
+        Assert.True(art.TryGet("candy_0", out var candy));
         Assert.Same(art.Candy, candy);
+    }
+
+    [Fact]
+    public void Added_to_an_asset_library_every_sprite_is_found_by_name_and_the_cat_also_by_its_catalogue_name()
+    {
+        var assets = new AssetLibrary();
+        art.AddTo(assets);
+        foreach (var sprite in art.All)
+        {
+            Assert.Same(sprite, assets.Get<Sprite>(sprite.Name));
+        }
+
+        Assert.Same(art.Get("main_tail07"), assets.Get<Sprite>("main_tail07_0"));
+        Assert.Same(art.Candy, assets.Get<Sprite>("candy_0"));
+        Assert.False(assets.TryGet(typeof(Sprite), "candy_0_0", out _));
     }
 
     [Theory]
@@ -117,7 +133,7 @@ public sealed class ArtLibraryTests(ArtFixture fixture) : IClassFixture<ArtFixtu
     }
 
     [Theory]
-    [InlineData("candy_00", 0.85f, 0.97f)]
+    [InlineData("candy_0", 0.85f, 0.97f)]
     [InlineData("anchor_pin", 0.3f, 0.4f)]
     public void Round_props_have_their_intended_size_through_the_pivot(string name, float minSize, float maxSize)
     {
