@@ -1,3 +1,4 @@
+using SnipSnack.Bench.Art;
 using SnipSnack.Bench.Audio;
 
 namespace SnipSnack.Bench;
@@ -6,6 +7,7 @@ namespace SnipSnack.Bench;
 /// Benchmarks, run one at a time from the command line:
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- physics [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- audio [DIR to write the WAV files to]
+///   dotnet run -c Release --project bench/SnipSnack.Bench -- art [DIR to write the PNG files to]
 /// Each prints its figures, the headline ones on its last line.
 /// </summary>
 public static class Program
@@ -21,8 +23,11 @@ public static class Program
             case "audio":
                 AudioBench.Run(args.Length > 1 ? args[1..] : []);
                 return 0;
+            case "art":
+                ArtBench.Run(args.Length > 1 ? args[1..] : []);
+                return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, audio");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, audio, art");
                 return 2;
         }
     }

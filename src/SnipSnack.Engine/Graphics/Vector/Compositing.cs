@@ -1,0 +1,180 @@
+using System.Runtime.CompilerServices;
+
+namespace SnipSnack.Engine.Graphics.Vector;
+
+/// <summary>
+/// The canvas's pixel loops: source-over blending of covered spans, laying a layer down, blur, grain,
+/// and the conversion to straight-alpha bytes. Premultiplied floats throughout, so blending is a
+/// multiply-add and blurs and filters never bleed colour out of transparent pixels.
+/// </summary>
+internal static class Compositing
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Blend(Span<float> dst, ReadOnlySpan<float> coverage, ReadOnlySpan<float> clip, float opacity, ReadOnlySpan<float> colors, float r, float g, float b, float a)
+    {
+        bool clipped = !clip.IsEmpty;
+        bool solid = colors.IsEmpty;
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            float k = coverage[i] * opacity;
+            if (clipped)
+            {
+                k *= clip[i];
+            }
+
+            if (k <= 0f)
+            {
+                continue;
+            }
+
+            int o = i * 4;
+            if (!solid)
+            {
+                r = colors[o];
+                g = colors[o + 1];
+                b = colors[o + 2];
+                a = colors[o + 3];
+            }
+
+            if (k >= 1f && a >= 1f)
+            {
+                dst[o] = r;
+                dst[o + 1] = g;
+                dst[o + 2] = b;
+                dst[o + 3] = 1f;
+                continue;
+            }
+
+            float keep = 1f - (a * k);
+            dst[o] = (r * k) + (dst[o] * keep);
+            dst[o + 1] = (g * k) + (dst[o + 1] * keep);
+            dst[o + 2] = (b * k) + (dst[o + 2] * keep);
+            dst[o + 3] = (a * k) + (dst[o + 3] * keep);
+        }
+    }
+
+    public static void Blur(PixelBuffer buffer, float sigmaPixels)
+    {
+        if (!(sigmaPixels > 0.05f) || buffer.IsClean)
+        {
+            return;
+        }
+
+        int margin = (int)MathF.Ceiling(sigmaPixels * 3f) + 1;
+        int x0 = Math.Max(0, buffer.DirtyX0 - margin), y0 = Math.Max(0, buffer.DirtyY0 - margin);
+        int x1 = Math.Min(buffer.Width, buffer.DirtyX1 + margin), y1 = Math.Min(buffer.Height, buffer.DirtyY1 + margin);
+        GaussianBlur.Apply(buffer.Data, buffer.Width, buffer.Height, 4, sigmaPixels, x0, y0, x1, y1);
+        buffer.MarkDirty(x0, y0, x1, y1);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void LayDown(PixelBuffer layer, PixelBuffer target, float opacity, ClipMask? clip)
+    {
+        int x0 = layer.DirtyX0, y0 = layer.DirtyY0, x1 = layer.DirtyX1, y1 = layer.DirtyY1;
+        if (clip is not null)
+        {
+            x0 = Math.Max(x0, clip.X0);
+            y0 = Math.Max(y0, clip.Y0);
+            x1 = Math.Min(x1, clip.X1);
+            y1 = Math.Min(y1, clip.Y1);
+        }
+
+        if (x1 <= x0 || y1 <= y0 || opacity <= 0f)
+        {
+            return;
+        }
+
+        for (int y = y0; y < y1; y++)
+        {
+            var src = layer.Row(y, x0, x1);
+            var dst = target.Row(y, x0, x1);
+            var clipRow = clip is null ? default : clip.Row(y, x0, x1);
+            for (int i = 0; i < x1 - x0; i++)
+            {
+                float k = clip is null ? opacity : opacity * clipRow[i];
+                int o = i * 4;
+                float sa = src[o + 3] * k;
+                if (sa <= 0f)
+                {
+                    continue;
+                }
+
+                float keep = 1f - sa;
+                dst[o] = (src[o] * k) + (dst[o] * keep);
+                dst[o + 1] = (src[o + 1] * k) + (dst[o + 1] * keep);
+                dst[o + 2] = (src[o + 2] * k) + (dst[o + 2] * keep);
+                dst[o + 3] = sa + (dst[o + 3] * keep);
+            }
+        }
+
+        target.MarkDirty(x0, y0, x1, y1);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Grain(PixelBuffer target, float amount, int seed)
+    {
+        if (target.IsClean)
+        {
+            return;
+        }
+
+        for (int y = target.DirtyY0; y < target.DirtyY1; y++)
+        {
+            var row = target.Row(y, target.DirtyX0, target.DirtyX1);
+            for (int i = 0; i < row.Length; i += 4)
+            {
+                float a = row[i + 3];
+                if (a <= 0f)
+                {
+                    continue;
+                }
+
+                float delta = Noise(target.DirtyX0 + (i >> 2), y, seed) * amount * a;
+                row[i] = Math.Clamp(row[i] + delta, 0f, a);
+                row[i + 1] = Math.Clamp(row[i + 1] + delta, 0f, a);
+                row[i + 2] = Math.Clamp(row[i + 2] + delta, 0f, a);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static byte[] ToStraightAlpha(float[] d, int width, int height, out bool anyClear)
+    {
+        var bytes = new byte[width * height * 4];
+        anyClear = false;
+        for (int i = 0; i < bytes.Length; i += 4)
+        {
+            float a = Math.Clamp(d[i + 3], 0f, 1f);
+            byte alpha = ToByte(a);
+            if (alpha == 0)
+            {
+                anyClear = true;
+                continue;
+            }
+
+            float unpremultiply = a >= 1f ? 1f : 1f / a;
+            bytes[i] = ToByte(d[i] * unpremultiply);
+            bytes[i + 1] = ToByte(d[i + 1] * unpremultiply);
+            bytes[i + 2] = ToByte(d[i + 2] * unpremultiply);
+            bytes[i + 3] = alpha;
+        }
+
+        return bytes;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte ToByte(float unit) => (byte)((Math.Clamp(unit, 0f, 1f) * 255f) + 0.5f);
+
+    // -1 to 1, from an integer hash of the pixel and the seed.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Noise(int x, int y, int seed)
+    {
+        uint h = ((uint)x * 0x8DA6B343u) ^ ((uint)y * 0xD8163841u) ^ ((uint)seed * 0xCB1AB31Fu);
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        h *= 0x297A2D39u;
+        h ^= h >> 15;
+        return ((h >> 8) / 8388608f) - 1f;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Runtime.CompilerServices;
+
+namespace SnipSnack.Engine.Graphics.Vector;
+
+/// <summary>
+/// A separable Gaussian blur of interleaved float channels, in place, inside a box; everything outside
+/// the box (and outside the image) counts as zero, so blurred edges fade out rather than smear.
+/// Small blurs use the exact kernel (to 3 sigma); wider ones three box passes whose widths are chosen to
+/// match the Gaussian's variance, which costs the same whatever the width.
+/// </summary>
+public static class GaussianBlur
+{
+    /// <summary>Above this sigma (pixels) the three-box approximation takes over; by then it is within a few percent of the true curve.</summary>
+    public const float ExactKernelLimit = 2f;
+
+    public static void Apply(Span<float> data, int width, int height, int channels, float sigma) =>
+        Apply(data, width, height, channels, sigma, 0, 0, width, height);
+
+    /// <summary>Blurs the box [x0, x1) x [y0, y1); leave room round the content for the blur to spread into (3 sigma).</summary>
+    public static void Apply(Span<float> data, int width, int height, int channels, float sigma, int x0, int y0, int x1, int y1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        if (data.Length < width * height * channels)
+        {
+            throw new ArgumentException($"{width}x{height}x{channels} needs {width * height * channels} values, got {data.Length}", nameof(data));
+        }
+
+        x0 = Math.Max(0, x0);
+        y0 = Math.Max(0, y0);
+        x1 = Math.Min(width, x1);
+        y1 = Math.Min(height, y1);
+        if (!(sigma > 0.05f) || x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        int rw = x1 - x0, rh = y1 - y0, rowLength = rw * channels;
+        var a = new float[rowLength * rh];
+        var b = new float[rowLength * rh];
+        for (int y = 0; y < rh; y++)
+        {
+            data.Slice((((y + y0) * width) + x0) * channels, rowLength).CopyTo(a.AsSpan(y * rowLength, rowLength));
+        }
+
+        if (sigma <= ExactKernelLimit)
+        {
+            var kernel = Kernel(sigma);
+            ConvolveRows(a, b, rw, rh, channels, kernel);
+            ConvolveColumns(b, a, rw, rh, channels, kernel);
+        }
+        else
+        {
+            Span<int> boxes = stackalloc int[3];
+            BoxWidths(sigma, boxes);
+            foreach (int box in boxes)
+            {
+                BoxRows(a, b, rw, rh, channels, box / 2);
+                BoxColumns(b, a, rw, rh, channels, box / 2);
+            }
+        }
+
+        for (int y = 0; y < rh; y++)
+        {
+            a.AsSpan(y * rowLength, rowLength).CopyTo(data.Slice((((y + y0) * width) + x0) * channels, rowLength));
+        }
+    }
+
+    private static float[] Kernel(float sigma)
+    {
+        int radius = Math.Max(1, (int)MathF.Ceiling(sigma * 3f));
+        var k = new float[(2 * radius) + 1];
+        float sum = 0f;
+        for (int i = -radius; i <= radius; i++)
+        {
+            float v = MathF.Exp(-(i * i) / (2f * sigma * sigma));
+            k[i + radius] = v;
+            sum += v;
+        }
+
+        for (int i = 0; i < k.Length; i++)
+        {
+            k[i] /= sum;
+        }
+
+        return k;
+    }
+
+    // Three odd widths whose box variances, (w^2 - 1) / 12 each, add up to sigma^2 as closely as whole widths allow.
+    private static void BoxWidths(float sigma, Span<int> widths)
+    {
+        const int n = 3;
+        float ideal = MathF.Sqrt((12f * sigma * sigma / n) + 1f);
+        int lower = (int)MathF.Floor(ideal);
+        if (lower % 2 == 0)
+        {
+            lower--;
+        }
+
+        int upper = lower + 2;
+        float m = ((12f * sigma * sigma) - (n * lower * lower) - (4f * n * lower) - (3f * n)) / ((-4f * lower) - 4f);
+        int lowerCount = (int)MathF.Round(m);
+        for (int i = 0; i < n; i++)
+        {
+            widths[i] = i < lowerCount ? lower : upper;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ConvolveRows(float[] src, float[] dst, int w, int h, int ch, float[] kernel)
+    {
+        int radius = kernel.Length / 2;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * ch;
+            for (int x = 0; x < w; x++)
+            {
+                int kFrom = Math.Max(-radius, -x), kTo = Math.Min(radius, w - 1 - x);
+                for (int c = 0; c < ch; c++)
+                {
+                    float sum = 0f;
+                    for (int k = kFrom; k <= kTo; k++)
+                    {
+                        sum += src[row + ((x + k) * ch) + c] * kernel[k + radius];
+                    }
+
+                    dst[row + (x * ch) + c] = sum;
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ConvolveColumns(float[] src, float[] dst, int w, int h, int ch, float[] kernel)
+    {
+        int radius = kernel.Length / 2;
+        int rowLength = w * ch;
+        Array.Clear(dst, 0, rowLength * h);
+        for (int y = 0; y < h; y++)
+        {
+            var output = dst.AsSpan(y * rowLength, rowLength);
+            int kFrom = Math.Max(-radius, -y), kTo = Math.Min(radius, h - 1 - y);
+            for (int k = kFrom; k <= kTo; k++)
+            {
+                float weight = kernel[k + radius];
+                var input = src.AsSpan((y + k) * rowLength, rowLength);
+                for (int i = 0; i < rowLength; i++)
+                {
+                    output[i] += input[i] * weight;
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BoxRows(float[] src, float[] dst, int w, int h, int ch, int radius)
+    {
+        float scale = 1f / ((2 * radius) + 1);
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * ch;
+            for (int c = 0; c < ch; c++)
+            {
+                // Running sum over [x - radius, x + radius], zero beyond the row; double, so adding and
+                // taking away a thousand values leaves no crumbs in the empty parts.
+                double sum = 0d;
+                for (int x = 0; x < Math.Min(radius, w); x++)
+                {
+                    sum += src[row + (x * ch) + c];
+                }
+
+                for (int x = 0; x < w; x++)
+                {
+                    int incoming = x + radius;
+                    if (incoming < w)
+                    {
+                        sum += src[row + (incoming * ch) + c];
+                    }
+
+                    dst[row + (x * ch) + c] = (float)(sum * scale);
+                    int outgoing = x - radius;
+                    if (outgoing >= 0)
+                    {
+                        sum -= src[row + (outgoing * ch) + c];
+                    }
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BoxColumns(float[] src, float[] dst, int w, int h, int ch, int radius)
+    {
+        int rowLength = w * ch;
+        double scale = 1d / ((2 * radius) + 1);
+        var sum = new double[rowLength];
+        for (int y = 0; y < Math.Min(radius, h); y++)
+        {
+            Add(sum, src.AsSpan(y * rowLength, rowLength), 1f);
+        }
+
+        for (int y = 0; y < h; y++)
+        {
+            int incoming = y + radius;
+            if (incoming < h)
+            {
+                Add(sum, src.AsSpan(incoming * rowLength, rowLength), 1f);
+            }
+
+            var output = dst.AsSpan(y * rowLength, rowLength);
+            for (int i = 0; i < rowLength; i++)
+            {
+                output[i] = (float)(sum[i] * scale);
+            }
+
+            int outgoing = y - radius;
+            if (outgoing >= 0)
+            {
+                Add(sum, src.AsSpan(outgoing * rowLength, rowLength), -1f);
+            }
+        }
+    }
+
+    private static void Add(Span<double> sum, ReadOnlySpan<float> row, float sign)
+    {
+        for (int i = 0; i < sum.Length; i++)
+        {
+            sum[i] += row[i] * sign;
+        }
+    }
+}

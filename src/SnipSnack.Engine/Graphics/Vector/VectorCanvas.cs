@@ -1,0 +1,327 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using SnipSnack.Engine.Mathematics;
+
+namespace SnipSnack.Engine.Graphics.Vector;
+
+/// <summary>
+/// A headless drawing surface: fills and strokes shapes with anti-aliased edges, composites them
+/// source-over in premultiplied floats, and hands the result out as a straight-alpha <see cref="Texture"/>.
+/// Device pixels run from the top left, y down; the transform maps the user units shapes are given in
+/// onto them. Clips, layers (for group opacity and blurred shading) and soft shadows nest with
+/// <see cref="Save"/>/<see cref="Restore"/> and <see cref="PushLayer"/>/<see cref="PopLayer"/>.
+/// One canvas belongs to one thread at a time; separate canvases share nothing and may be drawn
+/// on different threads at once.
+/// </summary>
+public sealed class VectorCanvas
+{
+    private readonly List<LayerFrame> layers = [];
+    private readonly Stack<PixelBuffer> spareLayers = new();
+    private readonly Stack<CanvasState> saved = new();
+    private readonly ContourList path = new();
+    private readonly ContourList outline = new();
+    private readonly Stroker stroker = new();
+    private readonly Rasterizer rasterizer = new();
+    private readonly PixelBuffer bottom;
+    private readonly float[] rowColors;
+    private CanvasState state = new(Matrix3x2.Identity, 1f, null);
+
+    public VectorCanvas(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Width = width;
+        Height = height;
+        bottom = new PixelBuffer(width, height);
+        rowColors = new float[width * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>User units to device pixels.</summary>
+    public Matrix3x2 Transform
+    {
+        get => state.Transform;
+        set => state = state with { Transform = value };
+    }
+
+    /// <summary>Multiplies the alpha of everything drawn from now on, 0 to 1.</summary>
+    public float Opacity
+    {
+        get => state.Opacity;
+        set => state = state with { Opacity = Math.Clamp(value, 0f, 1f) };
+    }
+
+    /// <summary>How many pixels one user unit spans (the square root of the transform's area scale).</summary>
+    public float PixelsPerUnit => MathF.Sqrt(MathF.Abs(state.Transform.GetDeterminant()));
+
+    public int LayerDepth => layers.Count;
+
+    private PixelBuffer Target => layers.Count > 0 ? layers[^1].Pixels : bottom;
+
+    public void Save() => saved.Push(state);
+
+    public void Restore()
+    {
+        int floor = layers.Count > 0 ? layers[^1].SavedDepth : 0;
+        if (saved.Count <= floor)
+        {
+            throw new InvalidOperationException("Restore without a matching Save");
+        }
+
+        state = saved.Pop();
+    }
+
+    public void Translate(float x, float y) => Concat(Matrix3x2.CreateTranslation(x, y));
+
+    public void Translate(Vector2 offset) => Concat(Matrix3x2.CreateTranslation(offset));
+
+    public void Rotate(float degrees) => Concat(Matrix3x2.CreateRotation(degrees * MathUtil.Deg2Rad));
+
+    public void Scale(float uniform) => Concat(Matrix3x2.CreateScale(uniform));
+
+    public void Scale(float x, float y) => Concat(Matrix3x2.CreateScale(x, y));
+
+    /// <summary>Applies <paramref name="local"/> before the current transform (as the other helpers do).</summary>
+    public void Concat(Matrix3x2 local) => state = state with { Transform = local * state.Transform };
+
+    public void Fill(Shape shape, Paint paint, FillRule rule = FillRule.NonZero)
+    {
+        path.Clear();
+        Flattener.Flatten(shape, state.Transform, path);
+        Composite(path, rule, paint);
+    }
+
+    public void Stroke(Shape shape, Paint paint, float width) => Stroke(shape, paint, StrokeStyle.Round(width));
+
+    public void Stroke(Shape shape, Paint paint, StrokeStyle style)
+    {
+        path.Clear();
+        Flattener.Flatten(shape, state.Transform, path);
+        outline.Clear();
+        stroker.Stroke(path, style, style.Width * 0.5f * PixelsPerUnit, outline);
+        Composite(outline, FillRule.NonZero, paint);
+    }
+
+    /// <summary>Draws a texture (or part of it) into the user rectangle (x, y, width, height).</summary>
+    public void DrawImage(Texture texture, float x, float y, float width, float height, RectInt? source = null)
+    {
+        var src = source ?? new RectInt(0, 0, texture.Width, texture.Height);
+        var toUser = Matrix3x2.CreateScale(width / src.Width, height / src.Height) * Matrix3x2.CreateTranslation(x, y);
+        Fill(Shape.Rect(x, y, width, height), Paint.Pattern(texture, toUser, src));
+    }
+
+    /// <summary>Narrows where later drawing reaches to the inside of <paramref name="shape"/>, until the matching <see cref="Restore"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Clip(Shape shape, FillRule rule = FillRule.NonZero)
+    {
+        path.Clear();
+        Flattener.Flatten(shape, state.Transform, path);
+        var outer = state.Clip;
+        var mask = new ClipMask(Width, Height) { X0 = Width, Y0 = Height };
+        if (rasterizer.Begin(path, Width, Height, rule, out int top, out int end))
+        {
+            if (outer is not null)
+            {
+                top = Math.Max(top, outer.Y0);
+                end = Math.Min(end, outer.Y1);
+            }
+
+            for (int y = top; y < end; y++)
+            {
+                rasterizer.Row(y, out int x0, out int x1);
+                if (outer is not null)
+                {
+                    x0 = Math.Max(x0, outer.X0);
+                    x1 = Math.Min(x1, outer.X1);
+                }
+
+                if (x1 <= x0)
+                {
+                    continue;
+                }
+
+                var coverage = rasterizer.Coverage;
+                var row = mask.Alpha.AsSpan((y * Width) + x0, x1 - x0);
+                for (int i = 0; i < row.Length; i++)
+                {
+                    row[i] = outer is null ? coverage[x0 + i] : coverage[x0 + i] * outer.Alpha[(y * Width) + x0 + i];
+                }
+
+                mask.X0 = Math.Min(mask.X0, x0);
+                mask.X1 = Math.Max(mask.X1, x1);
+                mask.Y0 = Math.Min(mask.Y0, y);
+                mask.Y1 = y + 1;
+            }
+        }
+
+        state = state with { Clip = mask };
+    }
+
+    /// <summary>
+    /// Starts drawing into a fresh transparent layer; <see cref="PopLayer"/> lays it onto what is below.
+    /// The state is saved with it, and the clip starts empty inside: the clip in force at the push is
+    /// applied once, when the layer is laid down, after any blur.
+    /// </summary>
+    public void PushLayer()
+    {
+        var pixels = spareLayers.Count > 0 ? spareLayers.Pop() : new PixelBuffer(Width, Height);
+        layers.Add(new LayerFrame(pixels, state, saved.Count));
+        state = state with { Clip = null, Opacity = 1f };
+    }
+
+    /// <summary>
+    /// Blurs the top layer by <paramref name="blur"/> (a Gaussian sigma in user units), then lays it
+    /// onto the one below at <paramref name="opacity"/> through the clip and opacity of the push.
+    /// </summary>
+    public void PopLayer(float opacity = 1f, float blur = 0f)
+    {
+        if (layers.Count == 0)
+        {
+            throw new InvalidOperationException("PopLayer without a matching PushLayer");
+        }
+
+        var frame = layers[^1];
+        if (saved.Count != frame.SavedDepth)
+        {
+            throw new InvalidOperationException("a Save inside the layer has no matching Restore");
+        }
+
+        layers.RemoveAt(layers.Count - 1);
+        state = frame.Outer;
+        var layer = frame.Pixels;
+        if (!layer.IsClean)
+        {
+            Compositing.Blur(layer, blur * PixelsPerUnit);
+            Compositing.LayDown(layer, Target, Math.Clamp(opacity, 0f, 1f) * state.Opacity, state.Clip);
+        }
+
+        layer.Clear();
+        spareLayers.Push(layer);
+    }
+
+    /// <summary>A soft shadow: the shape moved by <paramref name="offset"/>, filled with <paramref name="color"/>, blurred by <paramref name="softness"/> (sigma, user units).</summary>
+    public void Shadow(Shape shape, Color color, Vector2 offset, float softness)
+    {
+        PushLayer();
+        Translate(offset);
+        Fill(shape, color);
+        PopLayer(1f, softness);
+    }
+
+    /// <summary>Blurs everything drawn so far on the current layer (sigma in user units).</summary>
+    public void Blur(float sigma) => Compositing.Blur(Target, sigma * PixelsPerUnit);
+
+    /// <summary>Sets every pixel of the current layer to <paramref name="color"/> (transparent when none).</summary>
+    public void Clear(Color? color = null)
+    {
+        var c = color ?? Color.Clear;
+        var target = Target;
+        var data = target.Data.AsSpan();
+        for (int i = 0; i < data.Length; i += 4)
+        {
+            data[i] = c.R * c.A;
+            data[i + 1] = c.G * c.A;
+            data[i + 2] = c.B * c.A;
+            data[i + 3] = c.A;
+        }
+
+        target.MarkAllDirty();
+    }
+
+    /// <summary>The current layer's pixel, straight alpha.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(x);
+        ArgumentOutOfRangeException.ThrowIfNegative(y);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
+        var d = Target.Data;
+        int o = ((y * Width) + x) * 4;
+        float a = d[o + 3];
+        return a <= 0f ? Color.Clear : new Color(d[o] / a, d[o + 1] / a, d[o + 2] / a, a);
+    }
+
+    /// <summary>
+    /// The picture as straight-alpha bytes. Fully transparent pixels next to visible ones take their
+    /// neighbours' colour (alpha stays 0), so a renderer that filters the texture does not pull dark
+    /// fringes in from the transparent surround.
+    /// </summary>
+    public Texture ToTexture(string name, bool repeat = false)
+    {
+        if (layers.Count > 0)
+        {
+            throw new InvalidOperationException($"\"{name}\": {layers.Count} layer(s) pushed and not popped");
+        }
+
+        var bytes = Compositing.ToStraightAlpha(bottom.Data, Width, Height, out bool anyClear);
+        if (anyClear)
+        {
+            EdgeBleed.Apply(bytes, Width, Height, repeat);
+        }
+
+        return new Texture(name, Width, Height, bytes) { Repeat = repeat };
+    }
+
+    /// <summary>
+    /// Speckles what is drawn on the current layer: each pixel's colour moves by up to
+    /// <paramref name="amount"/> (0 to 1) towards black or white, by a fixed hash of its position and
+    /// <paramref name="seed"/>, so the same call always gives the same grain. Paper texture, and a
+    /// cure for banding in wide, gentle gradients.
+    /// </summary>
+    public void AddGrain(float amount, int seed)
+    {
+        if (amount > 0f)
+        {
+            Compositing.Grain(Target, amount, seed);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Composite(ContourList contours, FillRule rule, Paint paint)
+    {
+        if (!rasterizer.Begin(contours, Width, Height, rule, out int top, out int end))
+        {
+            return;
+        }
+
+        var clip = state.Clip;
+        if (clip is not null)
+        {
+            top = Math.Max(top, clip.Y0);
+            end = Math.Min(end, clip.Y1);
+        }
+
+        var sampler = new PaintSampler(paint, state.Transform);
+        float opacity = state.Opacity;
+        var target = Target;
+        for (int y = top; y < end; y++)
+        {
+            rasterizer.Row(y, out int x0, out int x1);
+            if (clip is not null)
+            {
+                x0 = Math.Max(x0, clip.X0);
+                x1 = Math.Min(x1, clip.X1);
+            }
+
+            if (x1 <= x0)
+            {
+                continue;
+            }
+
+            var coverage = rasterizer.Coverage[x0..x1];
+            var clipRow = clip is null ? default : clip.Row(y, x0, x1);
+            var colors = Span<float>.Empty;
+            if (!sampler.IsSolid)
+            {
+                colors = rowColors.AsSpan(0, (x1 - x0) * 4);
+                sampler.Row(x0, y, colors);
+            }
+
+            Compositing.Blend(target.Row(y, x0, x1), coverage, clipRow, opacity, colors, sampler.SolidR, sampler.SolidG, sampler.SolidB, sampler.SolidA);
+            target.MarkDirty(x0, y, x1, y + 1);
+        }
+    }
+}

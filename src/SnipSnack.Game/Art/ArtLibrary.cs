@@ -1,0 +1,142 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Threading;
+using SnipSnack.Engine.Data;
+using SnipSnack.Engine.Graphics;
+
+namespace SnipSnack.Game.Art;
+
+/// <summary>
+/// Every picture the game draws for itself, rasterised from vector shapes when first asked for. A build
+/// depends on nothing but this code, so two builds give the same pixels; <see cref="Shared"/> builds
+/// once and may be first touched from any thread (a loading screen can warm it in the background).
+/// </summary>
+public sealed class ArtLibrary
+{
+    /// <summary>Characters, candy and props: the candy, 0.9 units across, is about 115 pixels wide.</summary>
+    public const float PixelsPerUnit = 128f;
+
+    /// <summary>
+    /// Backdrops are soft all over and cover the whole view, so they are drawn at well under screen
+    /// density and left to the renderer's filtering to enlarge: at full density the two of them would
+    /// cost more than everything else put together.
+    /// </summary>
+    public const float BackdropPixelsPerUnit = 48f;
+
+    /// <summary>The suffix the character catalogue adds to part names for the first character, whose parts these are.</summary>
+    public const string FirstCharacterSuffix = "_0";
+
+    private static readonly Lazy<ArtLibrary> SharedLibrary = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
+    private readonly List<Sprite> all = [];
+    private readonly Sprite[] catParts;
+
+    private ArtLibrary()
+    {
+        LevelBackground = Add(BackdropPainter.Level(BackdropPixelsPerUnit));
+        HomeBackground = Add(BackdropPainter.Home(BackdropPixelsPerUnit));
+        Rope = Add(RopePainter.Rope());
+        AnchorPin = Add(PinPainter.Pin(PixelsPerUnit));
+        Candy = Add(CandyPainter.Candy(PixelsPerUnit));
+
+        var cat = new List<Sprite>
+        {
+            CatBodyPainter.LowerBody(PixelsPerUnit),
+            CatBodyPainter.Belly(PixelsPerUnit),
+            CatBodyPainter.Head(PixelsPerUnit),
+            CatBodyPainter.Ear(PixelsPerUnit, right: false),
+            CatBodyPainter.Ear(PixelsPerUnit, right: true),
+            CatFacePainter.Eyes(PixelsPerUnit),
+            CatFacePainter.Irises(PixelsPerUnit),
+            CatFacePainter.Eyelids(PixelsPerUnit, closed: false),
+            CatFacePainter.Eyelids(PixelsPerUnit, closed: true),
+            CatFacePainter.Whiskers(PixelsPerUnit, right: false),
+            CatFacePainter.Whiskers(PixelsPerUnit, right: true),
+            CatMouthPainter.Tongue(PixelsPerUnit),
+        };
+        for (int i = 0; i < CatMouthPainter.MouthCount; i++)
+        {
+            cat.Add(CatMouthPainter.Mouth(i, PixelsPerUnit));
+        }
+
+        for (int i = 0; i < CatLayout.TailSegments; i++)
+        {
+            cat.Add(CatTailPainter.Segment(i, PixelsPerUnit));
+        }
+
+        // In the layout's order, whatever order they were painted in.
+        catParts = new Sprite[CatLayout.PartNames.Count];
+        foreach (var sprite in cat)
+        {
+            Add(sprite);
+        }
+
+        for (int i = 0; i < catParts.Length; i++)
+        {
+            catParts[i] = Get(CatLayout.PartNames[i]);
+        }
+    }
+
+    /// <summary>The library built on first use, shared by the whole program.</summary>
+    public static ArtLibrary Shared => SharedLibrary.Value;
+
+    public Sprite LevelBackground { get; }
+
+    /// <summary>The home screen and level select backdrop.</summary>
+    public Sprite HomeBackground { get; }
+
+    /// <summary>The rope strip; its texture repeats along x, one square tile per rope width (<see cref="RopePainter.RopeWidth"/> units).</summary>
+    public Sprite Rope { get; }
+
+    public Texture RopeTexture => Rope.Texture;
+
+    public Sprite AnchorPin { get; }
+
+    /// <summary>Candy skin 0; its pivot is the middle of the sweet.</summary>
+    public Sprite Candy { get; }
+
+    /// <summary>The cat's 27 parts, in the order of <see cref="CatLayout.PartNames"/>.</summary>
+    public IReadOnlyList<Sprite> CatParts => catParts;
+
+    /// <summary>Every sprite, in the order built.</summary>
+    public IReadOnlyList<Sprite> All => all;
+
+    /// <summary>Builds a fresh library (slow: use <see cref="Shared"/> unless a separate copy is wanted).</summary>
+    public static ArtLibrary Build() => new();
+
+    /// <summary>
+    /// Registers every sprite in <paramref name="assets"/> by its name, so data files can name them.
+    /// The cat's parts also go in under the names the character catalogue gives the first
+    /// character's parts, the part name plus <see cref="FirstCharacterSuffix"/> ("main_body00_0").
+    /// </summary>
+    public void AddTo(AssetLibrary assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var sprite in all)
+        {
+            assets.Add(sprite.Name, sprite);
+        }
+
+        foreach (var part in catParts)
+        {
+            assets.Add(part.Name + FirstCharacterSuffix, part);
+        }
+    }
+
+    public Sprite Get(string name) => byName.TryGetValue(name, out var sprite)
+        ? sprite
+        : throw new KeyNotFoundException($"no sprite named \"{name}\" in the art library");
+
+    public bool TryGet(string name, [MaybeNullWhen(false)] out Sprite sprite) => byName.TryGetValue(name, out sprite);
+
+    private Sprite Add(Sprite sprite)
+    {
+        if (!byName.TryAdd(sprite.Name, sprite))
+        {
+            throw new InvalidOperationException($"two sprites are named \"{sprite.Name}\"");
+        }
+
+        all.Add(sprite);
+        return sprite;
+    }
+}
