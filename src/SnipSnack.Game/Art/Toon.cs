@@ -21,44 +21,24 @@ internal static class Toon
 
     /// <summary>
     /// Darkens (or lightens) the inside of a shape along the edge that faces away from
-    /// <paramref name="offset"/>: the outside, moved by the offset, blurred, clipped to the shape.
+    /// <paramref name="offset"/>: the outside of the shape, moved by the offset, blurred, clipped to
+    /// the shape. Shapes of several overlapping contours count as their union.
     /// </summary>
     public static void InnerShade(VectorCanvas c, Shape shape, Color color, Vector2 offset, float softness, float opacity = 1f)
     {
         var (min, max) = shape.Bounds();
         float pad = (softness * 4f) + offset.Length() + 0.1f;
-        var outside = Shape.Rect(min.X - pad, min.Y - pad, max.X - min.X + (2f * pad), max.Y - min.Y + (2f * pad));
-        outside.Append(shape, Matrix3x2.CreateTranslation(offset));
         c.Save();
         c.Clip(shape);
         c.PushLayer();
-        c.Fill(outside, color, FillRule.EvenOdd);
-        c.PopLayer(opacity, softness);
-        c.Restore();
-    }
-
-    /// <summary>A soft blob of light or shade inside a shape (clipped to it).</summary>
-    public static void Glow(VectorCanvas c, Shape clip, Shape blob, Color color, float softness)
-    {
         c.Save();
-        c.Clip(clip);
-        c.PushLayer();
-        c.Fill(blob, color);
-        c.PopLayer(1f, softness);
+        c.ClipOut(shape.Transformed(Matrix3x2.CreateTranslation(offset)));
+        c.Fill(Shape.Rect(min.X - pad, min.Y - pad, max.X - min.X + (2f * pad), max.Y - min.Y + (2f * pad)), color);
+        c.Restore();
+        c.PopLayer(opacity, softness);
         c.Restore();
     }
 
     public static void Outline(VectorCanvas c, Shape shape, float width = Line) =>
         c.Stroke(shape, Palette.Outline, new StrokeStyle(width));
-
-    /// <summary>Shaded body, inner shade and glow, outline: the usual recipe for fur.</summary>
-    public static void FurShape(VectorCanvas c, Shape shape, Color light, Color mid, Color shade, float lineWidth = Line)
-    {
-        var (min, max) = shape.Bounds();
-        Shaded(c, shape, light, mid, shade, max.Y, min.Y);
-        float size = MathF.Min(max.X - min.X, max.Y - min.Y);
-        InnerShade(c, shape, shade, new Vector2(-0.02f, 0.07f) * MathF.Min(1f, size * 1.5f), 0.035f, 0.7f);
-        InnerShade(c, shape, Color.White.WithAlpha(0.55f), new Vector2(0.015f, -0.045f) * MathF.Min(1f, size * 1.5f), 0.03f);
-        Outline(c, shape, lineWidth);
-    }
 }

@@ -114,42 +114,79 @@ public sealed class VectorCanvas
     }
 
     /// <summary>Narrows where later drawing reaches to the inside of <paramref name="shape"/>, until the matching <see cref="Restore"/>.</summary>
+    public void Clip(Shape shape, FillRule rule = FillRule.NonZero) => state = state with { Clip = MakeClip(shape, rule, inside: true) };
+
+    /// <summary>Narrows where later drawing reaches to the outside of <paramref name="shape"/>, until the matching <see cref="Restore"/>.</summary>
+    public void ClipOut(Shape shape, FillRule rule = FillRule.NonZero) => state = state with { Clip = MakeClip(shape, rule, inside: false) };
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Clip(Shape shape, FillRule rule = FillRule.NonZero)
+    private ClipMask MakeClip(Shape shape, FillRule rule, bool inside)
     {
         path.Clear();
         Flattener.Flatten(shape, state.Transform, path);
         var outer = state.Clip;
-        var mask = new ClipMask(Width, Height) { X0 = Width, Y0 = Height };
-        if (rasterizer.Begin(path, Width, Height, rule, out int top, out int end))
+        var mask = new ClipMask(Width, Height);
+
+        // Start from what the clip in force allows (everything, when there is none), then keep the
+        // covered part (inside) or take it away (outside).
+        if (outer is null)
         {
-            if (outer is not null)
+            if (inside)
             {
-                top = Math.Max(top, outer.Y0);
-                end = Math.Min(end, outer.Y1);
+                (mask.X0, mask.Y0, mask.X1, mask.Y1) = (Width, Height, 0, 0);
+            }
+            else
+            {
+                Array.Fill(mask.Alpha, 1f);
+                (mask.X0, mask.Y0, mask.X1, mask.Y1) = (0, 0, Width, Height);
+            }
+        }
+        else
+        {
+            if (!inside)
+            {
+                Array.Copy(outer.Alpha, mask.Alpha, mask.Alpha.Length);
             }
 
-            for (int y = top; y < end; y++)
+            (mask.X0, mask.Y0, mask.X1, mask.Y1) = inside ? (Width, Height, 0, 0) : (outer.X0, outer.Y0, outer.X1, outer.Y1);
+        }
+
+        if (!rasterizer.Begin(path, Width, Height, rule, out int top, out int end))
+        {
+            return mask;
+        }
+
+        if (outer is not null)
+        {
+            top = Math.Max(top, outer.Y0);
+            end = Math.Min(end, outer.Y1);
+        }
+
+        for (int y = top; y < end; y++)
+        {
+            rasterizer.Row(y, out int x0, out int x1);
+            if (outer is not null)
             {
-                rasterizer.Row(y, out int x0, out int x1);
-                if (outer is not null)
-                {
-                    x0 = Math.Max(x0, outer.X0);
-                    x1 = Math.Min(x1, outer.X1);
-                }
+                x0 = Math.Max(x0, outer.X0);
+                x1 = Math.Min(x1, outer.X1);
+            }
 
-                if (x1 <= x0)
-                {
-                    continue;
-                }
+            if (x1 <= x0)
+            {
+                continue;
+            }
 
-                var coverage = rasterizer.Coverage;
-                var row = mask.Alpha.AsSpan((y * Width) + x0, x1 - x0);
-                for (int i = 0; i < row.Length; i++)
-                {
-                    row[i] = outer is null ? coverage[x0 + i] : coverage[x0 + i] * outer.Alpha[(y * Width) + x0 + i];
-                }
+            var coverage = rasterizer.Coverage;
+            var row = mask.Alpha.AsSpan((y * Width) + x0, x1 - x0);
+            for (int i = 0; i < row.Length; i++)
+            {
+                float allowed = outer is null ? 1f : outer.Alpha[(y * Width) + x0 + i];
+                float c = coverage[x0 + i];
+                row[i] = inside ? c * allowed : (1f - c) * allowed;
+            }
 
+            if (inside)
+            {
                 mask.X0 = Math.Min(mask.X0, x0);
                 mask.X1 = Math.Max(mask.X1, x1);
                 mask.Y0 = Math.Min(mask.Y0, y);
@@ -157,7 +194,7 @@ public sealed class VectorCanvas
             }
         }
 
-        state = state with { Clip = mask };
+        return mask;
     }
 
     /// <summary>

@@ -173,6 +173,23 @@ public sealed class CoverageTests
     }
 
     [Fact]
+    public void A_clip_out_keeps_drawing_off_the_union_of_a_shape()
+    {
+        // Two overlapping squares: the overlap is outside neither.
+        var squares = Shape.Rect(2, 2, 8, 8);
+        squares.Append(Shape.Rect(6, 6, 8, 8));
+        var c = new VectorCanvas(20, 20);
+        c.Clip(Shape.Rect(0, 0, 20, 16));
+        c.ClipOut(squares);
+        c.Fill(Shape.Rect(0, 0, 20, 20), Color.White);
+        Assert.Equal(0f, c.GetPixel(7, 7).A);
+        Assert.Equal(0f, c.GetPixel(3, 3).A);
+        Assert.Equal(1f, c.GetPixel(12, 3).A);
+        Assert.Equal(0f, c.GetPixel(12, 17).A);
+        Assert.Equal((20f * 16f) - (64f + 64f - 16f), TotalAlpha(c), 2);
+    }
+
+    [Fact]
     public void Nested_clips_keep_only_what_both_allow()
     {
         var c = new VectorCanvas(20, 20);
