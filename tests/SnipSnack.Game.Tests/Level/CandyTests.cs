@@ -32,6 +32,7 @@ public sealed class CandyTests
         var candy = s.Object("Candy");
         var ropeA = s.Object("Rope 0");
         var ropeB = s.Object("Rope 1");
+        var lastOfA = ropeA.Transform.GetChild(ropeA.Transform.ChildCount - 1).GameObject;
         Assert.Equal(2, candy.GetComponents<DistanceJoint>().Length);
 
         // The swipe's last frame cuts; look right after it.
@@ -39,7 +40,8 @@ public sealed class CandyTests
         s.Host.Step();
         s.Host.PointerMoveTo(new Vector2(-0.2f, 2.8f));
         s.Host.Step();
-        Assert.True(LastHinge(ropeA) is null || LastHinge(ropeA)!.IsDestroying, "A's last link lets go of the candy at once");
+        Assert.True(lastOfA.GetComponent<HingeJoint>() is null or { IsDestroying: true }, "A's last link lets go of the candy at once");
+        Assert.Same(candy, lastOfA.GetComponent<Rb2DFollowTarget>()!.target);
         Assert.Equal(2, candy.GetComponents<DistanceJoint>().Count(j => !j.IsDestroying));
         s.Host.Step(2);
         s.Host.PointerUp();
@@ -63,25 +65,44 @@ public sealed class CandyTests
             }
             """);
         var candy = s.Object("Candy");
-        s.Main.OnRopeCut(s.Object("Short"));
-        candy.GetComponent<Candy>()!.OnLineSever(s.Object("Short"));
+        var shortRope = s.Object("Short");
+        var cut = s.World.CreateObject("cut").AddComponent<InFrame>();
+        cut.next = () => RopeCutter.instance!.onLineSever.Raise(shortRope);
         s.Host.Step(3);
+        Assert.Equal([s.Object("Long")], s.Main.chainHolders);
         Assert.Equal(2, candy.GetComponents<DistanceJoint>().Length);
+        Assert.Equal([s.Object("Long")], candy.GetComponent<Candy>()!.GetConnectedChainHolders());
+    }
+
+    private sealed class InFrame : Component
+    {
+        public Action? next;
+
+        protected override void Update()
+        {
+            next?.Invoke();
+            next = null;
+        }
     }
 
     [Fact]
     public void Cutting_the_same_rope_again_changes_nothing_but_the_late_check()
     {
         using var s = LevelScenario.FromJson(Ropes(("A", -1.5f, 3.5f), ("B", 1.5f, 3.5f)));
-        var candy = s.Object("Candy").GetComponent<Candy>()!;
+        var candy = s.Object("Candy");
         var ropeA = s.Object("Rope 0");
-        candy.OnLineSever(ropeA);
+        var lastOfA = ropeA.Transform.GetChild(ropeA.Transform.ChildCount - 1).GameObject;
+        s.Cut(new Vector2(-1.6f, 2.8f), new Vector2(-0.2f, 2.8f));
+        s.Host.Step(2);
+        Assert.Single(candy.GetComponents<DistanceJoint>());
+
+        // The same rope reported cut once more, from inside a frame as the cutter would.
+        var again = s.World.CreateObject("again").AddComponent<InFrame>();
+        again.next = () => RopeCutter.instance!.onLineSever.Raise(ropeA);
         s.Host.Step(3);
-        int hinges = s.Object("Candy").GetComponents<DistanceJoint>().Length;
-        candy.OnLineSever(ropeA);
-        s.Host.Step(3);
-        Assert.Equal(hinges, s.Object("Candy").GetComponents<DistanceJoint>().Length);
-        Assert.Single(s.Object("Rope 0").Transform.GetChild(s.Object("Rope 0").Transform.ChildCount - 1).GameObject.GetComponents<Rb2DFollowTarget>());
+        Assert.Single(candy.GetComponents<DistanceJoint>());
+        Assert.Single(lastOfA.GetComponents<Rb2DFollowTarget>());
+        Assert.Equal([s.Object("Rope 1")], s.Main.chainHolders);
     }
 
     [Fact]

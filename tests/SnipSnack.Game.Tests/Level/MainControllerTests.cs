@@ -63,7 +63,7 @@ public sealed class MainControllerTests
         PlatformServices.UseHeadless();
         SnipSnackGame.Install(host.World);
         host.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
-        Assert.False(host.World.Settings.Keys.Any());
+        Assert.False(Prefs.Protected.TryGetInt(PrefKeys.CURRENT_LEVEL, out _));
         var open = host.World.Find("Levels")!.Transform.Children.SelectMany(g => g.Children).Where(t => t.GameObject.ActiveSelf).Select(t => t.GameObject.Name);
         Assert.Equal(["Level 1"], open);
         Assert.NotNull(host.World.Find("Candy"));

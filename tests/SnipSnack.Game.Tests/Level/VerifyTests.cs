@@ -1,0 +1,58 @@
+using SnipSnack.Game.Content;
+using SnipSnack.Game.Level;
+
+namespace SnipSnack.Game.Tests.Level;
+
+public sealed class VerifyTests
+{
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int level = 1; level <= LevelFiles.Count; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_ends_as_its_solution_says(int level)
+    {
+        var solution = Solution.Parse(LevelFiles.SolutionName(level), ContentFiles.Read(LevelFiles.SolutionName(level))!);
+        var result = LevelVerifier.Run(level, solution);
+        Assert.True(result.Passed, $"level {level}: {result.Outcome}, {result.Stars} stars after {result.Seconds:F1} s; expected {solution.ExpectedOutcome} with {solution.ExpectedStars}. {result.Problem}");
+    }
+
+    [Fact]
+    public void The_command_fails_when_a_level_ends_otherwise_and_reports_each_level()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "snipsnack-verify-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllBytes(Path.Combine(dir, "level.json"), ContentFiles.Read(LevelFiles.LevelName(1))!);
+            File.WriteAllText(Path.Combine(dir, "idle.json"), """{ "expect": { "outcome": "lost" }, "timeout": 2, "actions": [ { "wait": 0.5 } ] }""");
+            File.WriteAllText(Path.Combine(dir, "typo.json"), """{ "expect": { "outcome": "lost" }, "actions": [ { "swype": [[0, 0], [1, 1]] } ] }""");
+            var output = new StringWriter();
+            int code = VerifyCommand.Run(["--level-file", Path.Combine(dir, "level.json"), "--solution", Path.Combine(dir, "idle.json")], output, TextWriter.Null);
+            Assert.Equal(1, code);
+            Assert.Contains("FAIL", output.ToString(), StringComparison.Ordinal);
+            Assert.Contains("playing", output.ToString(), StringComparison.Ordinal);
+
+            output = new StringWriter();
+            Assert.Equal(1, VerifyCommand.Run(["--level-file", Path.Combine(dir, "level.json"), "--solution", Path.Combine(dir, "typo.json")], output, TextWriter.Null));
+            Assert.Contains("expected one of wait, swipe, tap", output.ToString(), StringComparison.Ordinal);
+
+            var errors = new StringWriter();
+            Assert.Equal(2, VerifyCommand.Run(["--level", "x"], TextWriter.Null, errors));
+            Assert.Contains("--level needs a level number", errors.ToString(), StringComparison.Ordinal);
+            Assert.Equal(2, VerifyCommand.Run(["--level-file", Path.Combine(dir, "level.json")], TextWriter.Null, TextWriter.Null));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
