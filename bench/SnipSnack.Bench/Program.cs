@@ -1,5 +1,6 @@
 using SnipSnack.Bench.Art;
 using SnipSnack.Bench.Audio;
+using SnipSnack.Bench.Game;
 
 namespace SnipSnack.Bench;
 
@@ -8,6 +9,7 @@ namespace SnipSnack.Bench;
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- physics [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- audio [DIR to write the WAV files to]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- art [DIR to write the PNG files to]
+///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-ropes [frames]
 /// Each prints its figures, the headline ones on its last line.
 /// </summary>
 public static class Program
@@ -20,6 +22,8 @@ public static class Program
             case "physics":
                 int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 6000;
                 return PhysicsBenchmark.Run(frames);
+            case "level-ropes":
+                return LevelRopesBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int lf) ? lf : 6000);
             case "audio":
                 AudioBench.Run(args.Length > 1 ? args[1..] : []);
                 return 0;
@@ -27,7 +31,7 @@ public static class Program
                 ArtBench.Run(args.Length > 1 ? args[1..] : []);
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, audio, art");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, audio, art");
                 return 2;
         }
     }
