@@ -87,6 +87,9 @@ public abstract class Component
     /// <summary>True from the moment it (or its object) was destroyed.</summary>
     public bool IsDestroying { get; internal set; }
 
+    /// <summary>Not destroyed (not even pending destruction at the end of this frame).</summary>
+    public bool Exists => !IsDestroying;
+
     // Engine bookkeeping.
     internal bool Awoken { get; set; }
 

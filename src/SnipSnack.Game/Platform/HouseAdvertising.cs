@@ -1,0 +1,113 @@
+using System.Numerics;
+using SnipSnack.Engine.Mathematics;
+using SnipSnack.Engine.Ui;
+
+namespace SnipSnack.Game.Platform;
+
+/// <summary>
+/// The offline advertising stand-in: house adverts drawn by the game itself, with no network. A
+/// banner strip, an interstitial card with a close button, and a rewarded card with a countdown
+/// that counts as watched unless it is closed early. Cards live on a top canvas kept across scene
+/// loads.
+/// </summary>
+public sealed class HouseAdvertising(Func<GameWorld> world) : IAdvertising
+{
+    private const int CanvasOrder = 2000;
+    private GameObject? banner;
+    private HouseAdCard? showing;
+
+    public bool IsInitialized { get; private set; }
+
+    public bool? Consent { get; private set; }
+
+    /// <summary>The card on screen, if any.</summary>
+    public HouseAdCard? Showing => showing is { Exists: true } ? showing : null;
+
+    public void Initialize() => IsInitialized = true;
+
+    public void SetConsent(bool granted) => Consent = granted;
+
+    public void ShowBanner(BannerPosition position)
+    {
+        HideBanner();
+        var canvas = TopCanvas("Banner", CanvasOrder - 1);
+        var strip = UiFactory.CreateImage(canvas.Transform, "Strip", color: Color.FromHex("#3a2d5c").WithAlpha(0.92f));
+        var rect = strip.RectTransform;
+        rect.AnchorMin = new Vector2(0, position == BannerPosition.Top ? 1 : 0);
+        rect.AnchorMax = new Vector2(1, position == BannerPosition.Top ? 1 : 0);
+        rect.Pivot = new Vector2(0.5f, position == BannerPosition.Top ? 1 : 0);
+        rect.SizeDelta = new Vector2(0, 90);
+        strip.RaycastTarget = false;
+        UiFactory.CreateLabel(strip.Transform, "Text", "SnipSnack: new levels every week", 40f, new Vector2(1000, 90));
+        banner = canvas;
+    }
+
+    public void HideBanner()
+    {
+        if (banner is { Exists: true })
+        {
+            banner.World.Destroy(banner);
+        }
+
+        banner = null;
+    }
+
+    public void ShowInterstitial(Action? onClosed = null)
+    {
+        if (Showing is not null)
+        {
+            onClosed?.Invoke();
+            return;
+        }
+
+        showing = Card(rewarded: false);
+        showing.Begin(onClosed, null);
+    }
+
+    public void ShowRewardedVideo(Action<bool> onFinished)
+    {
+        ArgumentNullException.ThrowIfNull(onFinished);
+        if (Showing is not null)
+        {
+            onFinished(false);
+            return;
+        }
+
+        showing = Card(rewarded: true);
+        showing.Begin(null, onFinished);
+    }
+
+    private HouseAdCard Card(bool rewarded)
+    {
+        var canvas = TopCanvas(rewarded ? "Rewarded Card" : "Interstitial Card", CanvasOrder);
+        UiFactory.CreateOverlay(canvas.Transform, Color.Black.WithAlpha(0.75f), "Dim");
+        var panel = UiFactory.CreateImage(canvas.Transform, "Panel", size: new Vector2(860, 1100), color: Color.FromHex("#fff4e0"));
+        var title = UiFactory.CreateLabel(panel.Transform, "Title", rewarded ? "A treat for you" : "A little break", 80f, new Vector2(800, 160));
+        title.Color = Color.FromHex("#4a2f6b");
+        title.RectTransform.AnchoredPosition = new Vector2(0, 380);
+        var body = UiFactory.CreateLabel(panel.Transform, "Text", string.Empty, 56f, new Vector2(760, 300));
+        body.Color = Color.FromHex("#4a2f6b");
+        body.Wrap = true;
+        var close = UiFactory.CreateButton(panel.Transform, "Close", size: new Vector2(420, 150));
+        close.RectTransform.AnchoredPosition = new Vector2(0, -380);
+        var closeLabel = UiFactory.CreateLabel(close.Transform, "Label", "Close", 60f, new Vector2(420, 150));
+
+        var card = canvas.AddComponent<HouseAdCard>();
+        card.rewarded = rewarded;
+        card.countdownLabel = body;
+        card.closeLabel = closeLabel;
+        close.OnClick.Subscribe(card.Close);
+        return card;
+    }
+
+    private GameObject TopCanvas(string name, int order)
+    {
+        var w = world();
+        var go = w.CreateObject(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = order;
+        RectTransform.Ensure(go);
+        w.DontDestroyOnLoad(go);
+        return go;
+    }
+}
