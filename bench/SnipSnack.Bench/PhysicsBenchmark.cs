@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using nkast.Aether.Physics2D.Dynamics;
 using SnipSnack.Engine.Hosting;
 
@@ -27,40 +26,8 @@ internal static class PhysicsBenchmark
             StepRaw(raw, dt, sub, ref iterations);
         }
 
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
-        {
-            host.World.RunFrame(dt);
-        }
-
-        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / 600.0;
-
-        double engineSeconds = 0;
-        double rawSeconds = 0;
-        const int Rounds = 10;
-        int perRound = Math.Max(1, frames / Rounds);
-        for (int round = 0; round < Rounds; round++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < perRound; i++)
-            {
-                host.World.RunFrame(dt);
-            }
-
-            long t1 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < perRound; i++)
-            {
-                StepRaw(raw, dt, sub, ref iterations);
-            }
-
-            long t2 = Stopwatch.GetTimestamp();
-            engineSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
-            rawSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
-        }
-
-        int measured = perRound * Rounds;
-        double engineMs = engineSeconds * 1000 / measured;
-        double rawMs = rawSeconds * 1000 / measured;
+        double bytesPerFrame = Measure.BytesPerCall(600, () => host.World.RunFrame(dt));
+        var (engineMs, rawMs, measured) = Measure.Interleaved(frames, () => host.World.RunFrame(dt), () => StepRaw(raw, dt, sub, ref iterations));
         Console.WriteLine($"rope rig: {RopeRig.Ropes} ropes x {RopeRig.Links} links, {host.World.Physics.BodyCount} bodies, {host.World.Physics.JointCount} joints, {sub} solver steps per frame");
         Console.WriteLine($"engine frame: {engineMs:F4} ms   raw Aether step: {rawMs:F4} ms   over {measured} frames");
         Console.WriteLine($"physics: engine/raw = {engineMs / rawMs:F3} (goal <= 1.25), allocated per frame = {bytesPerFrame:F1} bytes (goal 0)");

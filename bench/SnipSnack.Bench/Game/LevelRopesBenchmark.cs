@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using nkast.Aether.Physics2D.Dynamics;
@@ -44,40 +43,8 @@ internal static class LevelRopesBenchmark
                 StepRaw(raw, dt, sub, ref iterations);
             }
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 600; i++)
-            {
-                host.World.RunFrame(dt);
-            }
-
-            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
-
-            double game = 0;
-            double rawTime = 0;
-            const int Rounds = 10;
-            int perRound = Math.Max(1, frames / Rounds);
-            for (int round = 0; round < Rounds; round++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                for (int i = 0; i < perRound; i++)
-                {
-                    host.World.RunFrame(dt);
-                }
-
-                long t1 = Stopwatch.GetTimestamp();
-                for (int i = 0; i < perRound; i++)
-                {
-                    StepRaw(raw, dt, sub, ref iterations);
-                }
-
-                long t2 = Stopwatch.GetTimestamp();
-                game += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
-                rawTime += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
-            }
-
-            int measured = perRound * Rounds;
-            double gameMs = game * 1000 / measured;
-            double rawMs = rawTime * 1000 / measured;
+            double bytesPerFrame = Measure.BytesPerCall(600, () => host.World.RunFrame(dt));
+            var (gameMs, rawMs, measured) = Measure.Interleaved(frames, () => host.World.RunFrame(dt), () => StepRaw(raw, dt, sub, ref iterations));
             Console.WriteLine($"level: {main.chainHolders.Count} ropes, {links} links, {physics.BodyCount} bodies, {physics.JointCount} joints; every rope drawn as a line");
             Console.WriteLine($"game frame: {gameMs:F4} ms ({1000 / gameMs:F0} frames/s)   raw Aether: {rawMs:F4} ms ({1000 / rawMs:F0} steps/s)   over {measured} frames");
             Console.WriteLine($"level ropes: game rate / raw rate = {rawMs / gameMs:F3} (goal >= 0.8), allocated per frame = {bytesPerFrame:F1} bytes (goal 0)");
