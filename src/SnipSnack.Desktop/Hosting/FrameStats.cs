@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace SnipSnack.Desktop.Hosting;
+
+/// <summary>
+/// The figures the benchmarks read: time from process start to the first frame on screen, frame
+/// rate and bytes allocated per frame once warmed up, for the whole frame and for drawing alone.
+/// </summary>
+internal sealed class FrameStats
+{
+    /// <summary>Frames left out of the rates: JIT, texture uploads, first font sizes.</summary>
+    public const int WarmUpFrames = 120;
+
+    private long measuredStart;
+    private long frameAllocations;
+    private long drawAllocations;
+    private long frameAllocStart;
+    private long drawAllocStart;
+
+    public int Frames { get; private set; }
+
+    public double FirstFrameMilliseconds { get; private set; } = double.NaN;
+
+    public bool Measuring => Frames >= WarmUpFrames;
+
+    public void BeginFrame()
+    {
+        if (Frames == WarmUpFrames)
+        {
+            measuredStart = Stopwatch.GetTimestamp();
+        }
+
+        frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void BeginDraw() => drawAllocStart = GC.GetAllocatedBytesForCurrentThread();
+
+    public void EndDraw()
+    {
+        if (Measuring)
+        {
+            drawAllocations += GC.GetAllocatedBytesForCurrentThread() - drawAllocStart;
+        }
+    }
+
+    /// <summary>After the frame is on screen.</summary>
+    public void EndFrame()
+    {
+        if (Measuring)
+        {
+            frameAllocations += GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
+        }
+
+        if (Frames == 0)
+        {
+            FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+
+        Frames++;
+    }
+
+    public string Summary()
+    {
+        int measured = Frames - WarmUpFrames;
+        var ci = CultureInfo.InvariantCulture;
+        string fps = "n/a";
+        string perFrame = "n/a";
+        string perDraw = "n/a";
+        if (measured > 0)
+        {
+            double seconds = Stopwatch.GetElapsedTime(measuredStart).TotalSeconds;
+            fps = (measured / seconds).ToString("0.0", ci);
+            perFrame = ((double)frameAllocations / measured).ToString("0.#", ci);
+            perDraw = ((double)drawAllocations / measured).ToString("0.#", ci);
+        }
+
+        return string.Create(ci, $"stats: frames={Frames} first-frame-ms={FirstFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw}");
+    }
+}

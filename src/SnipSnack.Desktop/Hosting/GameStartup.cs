@@ -1,0 +1,43 @@
+using SnipSnack.Desktop.Demo;
+
+namespace SnipSnack.Desktop.Hosting;
+
+/// <summary>
+/// Where the game itself plugs into the window: its subcommands (such as <c>verify</c>, which
+/// runs headless and never opens a window) and what the world holds on the first frame.
+/// </summary>
+public static class GameStartup
+{
+    /// <summary>
+    /// Runs a subcommand named by the first argument, before any window exists. Returns false when
+    /// the arguments are not a subcommand, so the window opens as usual.
+    /// </summary>
+    public static bool TryRunSubcommand(IReadOnlyList<string> args, out int exitCode)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        exitCode = 0;
+
+        // TODO: the game's "verify" subcommand (replaying every level's recorded solution) goes here once the levels exist.
+        return false;
+    }
+
+    /// <summary>
+    /// Fills the world before its first frame. The window, input, audio and settings are ready;
+    /// <paramref name="options"/> carries what the player asked for (level, mute, adverts).
+    /// </summary>
+    public static void Start(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+
+        // TODO: register the game's scenes and open the home screen (or context.Options.Level) once they exist;
+        // until then the demo is what a plain start shows.
+        DemoScene.Build(context.World);
+    }
+
+    /// <summary>The demo scene, kept reachable with --demo whatever the game shows by default.</summary>
+    public static void StartDemo(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        DemoScene.Build(context.World);
+    }
+}

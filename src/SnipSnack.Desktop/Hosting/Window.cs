@@ -1,0 +1,77 @@
+using Raylib_cs;
+using SnipSnack.Desktop.CommandLine;
+using SnipSnack.Desktop.Platform;
+
+namespace SnipSnack.Desktop.Hosting;
+
+/// <summary>Opening the window: size fitted to the screen, high-DPI aware, vsync, and Escape kept for the game.</summary>
+internal static class Window
+{
+    public const string Title = "SnipSnack";
+
+    // Room left for a title bar and a panel, so a default window fits on screen whole.
+    private const int ScreenMarginX = 16;
+    private const int ScreenMarginY = 64;
+
+    public static bool TryOpen(DesktopOptions options, out string? problem)
+    {
+        problem = null;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.NoVsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        int width = options.WindowWidth ?? DesktopOptions.DefaultWidth;
+        int height = options.WindowHeight ?? DesktopOptions.DefaultHeight;
+
+        // A failed start is reported in one line of our own, not in raylib's words.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            problem = DisplayCheck.WindowFailedMessage();
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 160);
+        if (!options.NoVsync)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+
+        FitToScreen(width, height);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return true;
+    }
+
+    /// <summary>Shrinks the window (keeping its shape) when the monitor is smaller, and centres it.</summary>
+    private static void FitToScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor);
+        int screenH = Raylib.GetMonitorHeight(monitor);
+        if (screenW <= 0 || screenH <= 0)
+        {
+            return;
+        }
+
+        float fit = Math.Min(1f, Math.Min((screenW - ScreenMarginX) / (float)width, (screenH - ScreenMarginY) / (float)height));
+        if (fit < 1f)
+        {
+            width = Math.Max(160, (int)(width * fit));
+            height = Math.Max(160, (int)(height * fit));
+            Raylib.SetWindowSize(width, height);
+        }
+
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + ((screenW - width) / 2), (int)origin.Y + Math.Max(0, (screenH - height) / 2));
+    }
+}

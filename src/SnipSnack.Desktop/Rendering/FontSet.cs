@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace SnipSnack.Desktop.Rendering;
+
+/// <summary>
+/// The interface font at several sizes. A system font is found through fontconfig; each size is
+/// rasterised the first time text of about that size is drawn, so text is never scaled down by
+/// more than a step of the ladder (and never up, up to the largest) and stays sharp. Without a
+/// usable system font, raylib's built-in font stands in.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    // A ladder in steps of the square root of two.
+    private static readonly int[] Sizes = [12, 17, 24, 34, 48, 68, 96, 136];
+
+    private readonly FontAtlas?[] atlases = new FontAtlas?[Sizes.Length];
+    private readonly byte[]? fontFile;
+    private readonly string? extension;
+    private readonly int[] codepoints;
+    private FontAtlas? builtIn;
+
+    public FontSet(string? fontPath, Action<string> report)
+    {
+        codepoints = BuildCodepoints();
+        if (fontPath is null)
+        {
+            report("text: no system font found through fontconfig; using raylib's built-in font");
+            return;
+        }
+
+        try
+        {
+            fontFile = File.ReadAllBytes(fontPath);
+            extension = Path.GetExtension(fontPath).ToLowerInvariant();
+            SourceName = Path.GetFileName(fontPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            report($"text: cannot read font {fontPath} ({ex.Message}); using raylib's built-in font");
+        }
+    }
+
+    /// <summary>The font file in use, or none for raylib's built-in font.</summary>
+    public string? SourceName { get; private set; }
+
+    /// <summary>
+    /// Asks fontconfig for a bold sans-serif face, off the main thread (start it before the window
+    /// opens). Null when fontconfig is missing or names no file.
+    /// </summary>
+    public static Task<string?> LocateAsync() => Task.Run(() =>
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add("sans-serif:bold");
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+
+            string file = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000))
+            {
+                process.Kill();
+                return null;
+            }
+
+            bool usable = file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return process.ExitCode == 0 && usable && File.Exists(file) ? file : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    });
+
+    /// <summary>The atlas to draw text of <paramref name="pixelSize"/> pixels with.</summary>
+    public FontAtlas For(float pixelSize)
+    {
+        if (fontFile is null)
+        {
+            return BuiltIn();
+        }
+
+        int pick = Sizes.Length - 1;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] >= pixelSize * 0.98f)
+            {
+                pick = i;
+                break;
+            }
+        }
+
+        return atlases[pick] ??= Load(Sizes[pick]);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < atlases.Length; i++)
+        {
+            if (atlases[i] is { Owned: true } atlas)
+            {
+                Raylib.UnloadFont(atlas.Font);
+            }
+
+            atlases[i] = null;
+        }
+    }
+
+    private FontAtlas Load(int size)
+    {
+        var font = Raylib.LoadFontFromMemory(extension!, fontFile!, size, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            return BuiltIn();
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new FontAtlas(font, owned: true, spacing: 0f);
+    }
+
+    // raylib spaces its own pixel font one pixel (at its 10-pixel size) per character.
+    private FontAtlas BuiltIn() => builtIn ??= new FontAtlas(Raylib.GetFontDefault(), owned: false, spacing: 1f);
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+
+        // Typographic punctuation, the euro, stars and a few symbols interface text likes.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x2715]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SnipSnack.Desktop.Rendering;
+
+/// <summary>
+/// Turns a polyline into a strip of quads. Neighbouring segments share the two vertices at their
+/// joint (placed along the mitre, its length capped so a hairpin does not spike), so a bent rope
+/// never shows a crack or an overlap seam. The buffers grow to the longest line seen and are
+/// reused, so a rope redrawn every frame allocates nothing.
+/// </summary>
+internal sealed class StripBuilder
+{
+    // A mitre longer than this many half widths is cut back: past about 120 degrees of turn.
+    private const float MaxMiter = 2f;
+
+    // Points closer than this (pixels) add nothing but an undefined direction.
+    private const float MinSegment = 1e-3f;
+
+    private Vector2[] points = new Vector2[64];
+    private float[] halfWidths = new float[64];
+    private Color[] colors = new Color[64];
+    private float[] us = new float[64];
+    private Vector2[] left = new Vector2[64];
+    private Vector2[] right = new Vector2[64];
+    private int count;
+
+    public int Count => count;
+
+    public void Clear() => count = 0;
+
+    /// <summary>Adds a point in screen pixels with the full width there, its colour and texture coordinate along the strip.</summary>
+    public void Add(Vector2 point, float width, Color color, float u)
+    {
+        if (count > 0 && Vector2.DistanceSquared(points[count - 1], point) < MinSegment * MinSegment)
+        {
+            // Keep the later attributes, so the end of the line still gets its end colour.
+            halfWidths[count - 1] = width * 0.5f;
+            colors[count - 1] = color;
+            us[count - 1] = u;
+            return;
+        }
+
+        if (count == points.Length)
+        {
+            Grow();
+        }
+
+        points[count] = point;
+        halfWidths[count] = width * 0.5f;
+        colors[count] = color;
+        us[count] = u;
+        count++;
+    }
+
+    /// <summary>Draws the strip with <paramref name="texture"/>, v running from 0 on one edge to 1 on the other.</summary>
+    public void Draw(uint texture, float v0 = 0f, float v1 = 1f)
+    {
+        if (count < 2)
+        {
+            return;
+        }
+
+        BuildEdges();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            Rgba.Set(colors[i]);
+            Rlgl.TexCoord2f(us[i], v0);
+            Rlgl.Vertex2f(left[i].X, left[i].Y);
+            Rlgl.TexCoord2f(us[i], v1);
+            Rlgl.Vertex2f(right[i].X, right[i].Y);
+            Rgba.Set(colors[i + 1]);
+            Rlgl.TexCoord2f(us[i + 1], v1);
+            Rlgl.Vertex2f(right[i + 1].X, right[i + 1].Y);
+            Rlgl.TexCoord2f(us[i + 1], v0);
+            Rlgl.Vertex2f(left[i + 1].X, left[i + 1].Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void BuildEdges()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 offset;
+            if (i == 0)
+            {
+                offset = Normal(points[1] - points[0]) * halfWidths[0];
+            }
+            else if (i == count - 1)
+            {
+                offset = Normal(points[i] - points[i - 1]) * halfWidths[i];
+            }
+            else
+            {
+                Vector2 inNormal = Normal(points[i] - points[i - 1]);
+                Vector2 outNormal = Normal(points[i + 1] - points[i]);
+                Vector2 sum = inNormal + outNormal;
+                float length = sum.Length();
+                if (length < 1e-4f)
+                {
+                    // Folds straight back on itself: no mitre exists, keep the incoming edge.
+                    offset = inNormal * halfWidths[i];
+                }
+                else
+                {
+                    Vector2 miter = sum / length;
+                    float cos = Math.Max(Vector2.Dot(miter, inNormal), 1f / MaxMiter);
+                    offset = miter * (halfWidths[i] / cos);
+                }
+            }
+
+            left[i] = points[i] + offset;
+            right[i] = points[i] - offset;
+        }
+    }
+
+    private static Vector2 Normal(Vector2 direction)
+    {
+        float length = direction.Length();
+        return length > 0f ? new Vector2(-direction.Y / length, direction.X / length) : Vector2.UnitY;
+    }
+
+    private void Grow()
+    {
+        int size = points.Length * 2;
+        Array.Resize(ref points, size);
+        Array.Resize(ref halfWidths, size);
+        Array.Resize(ref colors, size);
+        Array.Resize(ref us, size);
+        Array.Resize(ref left, size);
+        Array.Resize(ref right, size);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+using SnipSnack.Engine.Ui;
+
+namespace SnipSnack.Desktop.Rendering;
+
+/// <summary>
+/// Draws labels: lines laid out in the element's own units (aligned and wrapped inside its
+/// rectangle), each glyph a quad through the element's map to the screen, so a label that turns
+/// or scales with a tween keeps its shape. Upright text has each line's start snapped to a whole
+/// pixel, which keeps it crisp.
+/// </summary>
+internal sealed class TextRenderer(FontSet fonts)
+{
+    // Layouts live as long as their labels, and cost no allocation to look up.
+    private readonly ConditionalWeakTable<Label, TextLayout> layouts = [];
+    private readonly FontSet fonts = fonts;
+
+    public void Draw(Label label)
+    {
+        string text = label.Text;
+        if (text.Length == 0 || label.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var element = label.RectTransform;
+        var rect = element.Rect;
+        var toScreen = element.LocalToScreen;
+        float pixelScale = MathF.Sqrt((toScreen.M21 * toScreen.M21) + (toScreen.M22 * toScreen.M22));
+        float size = label.FontSize;
+        if (size * pixelScale < 1f)
+        {
+            return;
+        }
+
+        var atlas = fonts.For(size * pixelScale);
+        if (!layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            layouts.Add(label, layout);
+        }
+
+        layout.Update(text, size, MathF.Abs(rect.Width), label.Wrap, atlas);
+        var lines = layout.Lines;
+        float lineHeight = size * label.LineSpacing;
+        float block = ((lines.Count - 1) * lineHeight) + size;
+        float top = label.Alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => rect.YMax,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => rect.Y + block,
+            _ => rect.Y + (rect.Height * 0.5f) + (block * 0.5f),
+        };
+        float across = label.Alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => 0f,
+            TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => 1f,
+            _ => 0.5f,
+        };
+
+        bool upright = toScreen.M12 == 0f && toScreen.M21 == 0f;
+        var color = Rgba.From(label.DrawColor);
+        float k = size / atlas.BaseSize;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            float x = rect.X + ((rect.Width - line.Width) * across);
+            float y = top - (li * lineHeight);
+            Vector2 snap = Vector2.Zero;
+            if (upright)
+            {
+                Vector2 origin = Vector2.Transform(new Vector2(x, y), toScreen);
+                snap = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)) - origin;
+            }
+
+            DrawLine(text, line, x, y, k, atlas, toScreen, snap, color);
+        }
+    }
+
+    private static void DrawLine(string text, TextLayout.Line line, float x, float y, float k, FontAtlas atlas, Matrix3x2 toScreen, Vector2 snap, Color color)
+    {
+        float pad = atlas.Padding;
+        float invW = 1f / atlas.TextureWidth;
+        float invH = 1f / atlas.TextureHeight;
+        uint texture = atlas.TextureId;
+        int i = line.Start;
+        while (i < line.End)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i, line.End - i), out var rune, out int used);
+            i += used;
+            int cp = rune.Value;
+            ref readonly var g = ref atlas.GlyphOf(cp);
+            if (cp != ' ' && g.Width > 0f)
+            {
+                // Glyph box in the label's units: y up, so the offset from the line's top goes down.
+                float gx0 = x + ((g.OffsetX - pad) * k);
+                float gy0 = y - ((g.OffsetY - pad) * k);
+                float gx1 = gx0 + ((g.Width + (2f * pad)) * k);
+                float gy1 = gy0 - ((g.Height + (2f * pad)) * k);
+                var uv = new UvRect((g.X - pad) * invW, (g.Y - pad) * invH, (g.X + g.Width + pad) * invW, (g.Y + g.Height + pad) * invH);
+                Quad.Draw(
+                    texture,
+                    Vector2.Transform(new Vector2(gx0, gy0), toScreen) + snap,
+                    Vector2.Transform(new Vector2(gx0, gy1), toScreen) + snap,
+                    Vector2.Transform(new Vector2(gx1, gy1), toScreen) + snap,
+                    Vector2.Transform(new Vector2(gx1, gy0), toScreen) + snap,
+                    uv,
+                    color);
+            }
+
+            x += (g.Advance + atlas.Spacing) * k;
+        }
+    }
+}

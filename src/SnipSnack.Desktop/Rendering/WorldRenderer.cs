@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Mathematics;
+using EngineColor = SnipSnack.Engine.Mathematics.Color;
+
+namespace SnipSnack.Desktop.Rendering;
+
+/// <summary>
+/// Draws one camera's world drawers (sprites, lines, trails, particle effects) in the order the
+/// engine's draw list gives. Everything is placed on the CPU with the camera's world-to-pixel
+/// map and sent as quads, so the picture is exactly what the camera's own screen maths say.
+/// </summary>
+internal sealed class WorldRenderer(TextureCache textures)
+{
+    private readonly List<Renderer> drawList = [];
+    private readonly StripBuilder strip = new();
+    private readonly TextureCache textures = textures;
+    private float[] distances = new float[64];
+    private float[] coordinates = new float[64];
+    private uint softDot;
+
+    /// <summary>The map from world units to framebuffer pixels (origin top left, y down) for a camera.</summary>
+    public static Matrix3x2 WorldToScreen(Camera camera, int width, int height)
+    {
+        Vector3 p = camera.Transform.Position;
+        float ppu = height / (2f * camera.OrthographicSize);
+        return Matrix3x2.CreateTranslation(-p.X, -p.Y)
+            * Matrix3x2.CreateRotation(-camera.Transform.Rotation * MathUtil.Deg2Rad)
+            * Matrix3x2.CreateScale(ppu, -ppu)
+            * Matrix3x2.CreateTranslation(width * 0.5f, height * 0.5f);
+    }
+
+    public void Draw(Camera camera, int width, int height)
+    {
+        var view = WorldToScreen(camera, width, height);
+        float ppu = height / (2f * camera.OrthographicSize);
+        camera.World.Graphics.GetDrawList(camera, drawList);
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            switch (drawList[i])
+            {
+                case SpriteRenderer sprite:
+                    DrawSprite(sprite, view);
+                    break;
+                case LineRenderer line:
+                    DrawLine(line, view, ppu);
+                    break;
+                case TrailRenderer trail:
+                    DrawTrail(trail, view, ppu);
+                    break;
+                case ParticleEffect effect:
+                    DrawParticles(effect, view, ppu);
+                    break;
+            }
+        }
+
+        drawList.Clear();
+    }
+
+    private static EngineColor MaterialTint(Renderer renderer) =>
+        renderer.SharedMaterial is { } m ? m.Color * m.TintColor : EngineColor.White;
+
+    private void DrawSprite(SpriteRenderer renderer, Matrix3x2 view)
+    {
+        var sprite = renderer.Sprite!;
+        Matrix3x2 m = renderer.Transform.LocalToWorld * view;
+        Vector2 size = sprite.Size;
+        Vector2 pivot = sprite.Pivot;
+        float x0 = -pivot.X * size.X;
+        float x1 = (1f - pivot.X) * size.X;
+        float y0 = -pivot.Y * size.Y;
+        float y1 = (1f - pivot.Y) * size.Y;
+
+        // Mirroring about the pivot: the picture's left edge lands on the right.
+        if (renderer.FlipX)
+        {
+            (x0, x1) = (-x0, -x1);
+        }
+
+        if (renderer.FlipY)
+        {
+            (y0, y1) = (-y0, -y1);
+        }
+
+        var color = Rgba.From(renderer.Color * MaterialTint(renderer));
+        Quad.Draw(
+            textures.Get(sprite.Texture),
+            Vector2.Transform(new Vector2(x0, y1), m),
+            Vector2.Transform(new Vector2(x0, y0), m),
+            Vector2.Transform(new Vector2(x1, y0), m),
+            Vector2.Transform(new Vector2(x1, y1), m),
+            UvRect.Of(sprite),
+            color);
+    }
+
+    private void DrawLine(LineRenderer line, Matrix3x2 view, float ppu)
+    {
+        int n = line.PositionCount;
+        EnsureScratch(n);
+        var along = distances.AsSpan(0, n);
+        var u = coordinates.AsSpan(0, n);
+        line.GetNormalizedDistances(along);
+        line.GetTextureCoordinates(u);
+        var tint = MaterialTint(line);
+        var points = line.Positions;
+        strip.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 p = Vector2.Transform(points[i].XY(), view);
+            strip.Add(p, line.WidthAt(along[i]) * ppu, Rgba.From(line.ColorAt(along[i]) * tint), u[i]);
+        }
+
+        strip.Draw(textures.Get(line.SharedMaterial?.MainTexture));
+    }
+
+    private void DrawTrail(TrailRenderer trail, Matrix3x2 view, float ppu)
+    {
+        int n = trail.PositionCount;
+        var material = trail.SharedMaterial;
+        float scale = material?.MainTextureScale.X ?? 1f;
+        float offset = material?.MainTextureOffset.X ?? 0f;
+
+        // Texture coordinates as a line lays them: per average width (tile) or over the whole length (stretch).
+        float total = 0f;
+        for (int i = 1; i < n; i++)
+        {
+            total += Vector2.Distance(trail.GetPosition(i - 1).XY(), trail.GetPosition(i).XY());
+        }
+
+        float unit = trail.TextureMode == LineTextureMode.Tile ? (trail.StartWidth + trail.EndWidth) * 0.5f : total;
+        float perUnit = unit > 1e-9f ? scale / unit : 0f;
+        var tint = MaterialTint(trail);
+        float run = 0f;
+        strip.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 world = trail.GetPosition(i).XY();
+            if (i > 0)
+            {
+                run += Vector2.Distance(trail.GetPosition(i - 1).XY(), world);
+            }
+
+            strip.Add(Vector2.Transform(world, view), trail.WidthAt(i) * ppu, Rgba.From(trail.ColorAt(i) * tint), offset + (run * perUnit));
+        }
+
+        strip.Draw(textures.Get(material?.MainTexture));
+    }
+
+    private void DrawParticles(ParticleEffect effect, Matrix3x2 view, float ppu)
+    {
+        var sprite = effect.Sprite;
+        uint texture;
+        UvRect uv;
+        float aspect = 1f;
+        if (sprite is not null)
+        {
+            texture = textures.Get(sprite.Texture);
+            uv = UvRect.Of(sprite);
+            aspect = sprite.Rect.Width > 0 ? (float)sprite.Rect.Height / sprite.Rect.Width : 1f;
+        }
+        else
+        {
+            texture = SoftDot();
+            uv = UvRect.Whole;
+        }
+
+        var tint = MaterialTint(effect);
+        var particles = effect.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            Vector2 c = Vector2.Transform(p.Position, view);
+            float w = p.Size * ppu;
+            float h = w * aspect;
+            Quad.DrawUpright(texture, c.X - (w * 0.5f), c.Y - (h * 0.5f), w, h, uv, Rgba.From(p.Color * tint));
+        }
+    }
+
+    // White, fully opaque in the middle and fading smoothly to nothing at the rim.
+    private uint SoftDot()
+    {
+        if (softDot != 0)
+        {
+            return softDot;
+        }
+
+        const int Size = 64;
+        var pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float dx = ((x + 0.5f) / Size * 2f) - 1f;
+                float dy = ((y + 0.5f) / Size * 2f) - 1f;
+                float t = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                float a = t * t * (3f - (2f * t));
+                int o = ((y * Size) + x) * 4;
+                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                pixels[o + 3] = (byte)MathF.Round(a * 255f);
+            }
+        }
+
+        softDot = textures.Get(new Texture("soft dot", Size, Size, pixels));
+        return softDot;
+    }
+
+    private void EnsureScratch(int n)
+    {
+        if (distances.Length < n)
+        {
+            int size = Math.Max(n, distances.Length * 2);
+            distances = new float[size];
+            coordinates = new float[size];
+        }
+    }
+}
