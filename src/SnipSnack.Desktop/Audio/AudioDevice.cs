@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SnipSnack.Desktop.Platform;
 
 namespace SnipSnack.Desktop.Audio;
 
@@ -16,6 +17,7 @@ internal static class AudioDevice
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
+            using var quiet = new QuietStderr();
             Raylib.InitAudioDevice();
         }
         finally

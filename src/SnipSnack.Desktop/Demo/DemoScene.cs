@@ -21,8 +21,8 @@ internal static class DemoScene
     public const float LinkMass = 0.02f;
     public const float CandyRadius = 0.45f;
 
-    public static readonly Vector2 PinPosition = new(0f, 5.2f);
-    public static readonly Vector2 CandyStart = new(2.6f, 2.4f);
+    public static readonly Vector2 PinPosition = new(0f, 4.3f);
+    public static readonly Vector2 CandyStart = new(2.9f, 1.6f);
     public static readonly Vector2 CatPosition = new(0f, -6.6f);
 
     public static void Build(GameWorld world)
@@ -90,10 +90,10 @@ internal static class DemoScene
         sparkles.SpeedMax = 0.6f;
         sparkles.LifetimeMin = 0.5f;
         sparkles.LifetimeMax = 0.9f;
-        sparkles.StartSize = 0.22f;
+        sparkles.StartSize = 0.4f;
         sparkles.EndSize = 0.02f;
-        sparkles.StartColor = new Color(1f, 0.95f, 0.6f, 0.95f);
-        sparkles.EndColor = new Color(1f, 1f, 1f, 0f);
+        sparkles.StartColor = new Color(1f, 0.82f, 0.25f, 1f);
+        sparkles.EndColor = new Color(1f, 0.95f, 0.7f, 0f);
         sparkles.SortingOrder = 6;
 
         var holder = world.CreateObject("Rope");
@@ -179,6 +179,7 @@ internal static class DemoScene
         label.RectTransform.Stretch();
         label.Color = Color.White;
         button.OnClick.Subscribe(() => candy.AddForce(new Vector2(-4f, 1.5f), ForceMode.Impulse));
+        canvas.GameObject.AddComponent<DemoSound>().button = button;
     }
 
     private static void Anchor(RectTransform element, Vector2 corner, Vector2 offset)

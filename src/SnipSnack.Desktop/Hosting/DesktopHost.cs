@@ -7,14 +7,14 @@ using SnipSnack.Desktop.Input;
 using SnipSnack.Desktop.Platform;
 using SnipSnack.Desktop.Rendering;
 using SnipSnack.Engine.Diagnostics;
-using SnipSnack.Engine.Settings;
 
 namespace SnipSnack.Desktop.Hosting;
 
 /// <summary>
-/// The window around one world: opens it, runs the world's frames at the display's pace with
-/// the real frame time, feeds it input and the window size, draws its drawing model and closes
-/// everything in order. Focus loss and minimising pause the game.
+/// The window around one world: opens it, shows loading frames while the art is prepared, then
+/// runs the world's frames at the display's pace with the real frame time, feeding it input and
+/// the window size and drawing its drawing model, and closes everything in order. Focus loss and
+/// minimising pause the game.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -24,8 +24,11 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly WindowInput input = new();
     private readonly FrameStats stats = new();
+    private readonly GameWorld world = new();
     private FrameRenderer? renderer;
+    private RaylibAudioBackend? audio;
     private string dataDirectory = string.Empty;
+    private bool canSave;
     private bool paused;
     private bool pendingScreenshot;
 
@@ -46,7 +49,9 @@ public sealed class DesktopHost
 
     private int RunWindow()
     {
+        // Off the main thread while the window opens: the font look-up and the art.
         var fontPath = options.Bare ? Task.FromResult<string?>(null) : FontSet.LocateAsync();
+        var preload = options.Bare ? Task.CompletedTask : GameStartup.PreloadAsync(options);
         if (!Window.TryOpen(options, out string? problem))
         {
             Console.Error.WriteLine($"snipsnack: {problem}");
@@ -56,11 +61,13 @@ public sealed class DesktopHost
         int exit;
         try
         {
-            exit = options.Bare ? RunBare() : RunGame(fontPath.GetAwaiter().GetResult());
+            exit = options.Bare ? RunBare() : RunGame(fontPath.GetAwaiter().GetResult(), preload);
         }
         finally
         {
             renderer?.Dispose();
+            world.Audio.Backend = null!;
+            audio?.Dispose();
             AudioDevice.Close();
             Raylib.CloseWindow();
         }
@@ -73,22 +80,21 @@ public sealed class DesktopHost
         return exit;
     }
 
-    private int RunGame(string? fontPath)
+    private int RunGame(string? fontPath, Task preload)
     {
-        var game = new GameWorld();
-        game.Log.AddSink(new ConsoleLogSink());
-        game.Application.IsHeadless = false;
-        game.Application.IsDevelopment = Debugger.IsAttached;
-        ResizeScreen(game);
-
-        if (!AudioDevice.TryOpen())
+        world.Log.AddSink(new ConsoleLogSink());
+        world.Application.IsHeadless = false;
+        world.Application.IsDevelopment = Debugger.IsAttached;
+        ResizeScreen();
+        renderer = new FrameRenderer(new FontSet(fontPath, world.Log.Warning));
+        OpenAudio();
+        if (!ShowLoading(preload))
         {
-            game.Log.Info(AudioDevice.NoDeviceMessage);
+            return Program.ExitOk;
         }
 
-        bool canSave = OpenSettings(game);
-        renderer = new FrameRenderer(new FontSet(fontPath, game.Log.Warning));
-        var context = new GameContext(game, options, dataDirectory, canSave);
+        OpenSettings();
+        var context = new GameContext(world, options, dataDirectory, canSave);
         if (options.Demo)
         {
             GameStartup.StartDemo(context);
@@ -98,19 +104,45 @@ public sealed class DesktopHost
             GameStartup.Start(context);
         }
 
+        int exit = RunFrames();
+        if (canSave)
+        {
+            world.Settings.Save();
+        }
+
+        return exit;
+    }
+
+    /// <summary>Loading frames until the preload is done; false when the window was closed meanwhile.</summary>
+    private bool ShowLoading(Task preload)
+    {
+        while (!preload.IsCompleted)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                return false;
+            }
+
+            Raylib.BeginDrawing();
+            renderer!.DrawLoading(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndDrawing();
+            stats.Drawn();
+        }
+
+        // A failed preload is a bug in the game's start: let it surface as one.
+        preload.GetAwaiter().GetResult();
+        return true;
+    }
+
+    private int RunFrames()
+    {
         long last = Stopwatch.GetTimestamp();
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || game.Application.QuitRequested;
-            if (closing)
+            if (Raylib.WindowShouldClose() || world.Application.QuitRequested)
             {
-                // The frame on screen was swapped away; draw it again to have something to save.
-                if (options.ScreenshotPath is not null && stats.Frames > 0)
-                {
-                    return DrawFinalFrame(game);
-                }
-
-                break;
+                // The frame on screen has been swapped away: draw it again to have something to save.
+                return options.ScreenshotPath is { } final && stats.Frames > 0 ? DrawFinalFrame(final) : Program.ExitOk;
             }
 
             long now = Stopwatch.GetTimestamp();
@@ -118,47 +150,36 @@ public sealed class DesktopHost
             last = now;
 
             stats.BeginFrame();
-            TrackFocus(game);
-            ResizeScreen(game);
+            TrackFocus();
+            ResizeScreen();
             if (!paused)
             {
-                input.Feed(game.Input, PixelScale());
+                input.Feed(world.Input, PixelScale());
             }
 
             HandleHotKeys();
-            game.RunFrame(dt);
+            world.RunFrame(dt);
+            audio?.Update();
 
             bool lastFrame = options.Frames is { } limit && stats.Frames + 1 >= limit;
             Raylib.BeginDrawing();
             stats.BeginDraw();
-            renderer.Draw(game, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            renderer!.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             stats.EndDraw();
             if (pendingScreenshot)
             {
                 pendingScreenshot = false;
-                SaveHotKeyScreenshot(game);
+                SaveHotKeyScreenshot();
             }
 
-            if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
-            {
-                Raylib.EndDrawing();
-                return Program.ExitCannotRun;
-            }
-
+            bool saved = !lastFrame || options.ScreenshotPath is not { } path || SaveScreenshot(path);
             Raylib.EndDrawing();
             stats.EndFrame();
             if (lastFrame)
             {
-                break;
+                return saved ? Program.ExitOk : Program.ExitCannotRun;
             }
         }
-
-        if (canSave)
-        {
-            game.Settings.Save();
-        }
-
-        return Program.ExitOk;
     }
 
     /// <summary>The benchmarks' baseline: the same window, cleared every frame, nothing else.</summary>
@@ -169,7 +190,7 @@ public sealed class DesktopHost
             stats.BeginFrame();
             Raylib.BeginDrawing();
             stats.BeginDraw();
-            Raylib.ClearBackground(new Color(51, 77, 115, 255));
+            Raylib.ClearBackground(FrameRenderer.LoadingColor);
             stats.EndDraw();
             Raylib.EndDrawing();
             stats.EndFrame();
@@ -182,41 +203,55 @@ public sealed class DesktopHost
         return Program.ExitOk;
     }
 
-    private int DrawFinalFrame(GameWorld game)
+    private int DrawFinalFrame(string path)
     {
         Raylib.BeginDrawing();
-        renderer!.Draw(game, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        bool saved = SaveScreenshot(options.ScreenshotPath!);
+        renderer!.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        bool saved = SaveScreenshot(path);
         Raylib.EndDrawing();
         return saved ? Program.ExitOk : Program.ExitCannotRun;
     }
 
-    private bool OpenSettings(GameWorld game)
+    private void OpenAudio()
+    {
+        if (options.Mute)
+        {
+            world.Audio.MasterVolume = 0f;
+        }
+
+        if (!AudioDevice.TryOpen())
+        {
+            world.Log.Info(AudioDevice.NoDeviceMessage);
+            return;
+        }
+
+        audio = new RaylibAudioBackend();
+        world.Audio.Backend = audio;
+    }
+
+    private void OpenSettings()
     {
         dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        bool canSave = DataDirectory.TryMakeWritable(dataDirectory, out string? problem);
+        canSave = DataDirectory.TryMakeWritable(dataDirectory, out string? problem);
         if (!canSave)
         {
-            game.Log.Warning($"cannot write to the data directory {dataDirectory} ({problem}); the game runs, but progress will not be saved");
+            world.Log.Warning($"cannot write to the data directory {dataDirectory} ({problem}); the game runs, but progress will not be saved");
         }
 
         try
         {
-            game.Settings = new SettingsStore(Path.Combine(dataDirectory, "settings.json"), game.Log);
+            world.Settings = new Engine.Settings.SettingsStore(Path.Combine(dataDirectory, "settings.json"), world.Log);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            game.Log.Warning($"cannot read the settings in {dataDirectory} ({ex.Message}); starting with empty settings, kept in memory only");
-            game.Settings = new SettingsStore(null, game.Log);
+            world.Log.Warning($"cannot read the settings in {dataDirectory} ({ex.Message}); starting with empty settings, kept in memory only");
             canSave = false;
         }
-
-        return canSave;
     }
 
-    private void TrackFocus(GameWorld game)
+    private void TrackFocus()
     {
-        // Only changes count: a window that never got focus (no window manager) still runs.
+        // Only changes count: a window that never had focus (no window manager) still runs.
         bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         if (away == paused)
         {
@@ -226,10 +261,10 @@ public sealed class DesktopHost
         paused = away;
         if (away)
         {
-            game.Input.ReleaseAll();
+            world.Input.ReleaseAll();
         }
 
-        game.SetApplicationPaused(away);
+        world.SetApplicationPaused(away);
     }
 
     private void HandleHotKeys()
@@ -241,25 +276,25 @@ public sealed class DesktopHost
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            // Taken at the next draw, so the picture is a whole frame.
+            // Taken once this frame is drawn, so the picture is a whole frame.
             pendingScreenshot = true;
         }
     }
 
-    private void SaveHotKeyScreenshot(GameWorld game)
+    private void SaveHotKeyScreenshot()
     {
         string path = Screenshot.NextPath(dataDirectory);
         if (Screenshot.TrySave(path, out string? problem))
         {
-            game.Log.Info($"screenshot saved to {path}");
+            world.Log.Info($"screenshot saved to {path}");
         }
         else
         {
-            game.Log.Warning(problem!);
+            world.Log.Warning(problem!);
         }
     }
 
-    private bool SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         if (!Screenshot.TrySave(path, out string? problem))
         {
@@ -277,12 +312,12 @@ public sealed class DesktopHost
         return new Vector2(Raylib.GetRenderWidth() / sw, Raylib.GetRenderHeight() / sh);
     }
 
-    private static void ResizeScreen(GameWorld game)
+    private void ResizeScreen()
     {
         int w = Raylib.GetRenderWidth();
         int h = Raylib.GetRenderHeight();
         float scale = w / (float)Math.Max(1, Raylib.GetScreenWidth());
-        var screen = game.Screen;
+        var screen = world.Screen;
         if (screen.Width != w || screen.Height != h || screen.Scale != scale)
         {
             screen.Resize(w, h, scale);

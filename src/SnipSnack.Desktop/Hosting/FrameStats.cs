@@ -4,12 +4,13 @@ using System.Globalization;
 namespace SnipSnack.Desktop.Hosting;
 
 /// <summary>
-/// The figures the benchmarks read: time from process start to the first frame on screen, frame
-/// rate and bytes allocated per frame once warmed up, for the whole frame and for drawing alone.
+/// The figures the benchmarks read: time from process start to the first frame on screen and
+/// to the first frame of the game itself, frame rate and bytes allocated per frame once warmed
+/// up, for the whole frame and for drawing alone.
 /// </summary>
 internal sealed class FrameStats
 {
-    /// <summary>Frames left out of the rates: JIT, texture uploads, first font sizes.</summary>
+    /// <summary>Game frames left out of the rates: JIT, texture uploads, first font sizes.</summary>
     public const int WarmUpFrames = 120;
 
     private long measuredStart;
@@ -18,11 +19,23 @@ internal sealed class FrameStats
     private long frameAllocStart;
     private long drawAllocStart;
 
+    /// <summary>Frames of the game run so far (loading frames not counted).</summary>
     public int Frames { get; private set; }
 
-    public double FirstFrameMilliseconds { get; private set; } = double.NaN;
+    public double FirstDrawnMilliseconds { get; private set; } = double.NaN;
 
-    public bool Measuring => Frames >= WarmUpFrames;
+    public double FirstGameFrameMilliseconds { get; private set; } = double.NaN;
+
+    private bool Measuring => Frames >= WarmUpFrames;
+
+    /// <summary>After any frame is on screen, a loading frame or the game's.</summary>
+    public void Drawn()
+    {
+        if (double.IsNaN(FirstDrawnMilliseconds))
+        {
+            FirstDrawnMilliseconds = SinceProcessStart();
+        }
+    }
 
     public void BeginFrame()
     {
@@ -44,7 +57,7 @@ internal sealed class FrameStats
         }
     }
 
-    /// <summary>After the frame is on screen.</summary>
+    /// <summary>After a game frame is on screen.</summary>
     public void EndFrame()
     {
         if (Measuring)
@@ -52,9 +65,10 @@ internal sealed class FrameStats
             frameAllocations += GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
         }
 
+        Drawn();
         if (Frames == 0)
         {
-            FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            FirstGameFrameMilliseconds = SinceProcessStart();
         }
 
         Frames++;
@@ -75,6 +89,14 @@ internal sealed class FrameStats
             perDraw = ((double)drawAllocations / measured).ToString("0.#", ci);
         }
 
-        return string.Create(ci, $"stats: frames={Frames} first-frame-ms={FirstFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw}");
+        return string.Create(
+            ci,
+            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw}");
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 }

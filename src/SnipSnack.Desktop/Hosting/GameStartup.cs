@@ -1,4 +1,6 @@
+using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Demo;
+using SnipSnack.Game.Art;
 
 namespace SnipSnack.Desktop.Hosting;
 
@@ -19,6 +21,17 @@ public static class GameStartup
 
         // TODO: the game's "verify" subcommand (replaying every level's recorded solution) goes here once the levels exist.
         return false;
+    }
+
+    /// <summary>
+    /// Work started before the window opens and run off the main thread while it does (and
+    /// while loading frames show): rasterising the art. The world is filled once it is done.
+    /// Nothing here may touch raylib or a world.
+    /// </summary>
+    public static Task PreloadAsync(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return Task.Run(static () => _ = ArtLibrary.Shared);
     }
 
     /// <summary>

@@ -11,19 +11,25 @@ namespace SnipSnack.Desktop.Rendering;
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
+    /// <summary>What the window shows before the game's first frame (and the bare benchmark window).</summary>
+    public static readonly Color LoadingColor = new(159, 217, 207, 255);
+
     private static readonly Color NoCamera = new(0, 0, 0, 255);
+    private static readonly Color LoadingText = new(42, 77, 90, 255);
 
     private readonly List<Canvas> canvases = [];
     private readonly TextureCache textures = new();
     private readonly FontSet fonts;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly TextRenderer text;
 
     public FrameRenderer(FontSet fonts)
     {
         this.fonts = fonts;
         world = new WorldRenderer(textures);
-        ui = new UiRenderer(textures, new TextRenderer(fonts));
+        text = new TextRenderer(fonts);
+        ui = new UiRenderer(textures, text);
     }
 
     public void Draw(GameWorld game, int width, int height)
@@ -55,6 +61,15 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         DrawCanvases(game, null);
+    }
+
+    /// <summary>A plain frame with the game's name, while the art is being prepared.</summary>
+    public void DrawLoading(int width, int height)
+    {
+        Rlgl.LoadIdentity();
+        Raylib.ClearBackground(LoadingColor);
+        float size = Math.Max(16f, Math.Min(width, height) * 0.11f);
+        text.DrawCentered("SnipSnack", size, new System.Numerics.Vector2(width * 0.5f, height * 0.45f), LoadingText);
     }
 
     public void Dispose()

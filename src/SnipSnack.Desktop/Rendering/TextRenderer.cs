@@ -79,6 +79,24 @@ internal sealed class TextRenderer(FontSet fonts)
         }
     }
 
+    /// <summary>One line of text centred on a screen point (pixels), outside any canvas: the loading frame's title.</summary>
+    public void DrawCentered(string value, float pixelSize, Vector2 center, Color color)
+    {
+        var atlas = fonts.For(pixelSize);
+        float k = pixelSize / atlas.BaseSize;
+        float width = 0f;
+        for (int i = 0; i < value.Length; i++)
+        {
+            width += atlas.Advance(value[i]) * k;
+        }
+
+        // Screen space is y down; the line drawer works y up.
+        var flip = Matrix3x2.CreateScale(1f, -1f);
+        float x = MathF.Round(center.X - (width * 0.5f));
+        float top = -MathF.Round(center.Y - (pixelSize * 0.5f));
+        DrawLine(value, new TextLayout.Line(0, value.Length, width), x, top, k, atlas, flip, Vector2.Zero, color);
+    }
+
     private static void DrawLine(string text, TextLayout.Line line, float x, float y, float k, FontAtlas atlas, Matrix3x2 toScreen, Vector2 snap, Color color)
     {
         float pad = atlas.Padding;
