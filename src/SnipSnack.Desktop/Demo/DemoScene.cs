@@ -42,6 +42,7 @@ internal static class DemoScene
         var backdrop = background.AddComponent<SpriteRenderer>();
         backdrop.Sprite = art.LevelBackground;
         backdrop.SortingOrder = -100;
+        background.AddComponent<CoverView>().view = view;
 
         var candyBody = BuildRope(world, art);
         BuildCat(world, art);
