@@ -6,7 +6,7 @@ namespace SnipSnack.Desktop.Rendering;
 /// One rasterised size of a font: its texture and a managed copy of the glyph metrics, so that
 /// measuring and drawing text never crosses into native code per character.
 /// </summary>
-internal sealed class FontAtlas
+internal sealed class FontAtlas : IGlyphMetrics
 {
     private readonly Dictionary<int, int> indexByCodepoint = [];
     private readonly Glyph[] glyphs;

@@ -82,7 +82,10 @@ internal sealed class StripBuilder
         Rlgl.SetTexture(0);
     }
 
-    private void BuildEdges()
+    /// <summary>The strip's two edges at point <paramref name="index"/>, valid after <see cref="BuildEdges"/>.</summary>
+    internal (Vector2 Left, Vector2 Right) EdgeAt(int index) => (left[index], right[index]);
+
+    internal void BuildEdges()
     {
         for (int i = 0; i < count; i++)
         {

@@ -14,12 +14,12 @@ internal sealed class TextLayout
     private float fontSize;
     private float maxWidth;
     private bool wrap;
-    private FontAtlas? atlas;
+    private IGlyphMetrics? atlas;
 
     public IReadOnlyList<Line> Lines => lines;
 
     /// <summary>Re-measures when anything that shapes the lines changed; returns whether it did.</summary>
-    public bool Update(string value, float size, float width, bool wrapLines, FontAtlas font)
+    public bool Update(string value, float size, float width, bool wrapLines, IGlyphMetrics font)
     {
         if (ReferenceEquals(value, text) && size == fontSize && width == maxWidth && wrapLines == wrap && font == atlas)
         {
@@ -36,7 +36,7 @@ internal sealed class TextLayout
     }
 
     /// <summary>Greedy breaking: at the last space that fits, inside a word only when the word alone is too long.</summary>
-    private void Measure(string value, float scale, FontAtlas font)
+    private void Measure(string value, float scale, IGlyphMetrics font)
     {
         lines.Clear();
         int lineStart = 0;
