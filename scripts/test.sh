@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds everything and runs every test, on a fresh machine or an old one.
+# Builds everything and runs every test, on a fresh machine or an old one: the headless xunit
+# suites, then the window smoke test (the real window under Xvfb; see scripts/smoke-window.sh).
 # Usage: scripts/test.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -11,3 +12,4 @@ fi
 
 dotnet build SnipSnack.slnx -c Release -nologo -clp:ErrorsOnly
 dotnet test SnipSnack.slnx -c Release --no-build -nologo
+scripts/smoke-window.sh

@@ -1,0 +1,114 @@
+#!/usr/bin/env bash
+# Window smoke test: opens the real game window under Xvfb, runs 120 frames, saves a screenshot
+# and checks that it is a picture (not one flat colour); also checks the command line's and the
+# missing display's exit codes. Installs Xvfb and Mesa from Debian packages when missing (CI runs
+# as root). Expects a Release build of src/SnipSnack.Desktop (scripts/test.sh makes one).
+# Usage: scripts/smoke-window.sh
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+game=src/SnipSnack.Desktop/bin/Release/net10.0/snipsnack.dll
+if [ ! -f "$game" ]; then
+  echo "smoke: $game is missing; build first: dotnet build src/SnipSnack.Desktop -c Release" >&2
+  exit 1
+fi
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb)
+command -v xauth >/dev/null 2>&1 || need+=(xauth)
+command -v python3 >/dev/null 2>&1 || need+=(python3)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -n "$(ls /usr/lib/*/dri/*swrast* 2>/dev/null)" ] || need+=(libgl1-mesa-dri)
+ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" -ne 0 ]; then
+    echo "smoke: missing ${need[*]}; install them (apt-get install ${need[*]}) or run as root" >&2
+    exit 1
+  fi
+  echo "smoke: installing ${need[*]}"
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq >/dev/null
+  apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+fi
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+failures=0
+fail() { echo "smoke: FAIL: $*" >&2; failures=$((failures + 1)); }
+
+# The command line: help and version succeed, a bad option is exit code 2 with one line naming it.
+dotnet "$game" --help >"$work/help.txt" || fail "--help exited $?"
+grep -q -- '--screenshot' "$work/help.txt" || fail "--help does not list --screenshot"
+dotnet "$game" --version | grep -q '^snipsnack ' || fail "--version printed no version"
+set +e
+dotnet "$game" --no-such-option >/dev/null 2>"$work/bad.txt"; code=$?
+set -e
+[ "$code" -eq 2 ] || fail "an unknown option exited $code, expected 2"
+grep -q -- "'--no-such-option'" "$work/bad.txt" || fail "the error does not name the option: $(cat "$work/bad.txt")"
+[ "$(wc -l <"$work/bad.txt")" -eq 1 ] || fail "the error is not one line: $(cat "$work/bad.txt")"
+
+# No display: one clear line and exit code 1, before any window is tried.
+set +e
+env -u DISPLAY -u WAYLAND_DISPLAY dotnet "$game" --frames 1 >/dev/null 2>"$work/nodisplay.txt"; code=$?
+set -e
+[ "$code" -eq 1 ] || fail "without a display it exited $code, expected 1"
+grep -q 'no display: set DISPLAY or run under Xvfb' "$work/nodisplay.txt" || fail "without a display it said: $(cat "$work/nodisplay.txt")"
+[ "$(wc -l <"$work/nodisplay.txt")" -eq 1 ] || fail "without a display it printed more than one line"
+
+# The window: 120 frames of the default scene, a screenshot of the last one.
+shot="$work/last-frame.png"
+set +e
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --frames 120 --screenshot "$shot" --data-dir "$work/data" >"$work/run.txt" 2>&1; code=$?
+set -e
+if [ "$code" -ne 0 ]; then
+  fail "the window run exited $code"
+  cat "$work/run.txt" >&2
+fi
+
+if [ -f "$shot" ]; then
+  python3 - "$shot" <<'PY' || fail "the screenshot is not a picture"
+import struct, sys, zlib
+data = open(sys.argv[1], "rb").read()
+assert data[:8] == b"\x89PNG\r\n\x1a\n", "not a PNG"
+pos, chunks = 8, {}
+idat = b""
+while pos < len(data):
+    length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+    body = data[pos + 8:pos + 8 + length]
+    if kind == b"IHDR":
+        width, height, depth, colour = struct.unpack(">IIBB", body[:10])
+    elif kind == b"IDAT":
+        idat += body
+    pos += 12 + length
+assert depth == 8 and colour in (2, 6), f"unexpected PNG format {depth}/{colour}"
+bpp = 3 if colour == 2 else 4
+raw = zlib.decompress(idat)
+stride = width * bpp
+rows, prev, colours = [], bytearray(stride), set()
+i = 0
+for _ in range(height):
+    f = raw[i]; line = bytearray(raw[i + 1:i + 1 + stride]); i += 1 + stride
+    for x in range(stride):
+        a = line[x - bpp] if x >= bpp else 0
+        b = prev[x]; c = prev[x - bpp] if x >= bpp else 0
+        if f == 1: line[x] = (line[x] + a) & 255
+        elif f == 2: line[x] = (line[x] + b) & 255
+        elif f == 3: line[x] = (line[x] + ((a + b) >> 1)) & 255
+        elif f == 4:
+            p = a + b - c; pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+            line[x] = (line[x] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
+    for x in range(0, stride, bpp * 7):
+        colours.add(bytes(line[x:x + 3]))
+    prev = line
+print(f"smoke: screenshot {width}x{height}, {len(colours)} distinct colours sampled")
+assert width >= 64 and height >= 64, "too small"
+assert len(colours) >= 16, "the frame is (nearly) a single colour"
+PY
+else
+  fail "no screenshot was written"
+fi
+
+if [ "$failures" -gt 0 ]; then
+  echo "smoke: $failures check(s) failed" >&2
+  exit 1
+fi
+echo "smoke: window smoke test passed"
