@@ -1,6 +1,7 @@
 using SnipSnack.Bench.Art;
 using SnipSnack.Bench.Audio;
 using SnipSnack.Bench.Game;
+using SnipSnack.Bench.Window;
 
 namespace SnipSnack.Bench;
 
@@ -10,6 +11,7 @@ namespace SnipSnack.Bench;
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- audio [DIR to write the WAV files to]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- art [DIR to write the PNG files to]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-ropes [frames]
+///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SnipSnack.Bench -- window [frames]
 /// Each prints its figures, the headline ones on its last line.
 /// </summary>
 public static class Program
@@ -30,8 +32,10 @@ public static class Program
             case "art":
                 ArtBench.Run(args.Length > 1 ? args[1..] : []);
                 return 0;
+            case "window":
+                return WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int w) ? w : 3000);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, audio, art");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, audio, art, window");
                 return 2;
         }
     }
