@@ -15,6 +15,7 @@ public static class CommandLineParser
     public static string HelpText { get; } = string.Join(
         Environment.NewLine,
         "Usage: snipsnack [options]",
+        "       snipsnack verify [--level N] [--level-file FILE --solution FILE] [--seed N]",
         string.Empty,
         "Options:",
         "  --level N          open level N (1, 2, ...) straight away",

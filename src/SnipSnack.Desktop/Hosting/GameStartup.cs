@@ -1,6 +1,7 @@
 using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Demo;
 using SnipSnack.Game.Art;
+using SnipSnack.Game.Level;
 
 namespace SnipSnack.Desktop.Hosting;
 
@@ -18,8 +19,12 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(args);
         exitCode = 0;
+        if (args.Count > 0 && args[0] == "verify")
+        {
+            exitCode = VerifyCommand.Run([.. args.Skip(1)], Console.Out, Console.Error);
+            return true;
+        }
 
-        // TODO: the game's "verify" subcommand (replaying every level's recorded solution) goes here once the levels exist.
         return false;
     }
 
