@@ -54,6 +54,13 @@ set -e
 grep -q 'no display: set DISPLAY or run under Xvfb' "$work/nodisplay.txt" || fail "without a display it said: $(cat "$work/nodisplay.txt")"
 [ "$(wc -l <"$work/nodisplay.txt")" -eq 1 ] || fail "without a display it printed more than one line"
 
+# A display that does not answer: the same, not a crash.
+set +e
+DISPLAY=:9999 dotnet "$game" --frames 1 >/dev/null 2>"$work/deaddisplay.txt"; code=$?
+set -e
+[ "$code" -eq 1 ] || fail "with a dead DISPLAY it exited $code, expected 1"
+grep -q '^snipsnack: no display' "$work/deaddisplay.txt" || fail "with a dead DISPLAY it said: $(cat "$work/deaddisplay.txt")"
+
 # The window: 120 frames of the default scene, a screenshot of the last one.
 shot="$work/last-frame.png"
 set +e
