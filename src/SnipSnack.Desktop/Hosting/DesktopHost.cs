@@ -94,7 +94,7 @@ public sealed class DesktopHost
         }
 
         OpenSettings();
-        var context = new GameContext(world, options, dataDirectory, canSave);
+        var context = new StartupContext(world, options, dataDirectory, canSave);
         if (options.Demo)
         {
             GameStartup.StartDemo(context);

@@ -1,7 +1,12 @@
 using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Demo;
+using SnipSnack.Game;
 using SnipSnack.Game.Art;
+using SnipSnack.Game.Content;
 using SnipSnack.Game.Level;
+using SnipSnack.Game.Platform;
+using SnipSnack.Game.Progress;
+using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Desktop.Hosting;
 
@@ -30,30 +35,46 @@ public static class GameStartup
 
     /// <summary>
     /// Work started before the window opens and run off the main thread while it does (and
-    /// while loading frames show): rasterising the art. The world is filled once it is done.
+    /// while loading frames show): painting the art and making the sounds, side by side.
     /// Nothing here may touch raylib or a world.
     /// </summary>
     public static Task PreloadAsync(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return Task.Run(static () => _ = ArtLibrary.Shared);
+        return Task.WhenAll(
+            Task.Run(static () => _ = ArtLibrary.Shared),
+            Task.Run(static () => _ = GameAssets.Sounds));
     }
 
     /// <summary>
-    /// Fills the world before its first frame. The window, input, audio and settings are ready;
-    /// <paramref name="options"/> carries what the player asked for (level, mute, adverts).
+    /// Sets the game up in the world before its first frame and opens the home screen (or the level
+    /// asked for with --level). The window, input, audio and settings are ready.
     /// </summary>
-    public static void Start(GameContext context)
+    public static void Start(StartupContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        var world = context.World;
+        Prefs.InstallSecret = Environment.GetEnvironmentVariable(InstallKey.EnvironmentVariable);
+        PlatformServices.Advertising = context.Options.NoAds ? new NoAdvertising() : new HouseAdvertising(() => world);
+        SnipSnackGame.Install(world);
+        if (!context.CanSave)
+        {
+            world.Log.Warning("Progress will not be saved in this run.");
+        }
 
-        // TODO: register the game's scenes and open the home screen (or context.Options.Level) once they exist;
-        // until then the demo is what a plain start shows.
-        DemoScene.Build(context.World);
+        if (context.Options.Level is { } level)
+        {
+            LevelController.SetCurrentLevel(level);
+            world.Scenes.LoadSceneNow(LevelScene.BuildIndex);
+        }
+        else
+        {
+            world.Scenes.LoadSceneNow(HomeScene.BuildIndex);
+        }
     }
 
     /// <summary>The demo scene, kept reachable with --demo whatever the game shows by default.</summary>
-    public static void StartDemo(GameContext context)
+    public static void StartDemo(StartupContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
         DemoScene.Build(context.World);

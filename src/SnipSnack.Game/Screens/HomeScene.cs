@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Scenes;
 using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Art;
@@ -24,8 +25,10 @@ public static class HomeScene
         canvasObject.AddComponent<Canvas>();
         RectTransform.Ensure(canvasObject);
         var title = UiFactory.CreateLabel(canvasObject.Transform, "Title", "SnipSnack", 150f, new Vector2(1000, 260));
+        title.Color = Color.FromHex("#7a3b8f");
         title.RectTransform.AnchoredPosition = new Vector2(0, 520);
         var play = UiFactory.CreateButton(canvasObject.Transform, "Play", size: new Vector2(520, 170));
+        play.GetComponent<Image>()!.Color = Color.FromHex("#7a4fc9");
         play.RectTransform.AnchoredPosition = new Vector2(0, -300);
         UiFactory.CreateLabel(play.Transform, "Label", "Play", 80f, new Vector2(520, 170));
         var go = play.GameObject.AddComponent<ButtonGotoScene>();

@@ -3,7 +3,7 @@ using SnipSnack.Desktop.CommandLine;
 namespace SnipSnack.Desktop.Hosting;
 
 /// <summary>What the game gets at start-up: its world, the command line and where its data lives.</summary>
-public sealed class GameContext(GameWorld world, DesktopOptions options, string dataDirectory, bool canSave)
+public sealed class StartupContext(GameWorld world, DesktopOptions options, string dataDirectory, bool canSave)
 {
     public GameWorld World { get; } = world;
 
