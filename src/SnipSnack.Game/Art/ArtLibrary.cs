@@ -33,36 +33,48 @@ public sealed class ArtLibrary
 
     private ArtLibrary()
     {
-        LevelBackground = Add(BackdropPainter.Level(BackdropPixelsPerUnit));
-        HomeBackground = Add(BackdropPainter.Home(BackdropPixelsPerUnit));
-        Rope = Add(RopePainter.Rope());
-        AnchorPin = Add(PinPainter.Pin(PixelsPerUnit));
-        Candy = Add(CandyPainter.Candy(PixelsPerUnit));
-
-        var cat = new List<Sprite>
+        // Every painter is a pure function of its inputs, so the pictures are painted side by side
+        // and added in a fixed order: the same pixels and names as one painter after another.
+        var jobs = new List<Func<Sprite>>
         {
-            CatBodyPainter.LowerBody(PixelsPerUnit),
-            CatBodyPainter.Belly(PixelsPerUnit),
-            CatBodyPainter.Head(PixelsPerUnit),
-            CatBodyPainter.Ear(PixelsPerUnit, right: false),
-            CatBodyPainter.Ear(PixelsPerUnit, right: true),
-            CatFacePainter.Eyes(PixelsPerUnit),
-            CatFacePainter.Irises(PixelsPerUnit),
-            CatFacePainter.Eyelids(PixelsPerUnit, closed: false),
-            CatFacePainter.Eyelids(PixelsPerUnit, closed: true),
-            CatFacePainter.Whiskers(PixelsPerUnit, right: false),
-            CatFacePainter.Whiskers(PixelsPerUnit, right: true),
-            CatMouthPainter.Tongue(PixelsPerUnit),
+            () => BackdropPainter.Level(BackdropPixelsPerUnit),
+            () => BackdropPainter.Home(BackdropPixelsPerUnit),
+            RopePainter.Rope,
+            () => PinPainter.Pin(PixelsPerUnit),
+            () => CandyPainter.Candy(PixelsPerUnit),
+            () => CatBodyPainter.LowerBody(PixelsPerUnit),
+            () => CatBodyPainter.Belly(PixelsPerUnit),
+            () => CatBodyPainter.Head(PixelsPerUnit),
+            () => CatBodyPainter.Ear(PixelsPerUnit, right: false),
+            () => CatBodyPainter.Ear(PixelsPerUnit, right: true),
+            () => CatFacePainter.Eyes(PixelsPerUnit),
+            () => CatFacePainter.Irises(PixelsPerUnit),
+            () => CatFacePainter.Eyelids(PixelsPerUnit, closed: false),
+            () => CatFacePainter.Eyelids(PixelsPerUnit, closed: true),
+            () => CatFacePainter.Whiskers(PixelsPerUnit, right: false),
+            () => CatFacePainter.Whiskers(PixelsPerUnit, right: true),
+            () => CatMouthPainter.Tongue(PixelsPerUnit),
         };
         for (int i = 0; i < CatMouthPainter.MouthCount; i++)
         {
-            cat.Add(CatMouthPainter.Mouth(i, PixelsPerUnit));
+            int mouth = i;
+            jobs.Add(() => CatMouthPainter.Mouth(mouth, PixelsPerUnit));
         }
 
         for (int i = 0; i < CatLayout.TailSegments; i++)
         {
-            cat.Add(CatTailPainter.Segment(i, PixelsPerUnit));
+            int segment = i;
+            jobs.Add(() => CatTailPainter.Segment(segment, PixelsPerUnit));
         }
+
+        var painted = new Sprite[jobs.Count];
+        Parallel.For(0, jobs.Count, i => painted[i] = jobs[i]());
+        LevelBackground = Add(painted[0]);
+        HomeBackground = Add(painted[1]);
+        Rope = Add(painted[2]);
+        AnchorPin = Add(painted[3]);
+        Candy = Add(painted[4]);
+        var cat = painted[5..];
 
         // In the layout's order, whatever order they were painted in.
         catParts = new Sprite[CatLayout.PartNames.Count];
