@@ -67,6 +67,7 @@ public static class LevelVerifier
         return new VerifyResult(level, outcome, CollectedStars(), host.Time - start, solution, problem);
     }
 
+    /// <summary>Stars collected in the level being played.</summary>
     // TODO: read the level's star counter once stars are in the game; a level without stars collects none.
-    private static int CollectedStars() => 0;
+    public static int CollectedStars() => 0;
 }
