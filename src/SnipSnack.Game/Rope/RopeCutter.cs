@@ -79,7 +79,8 @@ public sealed class RopeCutter : Component
     protected override void Update()
     {
         float now = Time.Time;
-        bool up = useTouch ? Input.TouchCount == 0 : !Input.GetMouseButton(0) || GameState.usingSlider;
+        // A press that began on the interface (a button, an open dialog, an advert) is not a swipe.
+        bool up = (useTouch ? Input.TouchCount == 0 : !Input.GetMouseButton(0) || GameState.usingSlider) || World.Ui.PressStartedOnUi;
         if (up)
         {
             cutting = false;

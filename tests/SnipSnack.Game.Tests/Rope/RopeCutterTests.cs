@@ -116,6 +116,21 @@ public sealed class RopeCutterTests : IDisposable
     }
 
     [Fact]
+    public void A_swipe_that_starts_on_a_button_cuts_nothing()
+    {
+        var (f, _, _, heard) = Setup(useLine: true, 0f);
+        var canvas = f.World.CreateObject("Canvas");
+        canvas.AddComponent<SnipSnack.Engine.Ui.Canvas>();
+        SnipSnack.Engine.Ui.RectTransform.Ensure(canvas);
+        var button = SnipSnack.Engine.Ui.UiFactory.CreateButton(canvas.Transform, "Pause", size: new Vector2(300, 300));
+        button.RectTransform.AnchoredPosition = Vector2.Zero; // the middle of the screen, over the rope
+        f.Host.Swipe(0.3f, new Vector2(0.1f, 0.1f), new Vector2(0.3f, 1.5f), new Vector2(0.3f, -1.5f));
+        Assert.Empty(heard);
+        f.Host.Swipe(0.3f, new Vector2(1.2f, 1f), new Vector2(1.2f, -1f));
+        Assert.Single(heard);
+    }
+
+    [Fact]
     public void A_disabled_blade_cuts_nothing_until_it_comes_back_even_with_the_pointer_held()
     {
         var (f, cutter, _, heard) = Setup(useLine: true, 0f, -2f);
