@@ -30,6 +30,7 @@ public sealed class ArtLibrary
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
     private readonly List<Sprite> all = [];
     private readonly Sprite[] catParts;
+    private readonly Sprite[] candyShards;
 
     private ArtLibrary()
     {
@@ -67,6 +68,17 @@ public sealed class ArtLibrary
             jobs.Add(() => CatTailPainter.Segment(segment, PixelsPerUnit));
         }
 
+        int stars = jobs.Count;
+        jobs.Add(() => StarPainter.Star(PixelsPerUnit));
+        jobs.Add(() => StarPainter.Glow(PixelsPerUnit));
+        jobs.Add(() => StarPainter.Slot(PixelsPerUnit));
+        jobs.Add(() => EffectPainter.Sparkle(PixelsPerUnit));
+        for (int i = 0; i < EffectPainter.ShardCount; i++)
+        {
+            int shard = i;
+            jobs.Add(() => EffectPainter.Shard(shard, PixelsPerUnit));
+        }
+
         var painted = new Sprite[jobs.Count];
         Parallel.For(0, jobs.Count, i => painted[i] = jobs[i]());
         LevelBackground = Add(painted[0]);
@@ -74,7 +86,7 @@ public sealed class ArtLibrary
         Rope = Add(painted[2]);
         AnchorPin = Add(painted[3]);
         Candy = Add(painted[4]);
-        var cat = painted[5..];
+        var cat = painted[5..stars];
 
         // In the layout's order, whatever order they were painted in.
         catParts = new Sprite[CatLayout.PartNames.Count];
@@ -86,6 +98,16 @@ public sealed class ArtLibrary
         for (int i = 0; i < catParts.Length; i++)
         {
             catParts[i] = Get(CatLayout.PartNames[i]);
+        }
+
+        Star = Add(painted[stars]);
+        StarGlow = Add(painted[stars + 1]);
+        StarSlot = Add(painted[stars + 2]);
+        Sparkle = Add(painted[stars + 3]);
+        candyShards = new Sprite[EffectPainter.ShardCount];
+        for (int i = 0; i < candyShards.Length; i++)
+        {
+            candyShards[i] = Add(painted[stars + 4 + i]);
         }
     }
 
@@ -106,6 +128,21 @@ public sealed class ArtLibrary
 
     /// <summary>Candy skin 0; its pivot is the middle of the sweet.</summary>
     public Sprite Candy { get; }
+
+    /// <summary>The collectable star, about 0.64 units from tip to tip; its pivot is its centre.</summary>
+    public Sprite Star { get; }
+
+    /// <summary>The soft halo behind a star, white-hot at the centre.</summary>
+    public Sprite StarGlow { get; }
+
+    /// <summary>A dim star: the counter's place for a star not yet collected.</summary>
+    public Sprite StarSlot { get; }
+
+    /// <summary>A white four-pointed twinkle for particles to tint.</summary>
+    public Sprite Sparkle { get; }
+
+    /// <summary>The pieces a broken candy flies apart into.</summary>
+    public IReadOnlyList<Sprite> CandyShards => candyShards;
 
     /// <summary>The cat's 27 parts, in the order of <see cref="CatLayout.PartNames"/>.</summary>
     public IReadOnlyList<Sprite> CatParts => catParts;

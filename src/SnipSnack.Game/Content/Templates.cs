@@ -35,6 +35,8 @@ public static class Templates
         Add(content, ChainLink(world, content));
         Add(content, Pin(world, art));
         Add(content, Candy(world, art));
+        Add(content, CharacterTemplate.Build(world, art));
+        StarTemplates.Build(content, art);
     }
 
     public static GameObject ChainLink(GameWorld world, GameContent content)
