@@ -117,13 +117,13 @@ public static class StarTemplates
         ArgumentNullException.ThrowIfNull(art);
         var gold = Color.FromHex("#ffd23a");
         var root = world.CreateTemplate(StarEffectName);
-        var twinkles = Burst(root, art.Sparkle, 14, 0.4f, 0.8f, 1.2f, 2.6f);
+        var twinkles = Burst(root, art.Sparkle, 16, 0.45f, 0.8f, 1.2f, 2.8f);
         twinkles.Radius = 0.12f;
         twinkles.Gravity = new Vector2(0f, -1.5f);
-        twinkles.StartSize = 0.34f;
-        twinkles.EndSize = 0.06f;
-        twinkles.StartColor = Color.FromHex("#fffbe0");
-        twinkles.EndColor = gold.WithAlpha(0f);
+        twinkles.StartSize = 0.5f;
+        twinkles.EndSize = 0.12f;
+        twinkles.StartColor = Color.FromHex("#fff3a0");
+        twinkles.EndColor = Color.FromHex("#ffb020").WithAlpha(0f);
 
         var flash = Burst(Child(world, root, "Flash"), art.StarGlow, 1, 0.25f, 0.25f, 0f, 0f);
         flash.StartSize = 1.1f;
@@ -150,9 +150,9 @@ public static class StarTemplates
 
         // The longest lived pieces are on the root: it goes when its own last piece has.
         var wedges = Burst(root, art.CandyShards[0], 6, 0.7f, 1f, 2f, 4f);
-        Shards(wedges, 0.24f, -9f);
-        Shards(Burst(Child(world, root, "Chips"), art.CandyShards[1], 6, 0.5f, 0.9f, 1.5f, 3.5f), 0.18f, -9f);
-        Shards(Burst(Child(world, root, "Wrapper"), art.CandyShards[2], 5, 0.6f, 0.95f, 1f, 2.4f), 0.22f, -4f);
+        Shards(wedges, 0.3f, -9f);
+        Shards(Burst(Child(world, root, "Chips"), art.CandyShards[1], 6, 0.5f, 0.9f, 1.5f, 3.5f), 0.22f, -9f);
+        Shards(Burst(Child(world, root, "Wrapper"), art.CandyShards[2], 5, 0.6f, 0.95f, 1f, 2.4f), 0.27f, -4f);
 
         var puff = Burst(Child(world, root, "Puff"), null, 12, 0.25f, 0.45f, 0.4f, 1.4f);
         puff.Radius = 0.25f;
