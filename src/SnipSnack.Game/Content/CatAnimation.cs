@@ -6,7 +6,7 @@ namespace SnipSnack.Game.Content;
 
 /// <summary>
 /// The cat's state machine. "Idle" loops (breathing, a swaying tail, blinks, an ear flick) and
-/// every third go turns into "Idle01", a look round. "eat" opens the mouth wide; the character
+/// after every two plays gives way to "Idle01", a look round. "eat" opens the mouth wide; the character
 /// holds it open by stopping the machine while the candy is near, and once it lets go the clip
 /// gulps, chews with happy eyes, licks and goes back to idle. "miss" is a sad mouth, heavy lids
 /// and drooping ears and whiskers, then idle again.
@@ -14,8 +14,8 @@ namespace SnipSnack.Game.Content;
 /// <remarks>
 /// Mouth shapes, lids and tongue are switched by their objects' active flags, never by swapping
 /// pictures, so a character skin's own pictures stay on. The tail is a travelling wave, the same
-/// function of time in every clip, and every clip lasts whole waves: a clip ends in the pose the
-/// next one starts in.
+/// function of time in every clip, and every clip lasts whole waves: each ends in the pose the idle
+/// starts from, so going back to idle never jumps.
 /// </remarks>
 public static class CatAnimation
 {
