@@ -151,7 +151,7 @@ public class Candy : Component
     public void Fall()
     {
         DisconnectFromChains();
-        // TODO: the cat's miss reaction (Character.LostCandy) joins here with the cat.
+        Character.instance?.LostCandy();
         if (GetComponent<CircleCollider>() is { } outer)
         {
             outer.Enabled = false;

@@ -25,7 +25,9 @@ public static class LevelScene
         var camera = Templates.LevelCamera(world);
         var background = Templates.Backdrop(world, art.LevelBackground);
         Templates.Cutter(world);
-        world.CreateObject("EffectTemplates").AddComponent<EffectTemplates>();
+        var effects = world.CreateObject("EffectTemplates").AddComponent<EffectTemplates>();
+        effects.starEffect = content.Template(StarTemplates.StarEffectName);
+        effects.candyExplodeEffect = content.Template(StarTemplates.CandyExplodeName);
 
         var levels = world.CreateObject("Levels");
 
@@ -51,6 +53,7 @@ public static class LevelScene
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
         RectTransform.Ensure(canvasObject);
+        StarTemplates.Counter(canvasObject.Transform, art);
         var message = UiFactory.CreateLabel(canvasObject.Transform, "Message", string.Empty, 64f, new Vector2(980, 300));
         message.Wrap = true;
         message.GameObject.SetActive(false);

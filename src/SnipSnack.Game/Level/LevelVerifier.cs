@@ -68,6 +68,5 @@ public static class LevelVerifier
     }
 
     /// <summary>Stars collected in the level being played.</summary>
-    // TODO: read the level's star counter once stars are in the game; a level without stars collects none.
-    public static int CollectedStars() => 0;
+    public static int CollectedStars() => Stars.instance?.numStars ?? 0;
 }

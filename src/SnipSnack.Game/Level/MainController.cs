@@ -124,7 +124,7 @@ public sealed class MainController : BaseController
             ReplayGame();
         }
 
-        // TODO: the cat's miss reaction (Character.LostCandy) joins here with the cat.
+        Character.instance?.LostCandy();
     }
 
     public void ReplayGame() => Timer.Schedule(this, 0.6f, () => CUtils.ReloadScene(true));
