@@ -73,7 +73,7 @@ public class Dialog : Component
 
     public virtual void Show()
     {
-        if (anim is null || !IsIdle())
+        if (anim is null || closing || !IsIdle())
         {
             return;
         }

@@ -6,8 +6,7 @@ namespace SnipSnack.Game.Dialogs;
 /// <summary>
 /// The state machine every dialog template runs: it rests in "Idle"; "show" pops the board in
 /// (from small, past full size and back) while everything on it fades in; "hide" shrinks and
-/// fades it out and holds there until the dialog is destroyed. Back in "Idle" after the pop-in,
-/// the pose stays as the clip left it.
+/// fades it out and holds there until the dialog is destroyed. "Idle" holds the pose as built.
 /// </summary>
 public static class DialogAnimation
 {
@@ -43,16 +42,21 @@ public static class DialogAnimation
                 new Keyframe(0.06f, 1.04f, KeyInterpolation.Smooth),
                 new Keyframe(HideSeconds, 0.6f));
 
+        // At rest everything is as built: the pop-in's last frame lands a little short of its end.
+        var rest = new AnimationClip("dialog_rest", 0f)
+            .AddCurve(boardPath, AnimatedProperty.Scale, new Keyframe(0f, 1f));
+
         var graphics = new List<(string Path, float Alpha)>();
         Collect(root.Transform, board.Transform, graphics);
         foreach (var (path, alpha) in graphics)
         {
+            rest.AddCurve(path, AnimatedProperty.Alpha, new Keyframe(0f, alpha));
             show.AddCurve(path, AnimatedProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.14f, alpha));
             hide.AddCurve(path, AnimatedProperty.Alpha, new Keyframe(0f, alpha), new Keyframe(0.08f, alpha), new Keyframe(HideSeconds, 0f));
         }
 
         var controller = new AnimatorController { Name = root.Name + " dialog", DefaultState = Dialog.IdleState };
-        controller.AddState(Dialog.IdleState);
+        controller.AddState(Dialog.IdleState, rest);
         controller.AddState(ShowState, show);
         controller.AddState(HideState, hide);
         controller.AddTrigger(Dialog.ShowTrigger).AddTrigger(Dialog.HideTrigger);

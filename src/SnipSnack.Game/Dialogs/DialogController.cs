@@ -265,8 +265,8 @@ public sealed class DialogController : Component, IDialogPresence
         current = null;
         dialogs.Remove(dialog);
 
-        // A dialog destroyed some other way cannot come back.
-        for (int i = dialogs.Count - 1; i >= 0 && dialogs[i].IsDestroying; i--)
+        // A dialog already on its way out (replaced, or destroyed some other way) cannot come back.
+        for (int i = dialogs.Count - 1; i >= 0 && (dialogs[i].IsDestroying || dialogs[i].IsClosing); i--)
         {
             dialogs.RemoveAt(i);
         }

@@ -223,6 +223,25 @@ public sealed class DialogStackTests
         Assert.True(upper.IsDestroyed);
         Assert.Same(lower, s.Controller.current);
         Assert.True(lower.IsShowing());
+        s.Settle();
+        Assert.True(DialogScenario.Visible(lower));
+        Assert.Equal(Dialog.IdleState, DialogScenario.State(lower));
+    }
+
+    [Fact]
+    public void When_the_dialog_in_front_closes_a_replaced_one_still_on_its_way_out_is_not_brought_back()
+    {
+        var s = new DialogScenario(t => t[(int)DialogType.Ok]!.hidingAnimation = null);
+        var pause = s.Show(DialogType.Pause);
+        var ok = s.Controller.GetDialog(DialogType.Ok)!;
+        s.Controller.ShowDialog(ok, DialogShow.REPLACE_CURRENT);
+        ok.Close();
+        Assert.Null(s.Controller.current);
+        Assert.Equal(1, s.Closed);
+        s.Settle();
+        Assert.True(pause.IsDestroyed);
+        Assert.Empty(s.Controller.dialogs);
+        Assert.False(s.OverlayImage.Enabled);
     }
 
     [Fact]
