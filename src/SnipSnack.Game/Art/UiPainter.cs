@@ -45,7 +45,7 @@ internal static class UiPainter
         c.Translate(0f, 4f);
         icon(c);
         c.Restore();
-        return pc.ToSprite(name, new Vector2(0f, -6f));
+        return pc.ToSprite(name, Vector2.Zero);
     }
 
     /// <summary>A capsule button for a word (the label is drawn over it by the interface).</summary>
@@ -57,7 +57,7 @@ internal static class UiPainter
         var rim = Shape.RoundedRect(-hw, -hh, width, height, hh);
         var face = Shape.RoundedRect(-hw + 11f, -hh + 16f, width - 22f, height - 24f, hh - 12f);
         Raised(c, rim, face, tone, hh);
-        return pc.ToSprite(name, new Vector2(0f, -6f));
+        return pc.ToSprite(name, Vector2.Zero);
     }
 
     /// <summary>
@@ -109,7 +109,7 @@ internal static class UiPainter
         c.Fill(dots, Palette.CreamShade.WithAlpha(0.35f));
         c.Restore();
         Toon.InnerShade(c, face, Palette.CreamShade, new Vector2(0f, -10f), 6f);
-        return pc.ToSprite(name, new Vector2(0f, -12f));
+        return pc.ToSprite(name, Vector2.Zero);
     }
 
     /// <summary>The banner a dialog's title sits on: a band with folded tails at both ends.</summary>

@@ -62,7 +62,7 @@ internal static class UiPainterMarks
             Toon.InnerShade(c, star, Color.White.WithAlpha(0.6f), new Vector2(0f, 6f), 3f);
         }
 
-        return pc.ToSprite(name, new Vector2(0f, -4f));
+        return pc.ToSprite(name, Vector2.Zero);
     }
 
     /// <summary>A level tile: open in the game's purple with room for its number, or locked in grey with a padlock.</summary>
@@ -82,7 +82,7 @@ internal static class UiPainterMarks
             c.Restore();
         }
 
-        return pc.ToSprite(name, new Vector2(0f, -6f));
+        return pc.ToSprite(name, Vector2.Zero);
     }
 
     public static Sprite Lock(string name, float density)

@@ -106,8 +106,8 @@ public static class DialogTemplates
         dialog.sound = Switch(board, "Sound", art.SoundOn, art.SoundOff, new Vector2(130f, 215f));
         ClickBinding.Add(dialog.music, dialog, nameof(PauseDialog.OnToggleChanged));
         ClickBinding.Add(dialog.sound, dialog, nameof(PauseDialog.OnToggleChanged));
-        var resume = WordButton(board, "Continue", "Continue", art.WideGreen, new Vector2(0f, -55f));
-        var menu = WordButton(board, "Menu", "Menu", art.WideOrange, new Vector2(0f, -255f));
+        var resume = WordButton(board, "Continue", "Continue", art.WideGreen, new Vector2(0f, -80f));
+        var menu = WordButton(board, "Menu", "Menu", art.WideOrange, new Vector2(0f, -280f));
         ClickBinding.Add(resume, dialog, nameof(PauseDialog.OnNoClick));
         ClickBinding.Add(menu, dialog, nameof(PauseDialog.OnYesClick));
         return Finish(dialog, board);
@@ -125,7 +125,7 @@ public static class DialogTemplates
         Text(board, "Caption", CompleteCaption, 66f, new Vector2(760f, 100f), new Vector2(0f, 300f), UiArt.TitleTextColor);
 
         var starController = StarAnimation.Create();
-        (Vector2 At, float Scale)[] places = [(new Vector2(-245f, 85f), 0.82f), (new Vector2(0f, 130f), 1f), (new Vector2(245f, 85f), 0.82f)];
+        (Vector2 At, float Scale)[] places = [(new Vector2(-245f, 45f), 0.82f), (new Vector2(0f, 95f), 1f), (new Vector2(245f, 45f), 0.82f)];
         var stars = new GameObject[places.Length];
         for (int i = 0; i < places.Length; i++)
         {
@@ -137,8 +137,8 @@ public static class DialogTemplates
             stars[i] = star.GameObject;
         }
 
-        var replay = IconButton(board, "Replay", art.Replay, new Vector2(-135f, -235f));
-        var next = IconButton(board, "Next", art.Next, new Vector2(135f, -235f));
+        var replay = IconButton(board, "Replay", art.Replay, new Vector2(-135f, -250f));
+        var next = IconButton(board, "Next", art.Next, new Vector2(135f, -250f));
         bind?.Invoke(dialog, new CompleteDialogParts(dialog.title, stars, replay, next));
         return Finish(dialog, board);
     }
@@ -150,8 +150,8 @@ public static class DialogTemplates
         var (dialog, board) = Root<T>(world, art, name, art.SmallPanel);
         dialog.title = Text(board, "Title", string.Empty, TitleFontSize, new Vector2(740f, 110f), new Vector2(0f, 200f), UiArt.TitleTextColor).GameObject;
         dialog.message = Body(board);
-        var yes = WordButton(board, "Yes", "Yes", art.ShortGreen, new Vector2(-190f, -175f));
-        var no = WordButton(board, "No", "No", art.ShortOrange, new Vector2(190f, -175f));
+        var yes = WordButton(board, "Yes", "Yes", art.ShortGreen, new Vector2(-185f, -175f));
+        var no = WordButton(board, "No", "No", art.ShortOrange, new Vector2(185f, -175f));
         ClickBinding.Add(yes, dialog, nameof(YesNoDialog.OnYesClick));
         ClickBinding.Add(no, dialog, nameof(YesNoDialog.OnNoClick));
         return Finish(dialog, board);
