@@ -1,0 +1,197 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Threading;
+using SnipSnack.Engine.Data;
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Mathematics;
+
+namespace SnipSnack.Game.Art;
+
+/// <summary>
+/// The interface's pictures: dialog boards and ribbon, round icon buttons, word buttons, stars,
+/// level tiles and the lock. Sizes are canvas units (a sprite's <see cref="Sprite.Size"/> is the
+/// element size it was drawn for). Built once when first asked for; <see cref="Shared"/> may be
+/// first touched from any thread, so a loading screen can paint it in the background.
+/// </summary>
+public sealed class UiArt
+{
+    /// <summary>Pixels per canvas unit: full detail for buttons and marks on a 1080-wide window.</summary>
+    public const float PixelsPerUnit = 1f;
+
+    /// <summary>The boards are large and soft; drawn a little under full density and enlarged by the renderer.</summary>
+    public const float PanelPixelsPerUnit = 0.75f;
+
+    public const float PanelWidth = 860f;
+    public const float PanelHeight = 900f;
+    public const float SmallPanelHeight = 620f;
+    public const float RibbonWidth = 600f;
+    public const float RibbonHeight = 130f;
+    public const float WideButtonWidth = 560f;
+    public const float WideButtonHeight = 160f;
+    public const float ShortButtonWidth = 340f;
+    public const float ShortButtonHeight = 150f;
+
+    /// <summary>The dimming layer laid over the game while a dialog is open: a deep plum, not grey, so the game's colours stay warm under it.</summary>
+    public static readonly Color OverlayColor = Color.FromHex("#2b1433").WithAlpha(0.62f);
+
+    /// <summary>Word colours: plum on the cream board, cream on the buttons.</summary>
+    public static readonly Color TitleTextColor = Color.FromHex("#6b2f7d");
+    public static readonly Color BodyTextColor = Palette.Outline;
+    public static readonly Color ButtonTextColor = Palette.CreamLight;
+    public static readonly Color LockedTextColor = Color.FromHex("#e6e8f2");
+
+    private static readonly Lazy<UiArt> SharedArt = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
+    private readonly List<Sprite> all = [];
+
+    private UiArt()
+    {
+        const float d = PixelsPerUnit;
+        Func<Sprite>[] painters =
+        [
+            () => UiPainter.Panel("ui_panel", PanelWidth, PanelHeight, PanelPixelsPerUnit),
+            () => UiPainter.Panel("ui_panel_small", PanelWidth, SmallPanelHeight, PanelPixelsPerUnit),
+            () => UiPainter.Ribbon("ui_ribbon", RibbonWidth, RibbonHeight, d),
+            () => UiPainter.WideButton("ui_button_wide_green", WideButtonWidth, WideButtonHeight, UiPainter.Green, d),
+            () => UiPainter.WideButton("ui_button_wide_orange", WideButtonWidth, WideButtonHeight, UiPainter.Orange, d),
+            () => UiPainter.WideButton("ui_button_short_green", ShortButtonWidth, ShortButtonHeight, UiPainter.Green, d),
+            () => UiPainter.WideButton("ui_button_short_orange", ShortButtonWidth, ShortButtonHeight, UiPainter.Orange, d),
+            () => UiPainter.RoundButton("ui_button_pause", UiPainter.Orange, UiPainterIcons.Pause, d),
+            () => UiPainter.RoundButton("ui_button_replay", UiPainter.Pink, UiPainterIcons.Replay, d),
+            () => UiPainter.RoundButton("ui_button_next", UiPainter.Green, UiPainterIcons.Play, d),
+            () => UiPainter.RoundButton("ui_button_menu", UiPainter.Purple, UiPainterIcons.Menu, d),
+            () => UiPainter.RoundButton("ui_button_home", UiPainter.Purple, UiPainterIcons.Home, d),
+            () => UiPainter.RoundButton("ui_button_close", UiPainter.Red, UiPainterIcons.Close, d),
+            () => UiPainter.RoundButton("ui_button_music_on", UiPainter.Teal, static c => UiPainterIcons.Music(c, on: true), d),
+            () => UiPainter.RoundButton("ui_button_music_off", UiPainter.Grey, static c => UiPainterIcons.Music(c, on: false), d),
+            () => UiPainter.RoundButton("ui_button_sound_on", UiPainter.Teal, static c => UiPainterIcons.Sound(c, on: true), d),
+            () => UiPainter.RoundButton("ui_button_sound_off", UiPainter.Grey, static c => UiPainterIcons.Sound(c, on: false), d),
+            () => UiPainterMarks.Star("ui_star", full: true, d),
+            () => UiPainterMarks.Star("ui_star_empty", full: false, d),
+            () => UiPainterMarks.LevelButton("ui_level_open", open: true, d),
+            () => UiPainterMarks.LevelButton("ui_level_locked", open: false, d),
+            () => UiPainterMarks.Lock("ui_lock", d),
+        ];
+
+        // Each picture has its own canvas and the rasteriser keeps no shared state, so they paint
+        // side by side; the list keeps the order fixed whichever finishes first.
+        var sprites = new Sprite[painters.Length];
+        Parallel.For(0, painters.Length, i => sprites[i] = painters[i]());
+        foreach (var sprite in sprites)
+        {
+            Add(sprite);
+        }
+
+        Panel = Get("ui_panel");
+        SmallPanel = Get("ui_panel_small");
+        Ribbon = Get("ui_ribbon");
+        WideGreen = Get("ui_button_wide_green");
+        WideOrange = Get("ui_button_wide_orange");
+        ShortGreen = Get("ui_button_short_green");
+        ShortOrange = Get("ui_button_short_orange");
+        Pause = Get("ui_button_pause");
+        Replay = Get("ui_button_replay");
+        Next = Get("ui_button_next");
+        Menu = Get("ui_button_menu");
+        Home = Get("ui_button_home");
+        Close = Get("ui_button_close");
+        MusicOn = Get("ui_button_music_on");
+        MusicOff = Get("ui_button_music_off");
+        SoundOn = Get("ui_button_sound_on");
+        SoundOff = Get("ui_button_sound_off");
+        Star = Get("ui_star");
+        StarEmpty = Get("ui_star_empty");
+        LevelOpen = Get("ui_level_open");
+        LevelLocked = Get("ui_level_locked");
+        Lock = Get("ui_lock");
+    }
+
+    /// <summary>The interface art built on first use, shared by the whole program.</summary>
+    public static UiArt Shared => SharedArt.Value;
+
+    /// <summary>The tall board (pause, level complete).</summary>
+    public Sprite Panel { get; }
+
+    /// <summary>The short board (messages and questions).</summary>
+    public Sprite SmallPanel { get; }
+
+    /// <summary>The banner a dialog's title sits on.</summary>
+    public Sprite Ribbon { get; }
+
+    public Sprite WideGreen { get; }
+
+    public Sprite WideOrange { get; }
+
+    public Sprite ShortGreen { get; }
+
+    public Sprite ShortOrange { get; }
+
+    public Sprite Pause { get; }
+
+    public Sprite Replay { get; }
+
+    /// <summary>The forward arrow: next level, and play.</summary>
+    public Sprite Next { get; }
+
+    public Sprite Play => Next;
+
+    /// <summary>A grid of tiles: to the level menu.</summary>
+    public Sprite Menu { get; }
+
+    public Sprite Home { get; }
+
+    public Sprite Close { get; }
+
+    public Sprite MusicOn { get; }
+
+    public Sprite MusicOff { get; }
+
+    public Sprite SoundOn { get; }
+
+    public Sprite SoundOff { get; }
+
+    public Sprite Star { get; }
+
+    public Sprite StarEmpty { get; }
+
+    /// <summary>A level tile with room for its number.</summary>
+    public Sprite LevelOpen { get; }
+
+    /// <summary>A level tile with a padlock on it.</summary>
+    public Sprite LevelLocked { get; }
+
+    public Sprite Lock { get; }
+
+    /// <summary>Every sprite, in the order built.</summary>
+    public IReadOnlyList<Sprite> All => all;
+
+    /// <summary>Builds a fresh set (slow: use <see cref="Shared"/> unless a separate copy is wanted).</summary>
+    public static UiArt Build() => new();
+
+    /// <summary>Registers every sprite in <paramref name="assets"/> by its name, so data files can name them.</summary>
+    public void AddTo(AssetLibrary assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var sprite in all)
+        {
+            assets.Add(sprite.Name, sprite);
+        }
+    }
+
+    public Sprite Get(string name) => byName.TryGetValue(name, out var sprite)
+        ? sprite
+        : throw new KeyNotFoundException($"no sprite named \"{name}\" in the interface art");
+
+    public bool TryGet(string name, [MaybeNullWhen(false)] out Sprite sprite) => byName.TryGetValue(name, out sprite);
+
+    private Sprite Add(Sprite sprite)
+    {
+        if (!byName.TryAdd(sprite.Name, sprite))
+        {
+            throw new InvalidOperationException($"two interface sprites are named \"{sprite.Name}\"");
+        }
+
+        all.Add(sprite);
+        return sprite;
+    }
+}

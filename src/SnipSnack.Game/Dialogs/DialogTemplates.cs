@@ -1,0 +1,264 @@
+using System.Numerics;
+using SnipSnack.Engine.Animation;
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Mathematics;
+using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Art;
+using SnipSnack.Game.Content;
+using SnipSnack.Game.Screens;
+
+namespace SnipSnack.Game.Dialogs;
+
+/// <summary>
+/// Builds the dialog templates: quit, pause, message, question and level complete, each a
+/// full-screen canvas holding a board that pops in, laid out in canvas units for a 1080 x 1920
+/// portrait reference (and kept whole on any window by <see cref="CanvasFit"/>). Templates live
+/// outside every scene; each scene's <see cref="DialogController"/> clones them.
+/// </summary>
+public static class DialogTemplates
+{
+    /// <summary>Dialogs draw above the scene's own interface and its dimming overlay.</summary>
+    public const int SortingOrder = 200;
+
+    public const float TitleFontSize = 84f;
+    public const float BodyFontSize = 56f;
+    public const float ButtonFontSize = 64f;
+
+    public const string QuitTitle = "Quit";
+    public const string QuitMessage = "Do you want to leave the game?";
+    public const string PauseTitle = "Paused";
+    public const string CompleteCaption = "Level complete!";
+
+    private static readonly Vector2 Reference = new(1080f, 1920f);
+
+    /// <summary>The name each kind's template is registered under in the content's templates.</summary>
+    public static string TemplateName(DialogType type) => "Dialog " + type;
+
+    /// <summary>
+    /// Builds all five templates into <paramref name="content"/>'s templates (by
+    /// <see cref="TemplateName"/>) and returns them by <see cref="DialogType"/>. The level-complete
+    /// template carries a <typeparamref name="TComplete"/>; <paramref name="bindComplete"/> gets it
+    /// with the template's pieces to wire up.
+    /// </summary>
+    public static Dialog[] Register<TComplete>(GameContent content, UiArt art, Action<TComplete, CompleteDialogParts>? bindComplete = null)
+        where TComplete : Dialog, new()
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var world = content.World;
+        Dialog[] all =
+        [
+            Quit(world, art),
+            Pause(world, art),
+            Ok(world, art),
+            YesNo(world, art),
+            Complete(world, art, bindComplete),
+        ];
+        for (int i = 0; i < all.Length; i++)
+        {
+            content.Templates[TemplateName((DialogType)i)] = all[i].GameObject;
+        }
+
+        return all;
+    }
+
+    /// <summary>The templates <see cref="Register"/> put into <paramref name="content"/>, by <see cref="DialogType"/>; none where a kind is missing.</summary>
+    public static Dialog?[] From(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var kinds = Enum.GetValues<DialogType>();
+        var result = new Dialog?[kinds.Length];
+        foreach (var type in kinds)
+        {
+            if (content.Templates.TryGetValue(TemplateName(type), out var template))
+            {
+                result[(int)type] = template.GetComponent<Dialog>();
+            }
+        }
+
+        return result;
+    }
+
+    public static QuitDialog Quit(GameWorld world, UiArt art)
+    {
+        var dialog = Question<QuitDialog>(world, art, "Quit Dialog");
+        CExtension.SetText(dialog.title, QuitTitle);
+        CExtension.SetText(dialog.message, QuitMessage);
+        return dialog;
+    }
+
+    public static YesNoDialog YesNo(GameWorld world, UiArt art) => Question<YesNoDialog>(world, art, "YesNo Dialog");
+
+    public static OkDialog Ok(GameWorld world, UiArt art)
+    {
+        var (dialog, board) = Root<OkDialog>(world, art, "Ok Dialog", art.SmallPanel);
+        dialog.title = Text(board, "Title", string.Empty, TitleFontSize, new Vector2(740f, 110f), new Vector2(0f, 200f), UiArt.TitleTextColor).GameObject;
+        dialog.message = Body(board);
+        var ok = WordButton(board, "Ok", "OK", art.ShortGreen, new Vector2(0f, -175f));
+        ClickBinding.Add(ok, dialog, nameof(OkDialog.OnOkClick));
+        return Finish(dialog, board);
+    }
+
+    public static PauseDialog Pause(GameWorld world, UiArt art)
+    {
+        var (dialog, board) = Root<PauseDialog>(world, art, "Pause Dialog", art.Panel);
+        Ribbon(board, art, PauseTitle);
+        dialog.music = Switch(board, "Music", art.MusicOn, art.MusicOff, new Vector2(-130f, 215f));
+        dialog.sound = Switch(board, "Sound", art.SoundOn, art.SoundOff, new Vector2(130f, 215f));
+        ClickBinding.Add(dialog.music, dialog, nameof(PauseDialog.OnToggleChanged));
+        ClickBinding.Add(dialog.sound, dialog, nameof(PauseDialog.OnToggleChanged));
+        var resume = WordButton(board, "Continue", "Continue", art.WideGreen, new Vector2(0f, -80f));
+        var menu = WordButton(board, "Menu", "Menu", art.WideOrange, new Vector2(0f, -280f));
+        ClickBinding.Add(resume, dialog, nameof(PauseDialog.OnNoClick));
+        ClickBinding.Add(menu, dialog, nameof(PauseDialog.OnYesClick));
+        return Finish(dialog, board);
+    }
+
+    /// <summary>
+    /// The level-complete template: a title on the ribbon, a caption, three stars (empty slots
+    /// with the earned star over each, hidden until its "show"), and round replay and next buttons.
+    /// </summary>
+    public static T Complete<T>(GameWorld world, UiArt art, Action<T, CompleteDialogParts>? bind = null)
+        where T : Dialog, new()
+    {
+        var (dialog, board) = Root<T>(world, art, "Complete Dialog", art.Panel);
+        dialog.title = Ribbon(board, art, "Level").GameObject;
+        Text(board, "Caption", CompleteCaption, 66f, new Vector2(760f, 100f), new Vector2(0f, 300f), UiArt.TitleTextColor);
+
+        var starController = StarAnimation.Create();
+        (Vector2 At, float Scale)[] places = [(new Vector2(-245f, 45f), 0.82f), (new Vector2(0f, 95f), 1f), (new Vector2(245f, 45f), 0.82f)];
+        var stars = new GameObject[places.Length];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var slot = Picture(board, $"Star Slot {i + 1}", art.StarEmpty, places[i].At);
+            slot.Transform.LocalScale = new Vector3(places[i].Scale, places[i].Scale, 1f);
+            var star = Picture(slot, "Star", art.Star, Vector2.Zero);
+            star.RaycastTarget = false;
+            star.GameObject.AddComponent<Animator>().Controller = starController;
+            stars[i] = star.GameObject;
+        }
+
+        var replay = IconButton(board, "Replay", art.Replay, new Vector2(-135f, -250f));
+        var next = IconButton(board, "Next", art.Next, new Vector2(135f, -250f));
+        bind?.Invoke(dialog, new CompleteDialogParts(dialog.title, stars, replay, next));
+        return Finish(dialog, board);
+    }
+
+    /// <summary>A question on the short board: title, text, and "Yes" and "No" side by side.</summary>
+    private static T Question<T>(GameWorld world, UiArt art, string name)
+        where T : YesNoDialog, new()
+    {
+        var (dialog, board) = Root<T>(world, art, name, art.SmallPanel);
+        dialog.title = Text(board, "Title", string.Empty, TitleFontSize, new Vector2(740f, 110f), new Vector2(0f, 200f), UiArt.TitleTextColor).GameObject;
+        dialog.message = Body(board);
+        var yes = WordButton(board, "Yes", "Yes", art.ShortGreen, new Vector2(-185f, -175f));
+        var no = WordButton(board, "No", "No", art.ShortOrange, new Vector2(185f, -175f));
+        ClickBinding.Add(yes, dialog, nameof(YesNoDialog.OnYesClick));
+        ClickBinding.Add(no, dialog, nameof(YesNoDialog.OnNoClick));
+        return Finish(dialog, board);
+    }
+
+    /// <summary>The template's top: a full-screen canvas with the dialog class and the board in the middle.</summary>
+    private static (T Dialog, Image Board) Root<T>(GameWorld world, UiArt art, string name, Sprite boardSprite)
+        where T : Dialog, new()
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(art);
+        var root = world.CreateTemplate(name);
+        root.Layer = UiFactory.UiLayer;
+        RectTransform.Ensure(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        canvas.ReferenceResolution = Reference;
+        root.AddComponent<CanvasFit>();
+        root.AddComponent<Animator>();
+        var dialog = root.AddComponent<T>();
+        var board = Picture(root.Transform, "Board", boardSprite, Vector2.Zero);
+        return (dialog, board);
+    }
+
+    /// <summary>Gives the finished template its pop-in machine and hiding clip.</summary>
+    private static T Finish<T>(T dialog, Image board)
+        where T : Dialog
+    {
+        var (controller, hide) = DialogAnimation.Create(dialog.GameObject, board.GameObject);
+        var animator = dialog.GameObject.GetComponent<Animator>()!;
+        animator.Controller = controller;
+        dialog.anim = animator;
+        dialog.hidingAnimation = hide;
+        return dialog;
+    }
+
+    private static Label Ribbon(Image board, UiArt art, string title)
+    {
+        var ribbon = Picture(board, "Ribbon", art.Ribbon, new Vector2(0f, (UiArt.PanelHeight / 2f) - 12f));
+        ribbon.RaycastTarget = false;
+        var label = Text(ribbon, "Title", title, 76f, new Vector2(UiArt.RibbonWidth - 60f, UiArt.RibbonHeight - 20f), new Vector2(0f, 4f), UiArt.ButtonTextColor);
+        label.Wrap = false;
+        return label;
+    }
+
+    private static GameObject Body(Image board)
+    {
+        var body = Text(board, "Message", string.Empty, BodyFontSize, new Vector2(740f, 200f), new Vector2(0f, 45f), UiArt.BodyTextColor);
+        body.Wrap = true;
+        return body.GameObject;
+    }
+
+    private static Toggle Switch(Image board, string name, Sprite on, Sprite off, Vector2 at)
+    {
+        var toggle = UiFactory.CreateToggle(board.Transform, name, isOn: true, background: off, checkmark: on, size: off.Size);
+        Place(toggle.RectTransform, off, board, at);
+        Text(board, name + " Caption", name, 46f, new Vector2(240f, 70f), at - new Vector2(0f, 140f), UiArt.TitleTextColor);
+        return toggle;
+    }
+
+    private static Button WordButton(Image board, string name, string word, Sprite sprite, Vector2 at)
+    {
+        var button = IconButton(board, name, sprite, at);
+        var image = button.GetComponent<Image>()!;
+        var label = Text(image, "Label", word, ButtonFontSize, sprite.Size - new Vector2(60f, 50f), Vector2.Zero, UiArt.ButtonTextColor);
+        label.Wrap = false;
+        return button;
+    }
+
+    private static Button IconButton(Image board, string name, Sprite sprite, Vector2 at)
+    {
+        var button = UiFactory.CreateButton(board.Transform, name, sprite, sprite.Size);
+        Place(button.RectTransform, sprite, board, at);
+        return button;
+    }
+
+    private static Image Picture(Image parent, string name, Sprite sprite, Vector2 at) => Picture(parent.Transform, name, sprite, at);
+
+    private static Image Picture(Transform parent, string name, Sprite sprite, Vector2 at)
+    {
+        var image = UiFactory.CreateImage(parent, name, sprite, sprite.Size);
+        Place(image.RectTransform, sprite, parent.GameObject.GetComponent<Image>(), at);
+        return image;
+    }
+
+    private static Label Text(Image parent, string name, string text, float fontSize, Vector2 size, Vector2 at, Color color)
+    {
+        var label = UiFactory.CreateLabel(parent.Transform, name, text, fontSize, size);
+        label.Color = color;
+        Place(label.RectTransform, null, parent, at);
+        return label;
+    }
+
+    /// <summary>
+    /// Puts an element's middle at <paramref name="at"/>, measured from the middle of the parent's
+    /// picture: sprites carry room for their shadow, so a picture's middle is its sprite's pivot,
+    /// not the middle of its rectangle. An element with a sprite also turns and scales about it.
+    /// </summary>
+    private static void Place(RectTransform element, Sprite? sprite, Image? parent, Vector2 at)
+    {
+        if (sprite is not null)
+        {
+            element.Pivot = sprite.Pivot;
+        }
+
+        var parentSprite = parent?.Sprite;
+        Vector2 parentMiddle = parentSprite is null ? Vector2.Zero : (parentSprite.Pivot - new Vector2(0.5f)) * parentSprite.Size;
+        element.AnchoredPosition = at + parentMiddle;
+    }
+}

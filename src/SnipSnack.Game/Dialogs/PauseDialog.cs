@@ -1,0 +1,60 @@
+using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Screens;
+
+namespace SnipSnack.Game.Dialogs;
+
+/// <summary>
+/// The pause dialog: music and sound switches, a menu button (the "yes" answer: to the level
+/// select) and a continue button (the "no" answer). The switches show the stored settings when the
+/// dialog opens and are stored when it is left through either button; the back key leaves them unsaved.
+/// </summary>
+public sealed class PauseDialog : YesNoDialog
+{
+    public const int MenuScene = LevelSelectScene.BuildIndex;
+
+    public Toggle? music;
+    public Toggle? sound;
+
+    private Action? menuClick;
+    private Action? continueClick;
+
+    public void MenuClick() => GotoMenu();
+
+    public void GotoMenu()
+    {
+        SaveSetting();
+        CUtils.LoadScene(MenuScene, true);
+    }
+
+    public void ContinueClick() => SaveSetting();
+
+    public void SaveSetting()
+    {
+        if (music is not null)
+        {
+            Music.instance?.SetEnabled(music.IsOn, true);
+        }
+
+        if (sound is not null)
+        {
+            Sound.instance?.SetEnabled(sound.IsOn);
+        }
+    }
+
+    /// <summary>Bound to both switches: a click for each flip.</summary>
+    public void OnToggleChanged() => Sound.instance?.PlayButton(Sound.Button.Default);
+
+    protected override void Start()
+    {
+        base.Start();
+        onYesClick.Clear();
+        onYesClick.Subscribe(menuClick ??= MenuClick);
+        onNoClick.Clear();
+        onNoClick.Subscribe(continueClick ??= ContinueClick);
+
+        // Showing the stored state is not a flip: no click.
+        music?.SetIsOnWithoutNotify(Music.instance?.IsEnabled() ?? true);
+        sound?.SetIsOnWithoutNotify(Sound.instance?.IsEnabled() ?? true);
+    }
+}
