@@ -2,6 +2,7 @@ using SnipSnack.Game.Art;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Rope;
 using SnipSnack.Game.Content;
+using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Screens;
 
@@ -25,6 +26,13 @@ public static class SnipSnackGame
         var content = new GameContent(world);
         GameAssets.Register(content, art, sounds);
         Templates.Build(content, art);
+        UiArt.Shared.AddTo(content.Assets);
+        DialogTemplates.Register<CompleteDialog>(content, UiArt.Shared, static (dialog, parts) =>
+        {
+            dialog.stars = parts.Stars;
+            ClickBinding.Add(parts.Replay, dialog, nameof(CompleteDialog.OnReplay));
+            ClickBinding.Add(parts.Next, dialog, nameof(CompleteDialog.OnNext));
+        });
         content.Templates[PersistentObject.TemplateName] = PersistentObject.Build(content, sounds);
 
         int levels = LevelFiles.Count;

@@ -6,6 +6,7 @@ using SnipSnack.Game.Art;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Rope;
+using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Content;
 
@@ -103,6 +104,7 @@ public static class Templates
         var camera = go.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
         camera.BackgroundColor = Color.FromHex("#2e2440");
+        CCamera.AddLevelFit(go);
         return go;
     }
 
@@ -114,9 +116,7 @@ public static class Templates
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.SortingOrder = BackgroundOrder;
-        var size = sprite.Size;
-        float cover = MathF.Max(12f / size.X, 20f / size.Y);
-        go.Transform.LocalScale = new Vector3(cover, cover, 1);
+        go.AddComponent<BackdropFit>();
         return go;
     }
 

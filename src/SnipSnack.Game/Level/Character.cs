@@ -249,10 +249,7 @@ public class Character : Component
 
     private void StopEating() => eating = false;
 
-    private void CompleteLevel()
-    {
-        // TODO: MainController.instance?.OnGameComplete() once the level outcome is in the game.
-    }
+    private static void CompleteLevel() => MainController.instance?.OnGameComplete();
 
     /// <summary>Every 4 s: a meow, about every other time, while the cat simply sits there.</summary>
     private void IUpdate()

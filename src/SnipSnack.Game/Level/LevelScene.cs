@@ -4,7 +4,9 @@ using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Art;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Content;
+using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Elements;
+using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Level;
 
@@ -50,10 +52,17 @@ public static class LevelScene
             }
         }
 
-        var canvasObject = world.CreateObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        RectTransform.Ensure(canvasObject);
+        var dialogs = SceneKit.Dialogs(content);
+        var canvasObject = SceneKit.Canvas(world, dialogs).GameObject;
         StarTemplates.Counter(canvasObject.Transform, art);
+        var ui = UiArt.Shared;
+        var pause = SceneKit.IconButton(canvasObject.Transform, "Pause", ui.Pause, new Vector2(1, 1), new Vector2(-40, -40));
+        ClickBinding.Add(pause, pause.GameObject.AddComponent<ButtonPause>(), nameof(ButtonPause.OnClick));
+        var replay = SceneKit.IconButton(canvasObject.Transform, "Replay", ui.Replay, new Vector2(1, 1), new Vector2(-210, -40));
+        var replayer = replay.GameObject.AddComponent<ButtonReplay>();
+        replayer.showConfirmDialog = true;
+        replayer.useScreenFader = true;
+        ClickBinding.Add(replay, replayer, nameof(ButtonReplay.OnClick));
         var message = UiFactory.CreateLabel(canvasObject.Transform, "Message", string.Empty, 64f, new Vector2(980, 300));
         message.Wrap = true;
         message.GameObject.SetActive(false);

@@ -1,9 +1,11 @@
 using System.Collections;
+using System.Globalization;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Engine.Routines;
 using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Common;
+using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
 using SnipSnack.Game.Rope;
@@ -129,6 +131,58 @@ public sealed class MainController : BaseController
 
     public void ReplayGame() => Timer.Schedule(this, 0.6f, () => CUtils.ReloadScene(true));
 
+    /// <summary>
+    /// The cat ate the candy: the next level opens, the stars are stored (only an improvement
+    /// counts, and only by its difference), the level-complete dialog shows them, and from the
+    /// threshold on an interstitial follows.
+    /// </summary>
+    public void OnGameComplete()
+    {
+        int level = LevelController.GetCurrentLevel();
+        if (LevelController.GetUnlockLevel() < level + 1)
+        {
+            LevelController.SetUnlockLevel(level + 1);
+        }
+
+        int s = Stars.instance?.numStars ?? 0;
+        int old = LevelController.GetNumStar(level, 0);
+        if (old < s)
+        {
+            LevelController.SetNumStar(level, s);
+
+            // Read before the total grows: while nothing is stored, the spendable stars follow the total.
+            int have = LevelController.GetStarHave();
+            LevelController.SetTotalStar(LevelController.GetTotalStar() + (s - old));
+            LevelController.SetStarHave(have + (s - old));
+        }
+
+        if (DialogController.instance?.GetDialog(DialogType.Complete) is CompleteDialog dialog)
+        {
+            dialog.numStar = s;
+            CExtension.SetText(dialog.title, "Level " + level.ToString(CultureInfo.InvariantCulture));
+            DialogController.instance.ShowDialog(dialog, DialogShow.REPLACE_CURRENT);
+        }
+
+        Sound.instance?.Play(Sound.Others.Win, 1f);
+        Music.instance?.Stop();
+        if (level > adsShownAfterLevel)
+        {
+            StartRoutine(DelayShowAds());
+        }
+    }
+
+    /// <summary>Opens the pause dialog; the level goes on underneath.</summary>
+    public void PauseGame() => DialogController.instance?.ShowDialog(DialogType.Pause, DialogShow.REPLACE_CURRENT);
+
+    /// <summary>For buttons in the level: 0 reloads the level at once (no fade); other values do nothing.</summary>
+    public void OnButtonClick(int index)
+    {
+        if (index == 0)
+        {
+            CUtils.ReloadScene(false);
+        }
+    }
+
     /// <summary>Shows the loading overlay, waits, then asks for an interstitial advert.</summary>
     public IEnumerator DelayShowAds()
     {
@@ -181,6 +235,14 @@ public sealed class MainController : BaseController
         if (Problem is not null)
         {
             ShowProblem();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackKeyDown && !DialogPresence.IsDialogShowing())
+        {
+            PauseGame();
         }
     }
 

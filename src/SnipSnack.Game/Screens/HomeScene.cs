@@ -21,9 +21,8 @@ public static class HomeScene
         Templates.LevelCamera(world);
         Templates.Backdrop(world, art.HomeBackground);
 
-        var canvasObject = world.CreateObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        RectTransform.Ensure(canvasObject);
+        var dialogs = SceneKit.Dialogs(content);
+        var canvasObject = SceneKit.Canvas(world, dialogs).GameObject;
         var title = UiFactory.CreateLabel(canvasObject.Transform, "Title", "SnipSnack", 150f, new Vector2(1000, 260));
         title.Color = Color.FromHex("#7a3b8f");
         title.RectTransform.AnchoredPosition = new Vector2(0, 520);

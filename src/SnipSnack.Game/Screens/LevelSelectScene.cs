@@ -20,9 +20,8 @@ public static class LevelSelectScene
         Templates.LevelCamera(world);
         Templates.Backdrop(world, art.HomeBackground);
 
-        var canvasObject = world.CreateObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        RectTransform.Ensure(canvasObject);
+        var dialogs = SceneKit.Dialogs(content);
+        var canvasObject = SceneKit.Canvas(world, dialogs).GameObject;
         var title = UiFactory.CreateLabel(canvasObject.Transform, "Title", "Choose a level", 90f, new Vector2(1000, 160));
         title.RectTransform.AnchoredPosition = new Vector2(0, 760);
 

@@ -1,0 +1,65 @@
+using System.Globalization;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Dialogs;
+using SnipSnack.Game.Progress;
+
+namespace SnipSnack.Game.Screens;
+
+/// <summary>
+/// One level on a page of the level select. Its level follows from its place: page g (its
+/// parent's place among the pages), button b (its place on the page) is level 20g + b + 1. It shows
+/// whether the level is open and the stars earned, enforces the star gates and opens the level.
+/// </summary>
+public sealed class LevelButton : Component
+{
+    /// <summary>Level indexes (level number - 1) that need a total of stars before they open.</summary>
+    public static readonly IReadOnlyDictionary<int, int> StarGates = new Dictionary<int, int>
+    {
+        [20] = 56,
+        [40] = 112,
+        [60] = 174,
+        [80] = 232,
+    };
+
+    public GameObject? starRoot;
+    public GameObject[] stars = [];
+    public CButton? cButton;
+
+    private int levelIndex;
+
+    public int LevelIndex => levelIndex;
+
+    public void OnClick()
+    {
+        if (StarGates.TryGetValue(levelIndex, out int needed) && LevelController.GetTotalStar() < needed)
+        {
+            DialogController.instance?.ShowOkDialog(null, "You need to collect at least " + needed.ToString(CultureInfo.InvariantCulture) + " stars to continue", null, DialogShow.REPLACE_CURRENT);
+            return;
+        }
+
+        LevelController.SetCurrentLevel(levelIndex + 1);
+        CUtils.LoadScene(2, true);
+        Sound.instance?.PlayButton(Sound.Button.Default);
+    }
+
+    protected override void Start()
+    {
+        levelIndex = (20 * (Transform.Parent?.GetSiblingIndex() ?? 0)) + Transform.GetSiblingIndex();
+        if (levelIndex < LevelController.GetUnlockLevel())
+        {
+            cButton?.SetActiveSprite(true);
+            cButton?.SetText((levelIndex + 1).ToString(CultureInfo.InvariantCulture));
+            int n = LevelController.GetNumStar(levelIndex + 1, 0);
+            for (int i = 0; i < stars.Length; i++)
+            {
+                stars[i].SetActive(n > i);
+            }
+        }
+        else
+        {
+            cButton?.SetActiveSprite(false);
+            starRoot?.SetActive(false);
+            cButton?.buttonText?.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Progress;
+using SnipSnack.Game.Shop;
+
+namespace SnipSnack.Game.Screens;
+
+/// <summary>
+/// The level select's controller. Arriving from the home screen it shows the main panel; coming
+/// back from a level (or a reload of this scene) it shows the pages of levels, opened at the page
+/// of the current level.
+/// </summary>
+public sealed class SelectLevelController : BaseController
+{
+    public Label? numStarText;
+    public GameObject? mainLevel;
+    public GameObject? subLevel;
+    public GameObject[] screenLevels = [];
+
+    /// <summary>Shows page <paramref name="index"/> and hides the others; an index with no page hides them all.</summary>
+    public void OpenLevel(int index)
+    {
+        for (int i = 0; i < screenLevels.Length; i++)
+        {
+            screenLevels[i].SetActive(i == index);
+        }
+    }
+
+    public void PlayButtonClick() => Sound.instance?.PlayButton(Sound.Button.Default);
+
+    protected override void Start()
+    {
+        base.Start();
+        int total = LevelController.GetTotalStar();
+        if (numStarText is not null)
+        {
+            // A hand-edited negative total shows as none rather than as a minus.
+            numStarText.Text = Math.Max(0, total).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if ((GameManager.instance?.lastScene ?? 0) <= 0)
+        {
+            mainLevel?.SetActive(true);
+            subLevel?.SetActive(false);
+        }
+        else
+        {
+            mainLevel?.SetActive(false);
+            subLevel?.SetActive(true);
+            OpenLevel(PageOf(LevelController.GetCurrentLevel()));
+        }
+
+        Log.Info(total.ToString(CultureInfo.InvariantCulture) + " star");
+    }
+
+    /// <summary>The page of a level; a stored level beyond the last page (or below the first) opens the nearest page that exists.</summary>
+    private int PageOf(int level) => screenLevels.Length == 0 ? 0 : Math.Clamp((level - 1) / 20, 0, screenLevels.Length - 1);
+}
