@@ -11,6 +11,7 @@ namespace SnipSnack.Bench;
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- audio [DIR to write the WAV files to]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- art [DIR to write the PNG files to]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-ropes [frames]
+///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-play [level] [frames]
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SnipSnack.Bench -- window [frames]
 /// Each prints its figures, the headline ones on its last line.
 /// </summary>
@@ -26,6 +27,10 @@ public static class Program
                 return PhysicsBenchmark.Run(frames);
             case "level-ropes":
                 return LevelRopesBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int lf) ? lf : 6000);
+            case "level-play":
+                return LevelPlayBenchmark.Run(
+                    args.Length > 1 && int.TryParse(args[1], out int pl) ? pl : 3,
+                    args.Length > 2 && int.TryParse(args[2], out int pf) ? pf : 6000);
             case "audio":
                 AudioBench.Run(args.Length > 1 ? args[1..] : []);
                 return 0;
@@ -35,7 +40,7 @@ public static class Program
             case "window":
                 return WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int w) ? w : 3000);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, audio, art, window");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, level-play, audio, art, window");
                 return 2;
         }
     }

@@ -1,0 +1,38 @@
+using SnipSnack.Engine.Hosting;
+using SnipSnack.Game;
+using SnipSnack.Game.Level;
+using SnipSnack.Game.Platform;
+using SnipSnack.Game.Progress;
+
+namespace SnipSnack.Bench.Game;
+
+/// <summary>
+/// A shipped level in play through the whole game, headless: the cat idling (state machine,
+/// blinking, tail), the stars bobbing on their paths, the candy swinging on its ropes drawn as
+/// lines. Reports frame time and bytes allocated per frame after warm-up.
+/// </summary>
+internal static class LevelPlayBenchmark
+{
+    public static int Run(int level, int frames)
+    {
+        const float dt = 1f / 60f;
+        var host = new HeadlessHost { FailOnError = true };
+        PlatformServices.UseHeadless();
+        SnipSnackGame.Install(host.World);
+        LevelController.SetCurrentLevel(level);
+        host.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
+        for (int i = 0; i < 600; i++)
+        {
+            host.World.RunFrame(dt);
+        }
+
+        // The headless host records audio calls for tests; the idle meow would count as game allocation.
+        host.World.Audio.Backend = new SnipSnack.Engine.Audio.SilentAudioBackend();
+        double bytes = Measure.BytesPerCall(1200, () => host.World.RunFrame(dt));
+        var (ms, _, measured) = Measure.Interleaved(frames, () => host.World.RunFrame(dt), static () => { });
+        var main = MainController.instance!;
+        Console.WriteLine($"level {level}: {main.chainHolders.Count} ropes, cat {(Character.instance is null ? "absent" : "idling")}, {host.World.Physics.BodyCount} bodies; {measured} frames");
+        Console.WriteLine($"level play: {ms:F4} ms per frame, allocated per frame = {bytes:F1} bytes (goal 0)");
+        return 0;
+    }
+}
