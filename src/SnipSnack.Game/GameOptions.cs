@@ -14,4 +14,7 @@ public sealed class GameOptions
 
     /// <summary>A level file on disk that replaces whichever level is opened (the verifier's --level-file).</summary>
     public string? LevelFile { get; init; }
+
+    /// <summary>How many levels the screens offer; none counts the shipped level files. With <see cref="LevelFile"/> every one of them plays that file.</summary>
+    public int? LevelCount { get; init; }
 }

@@ -35,7 +35,7 @@ public static class SnipSnackGame
         });
         content.Templates[PersistentObject.TemplateName] = PersistentObject.Build(content, sounds);
 
-        int levels = LevelFiles.Count;
+        int levels = options?.LevelCount ?? LevelFiles.Count;
         world.Scenes.Register(HomeScene.BuildIndex, HomeScene.Name, scene => HomeScene.Build(scene, content, art));
         world.Scenes.Register(LevelSelectScene.BuildIndex, LevelSelectScene.Name, scene => LevelSelectScene.Build(scene, content, art, levels));
         world.Scenes.Register(LevelScene.BuildIndex, LevelScene.Name, scene => LevelScene.Build(scene, content, art, levels, options?.LevelFile));

@@ -28,6 +28,7 @@ public static class CommandLineParser
         "  --frames N         quit after N frames",
         "  --screenshot FILE  save a PNG of the last frame to FILE before quitting (F12 saves one any time)",
         "  --demo             show the demo scene",
+        "  --dev              development run: progress tools and a scene menu on the home screen",
         "  --version          print the version and quit",
         "  -h, --help         print this help and quit",
         string.Empty,
@@ -76,6 +77,9 @@ public static class CommandLineParser
                     break;
                 case "--demo":
                     options.Demo = true;
+                    break;
+                case "--dev":
+                    options.Development = true;
                     break;
                 case "--no-vsync":
                     options.NoVsync = true;

@@ -31,6 +31,9 @@ public sealed class DesktopOptions
 
     public bool Demo { get; set; }
 
+    /// <summary>A development run: the screens add their tools (the progress writer and the scene menu).</summary>
+    public bool Development { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public bool ShowVersion { get; set; }

@@ -84,7 +84,7 @@ public sealed class DesktopHost
     {
         world.Log.AddSink(new ConsoleLogSink());
         world.Application.IsHeadless = false;
-        world.Application.IsDevelopment = Debugger.IsAttached;
+        world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
         renderer = new FrameRenderer(new FontSet(fontPath, world.Log.Warning));
         OpenAudio();

@@ -8,7 +8,8 @@ namespace SnipSnack.Game.Art;
 
 /// <summary>
 /// The interface's pictures: dialog boards and ribbon, round icon buttons, word buttons, stars,
-/// level tiles and the lock. Sizes are canvas units (a sprite's <see cref="Sprite.Size"/> is the
+/// level tiles and the lock, and the pieces of the home screen and the level select (the title,
+/// the cat's cushion, page cards and arrows, the star badge). Sizes are canvas units (a sprite's <see cref="Sprite.Size"/> is the
 /// element size it was drawn for). Built once when first asked for; <see cref="Shared"/> may be
 /// first touched from any thread, so a loading screen can paint it in the background.
 /// </summary>
@@ -43,6 +44,7 @@ public sealed class UiArt
 
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
     private readonly List<Sprite> all = [];
+    private readonly Sprite[] cards;
 
     private UiArt()
     {
@@ -71,6 +73,16 @@ public sealed class UiArt
             () => UiPainterMarks.LevelButton("ui_level_open", open: true, d),
             () => UiPainterMarks.LevelButton("ui_level_locked", open: false, d),
             () => UiPainterMarks.Lock("ui_lock", d),
+            () => TitlePainter.Title("ui_title", d),
+            () => ScreenPainter.Cushion("ui_cushion", ArtLibrary.PixelsPerUnit),
+            () => ScreenPainter.Arrow("ui_arrow_left", right: false, d),
+            () => ScreenPainter.Arrow("ui_arrow_right", right: true, d),
+            () => ScreenPainter.Badge("ui_badge", d),
+            () => ScreenPainter.Card("ui_card_0", UiPainter.Purple, d),
+            () => ScreenPainter.Card("ui_card_1", UiPainter.Teal, d),
+            () => ScreenPainter.Card("ui_card_2", UiPainter.Orange, d),
+            () => ScreenPainter.Card("ui_card_3", UiPainter.Pink, d),
+            () => ScreenPainter.Card("ui_card_4", UiPainter.Green, d),
         ];
 
         // Each picture has its own canvas and the rasteriser keeps no shared state, so they paint
@@ -104,6 +116,12 @@ public sealed class UiArt
         LevelOpen = Get("ui_level_open");
         LevelLocked = Get("ui_level_locked");
         Lock = Get("ui_lock");
+        Title = Get("ui_title");
+        Cushion = Get("ui_cushion");
+        ArrowLeft = Get("ui_arrow_left");
+        ArrowRight = Get("ui_arrow_right");
+        Badge = Get("ui_badge");
+        cards = [Get("ui_card_0"), Get("ui_card_1"), Get("ui_card_2"), Get("ui_card_3"), Get("ui_card_4")];
     }
 
     /// <summary>The interface art built on first use, shared by the whole program.</summary>
@@ -161,6 +179,22 @@ public sealed class UiArt
     public Sprite LevelLocked { get; }
 
     public Sprite Lock { get; }
+
+    /// <summary>The game's name, "Snip" over "Snack", on its sticker.</summary>
+    public Sprite Title { get; }
+
+    /// <summary>The cushion the cat sits on at home. Unlike the rest it is drawn in world units, to stand beside the cat; its pivot is the seat.</summary>
+    public Sprite Cushion { get; }
+
+    public Sprite ArrowLeft { get; }
+
+    public Sprite ArrowRight { get; }
+
+    /// <summary>The pill behind a star count.</summary>
+    public Sprite Badge { get; }
+
+    /// <summary>The cards of the level pages, one colour each, repeating after the last.</summary>
+    public IReadOnlyList<Sprite> Cards => cards;
 
     /// <summary>Every sprite, in the order built.</summary>
     public IReadOnlyList<Sprite> All => all;

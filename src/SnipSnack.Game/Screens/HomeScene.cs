@@ -1,43 +1,98 @@
 using System.Numerics;
-using SnipSnack.Engine.Mathematics;
+using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Scenes;
 using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Art;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Content;
+using SnipSnack.Game.Dialogs;
 
 namespace SnipSnack.Game.Screens;
 
-/// <summary>The home scene: the backdrop, the title and a play button that leads to the level select.</summary>
+/// <summary>
+/// The home scene: the title, the cat idling on its cushion, the play button to the level select,
+/// the music and sound switches and a way out. Portrait windows stack title, cat and play button;
+/// landscape ones put the cat on the left and the title and play button on the right.
+/// </summary>
 public static class HomeScene
 {
     public const int BuildIndex = 0;
     public const string Name = "Home";
 
+    /// <summary>Draw order of the cushion: behind the cat's tail, the lowest of its parts.</summary>
+    public const int CushionOrder = 5;
+
+    private static readonly Vector2 TopMiddle = new(0.5f, 1f);
+    private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
+
     public static void Build(Scene scene, GameContent content, ArtLibrary art)
     {
         _ = scene;
         var world = content.World;
+        var ui = UiArt.Shared;
         Templates.LevelCamera(world);
         Templates.Backdrop(world, art.HomeBackground);
 
-        var dialogs = SceneKit.Dialogs(content);
-        var canvasObject = SceneKit.Canvas(world, dialogs).GameObject;
-        var title = UiFactory.CreateLabel(canvasObject.Transform, "Title", "SnipSnack", 150f, new Vector2(1000, 260));
-        title.Color = Color.FromHex("#7a3b8f");
-        title.RectTransform.AnchoredPosition = new Vector2(0, 520);
-        var play = UiFactory.CreateButton(canvasObject.Transform, "Play", size: new Vector2(520, 170));
-        play.GetComponent<Image>()!.Color = Color.FromHex("#7a4fc9");
-        play.RectTransform.AnchoredPosition = new Vector2(0, -300);
-        UiFactory.CreateLabel(play.Transform, "Label", "Play", 80f, new Vector2(520, 170));
-        var go = play.GameObject.AddComponent<ButtonGotoScene>();
-        go.sceneIndex = LevelSelectScene.BuildIndex;
-        go.useScreenFader = true;
-        play.OnClick.Subscribe(go.LoadScene);
-
-        var controller = world.CreateObject("HomeController").AddComponent<BaseController>();
+        var controller = world.CreateObject("HomeController").AddComponent<HomeController>();
         controller.sceneName = Name;
         controller.music = Music.Type.Home;
         controller.donotDestroyOnLoad = content.Template(PersistentObject.TemplateName);
+
+        var dialogs = SceneKit.Dialogs(content);
+        var canvas = SceneKit.Canvas(world, dialogs);
+        canvas.GameObject.AddComponent<OrientedCanvas>();
+        var root = canvas.Transform;
+
+        var logo = ui.Title.Size;
+        var title = LayoutKit.Placed(root, "Title", RectPlacement.At(TopMiddle, new Vector2(0f, -70f), logo * 0.92f), RectPlacement.Centered(new Vector2(440f, 190f), logo * 0.78f));
+        var titleImage = UiFactory.CreateImage(title.Transform, "Logo", ui.Title);
+        titleImage.RectTransform.Stretch();
+        titleImage.RaycastTarget = false;
+        var sway = titleImage.GameObject.AddComponent<Wobble>();
+        sway.period = 3.2f;
+        sway.bob = 10f;
+        sway.rock = 1.2f;
+
+        var spot = LayoutKit.Placed(root, "Cat Spot", RectPlacement.Centered(new Vector2(0f, -80f), new Vector2(760f, 520f)), RectPlacement.Centered(new Vector2(-450f, 0f), new Vector2(760f, 660f)));
+        var cushion = world.CreateObject("Cushion");
+        var seat = cushion.AddComponent<SpriteRenderer>();
+        seat.Sprite = ui.Cushion;
+        seat.SortingOrder = CushionOrder;
+        CatPreview.Place(content, spot, cushion.Transform);
+
+        var play = LayoutKit.Placed(root, "Play", RectPlacement.At(BottomMiddle, new Vector2(0f, 250f), new Vector2(310f, 310f)), RectPlacement.Centered(new Vector2(440f, -300f), new Vector2(260f, 260f)));
+        var playButton = UiFactory.CreateButton(play.Transform, "Button", ui.Play);
+        playButton.RectTransform.Stretch();
+        var player = playButton.GameObject.AddComponent<ButtonPlay>();
+        player.gotoIndex = LevelSelectScene.BuildIndex;
+        player.useScreenFader = true;
+        ClickBinding.Add(playButton, player, nameof(ButtonPlay.OnClick));
+        var beat = playButton.GameObject.AddComponent<Wobble>();
+        beat.period = 1.3f;
+        beat.breathe = 0.05f;
+
+        Switch<ButtonMusicToggle>(root, "Music", ui.MusicOn, ui.MusicOff, new Vector2(40f, 40f));
+        Switch<ButtonSoundToggle>(root, "Sound", ui.SoundOn, ui.SoundOff, new Vector2(230f, 40f));
+        var quit = SceneKit.IconButton(root, "Quit", ui.Close, new Vector2(1f, 0f), new Vector2(-40f, 40f), 170f);
+        ClickBinding.Add(quit, controller, nameof(HomeController.QuitGame));
+
+        // Tools for whoever works on the game, in --dev runs only: they rewrite progress and jump between scenes.
+        if (world.Application.IsDevelopment)
+        {
+            var tools = world.CreateObject("Development");
+            tools.AddComponent<DevelopmentOnly>();
+            tools.AddComponent<Menu>();
+        }
+    }
+
+    /// <summary>A round switch in the bottom left that shows and flips a stored on/off state.</summary>
+    private static void Switch<T>(Transform root, string name, Sprite on, Sprite off, Vector2 offset)
+        where T : TButton, new()
+    {
+        var button = SceneKit.IconButton(root, name, on, Vector2.Zero, offset, 170f);
+        var toggle = button.GameObject.AddComponent<T>();
+        toggle.on = on;
+        toggle.off = off;
+        ClickBinding.Add(button, toggle, nameof(TButton.Toggle));
     }
 }

@@ -44,7 +44,7 @@ public sealed class LevelButton : Component
 
     protected override void Start()
     {
-        levelIndex = (20 * (Transform.Parent?.GetSiblingIndex() ?? 0)) + Transform.GetSiblingIndex();
+        levelIndex = (SelectLevelController.LevelsPerPage * (Transform.Parent?.GetSiblingIndex() ?? 0)) + Transform.GetSiblingIndex();
         if (levelIndex < LevelController.GetUnlockLevel())
         {
             cButton?.SetActiveSprite(true);

@@ -13,6 +13,9 @@ namespace SnipSnack.Game.Screens;
 /// </summary>
 public sealed class SelectLevelController : BaseController
 {
+    /// <summary>Levels on a page: page g holds levels 20g + 1 to 20g + 20.</summary>
+    public const int LevelsPerPage = 20;
+
     public Label? numStarText;
     public GameObject? mainLevel;
     public GameObject? subLevel;
@@ -55,5 +58,5 @@ public sealed class SelectLevelController : BaseController
     }
 
     /// <summary>The page of a level; a stored level beyond the last page (or below the first) opens the nearest page that exists.</summary>
-    private int PageOf(int level) => screenLevels.Length == 0 ? 0 : Math.Clamp((level - 1) / 20, 0, screenLevels.Length - 1);
+    private int PageOf(int level) => screenLevels.Length == 0 ? 0 : Math.Clamp((level - 1) / LevelsPerPage, 0, screenLevels.Length - 1);
 }
