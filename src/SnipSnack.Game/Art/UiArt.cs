@@ -9,7 +9,7 @@ namespace SnipSnack.Game.Art;
 /// <summary>
 /// The interface's pictures: dialog boards and ribbon, round icon buttons, word buttons, stars,
 /// level tiles and the lock, and the pieces of the home screen and the level select (the title,
-/// the cat's cushion, page cards and arrows, the star badge). Sizes are canvas units (a sprite's <see cref="Sprite.Size"/> is the
+/// page cards and arrows, the star badge). Sizes are canvas units (a sprite's <see cref="Sprite.Size"/> is the
 /// element size it was drawn for). Built once when first asked for; <see cref="Shared"/> may be
 /// first touched from any thread, so a loading screen can paint it in the background.
 /// </summary>
@@ -74,7 +74,6 @@ public sealed class UiArt
             () => UiPainterMarks.LevelButton("ui_level_locked", open: false, d),
             () => UiPainterMarks.Lock("ui_lock", d),
             () => TitlePainter.Title("ui_title", d),
-            () => ScreenPainter.Cushion("ui_cushion", ArtLibrary.PixelsPerUnit),
             () => ScreenPainter.Arrow("ui_arrow_left", right: false, d),
             () => ScreenPainter.Arrow("ui_arrow_right", right: true, d),
             () => ScreenPainter.Badge("ui_badge", d),
@@ -117,7 +116,6 @@ public sealed class UiArt
         LevelLocked = Get("ui_level_locked");
         Lock = Get("ui_lock");
         Title = Get("ui_title");
-        Cushion = Get("ui_cushion");
         ArrowLeft = Get("ui_arrow_left");
         ArrowRight = Get("ui_arrow_right");
         Badge = Get("ui_badge");
@@ -182,9 +180,6 @@ public sealed class UiArt
 
     /// <summary>The game's name, "Snip" over "Snack", on its sticker.</summary>
     public Sprite Title { get; }
-
-    /// <summary>The cushion the cat sits on at home. Unlike the rest it is drawn in world units, to stand beside the cat; its pivot is the seat.</summary>
-    public Sprite Cushion { get; }
 
     public Sprite ArrowLeft { get; }
 

@@ -56,7 +56,7 @@ public static class HomeScene
         var spot = LayoutKit.Placed(root, "Cat Spot", RectPlacement.Centered(new Vector2(0f, -80f), new Vector2(760f, 520f)), RectPlacement.Centered(new Vector2(-450f, 0f), new Vector2(760f, 660f)));
         var cushion = world.CreateObject("Cushion");
         var seat = cushion.AddComponent<SpriteRenderer>();
-        seat.Sprite = ui.Cushion;
+        seat.Sprite = HomeArt.Shared.Cushion;
         seat.SortingOrder = CushionOrder;
         CatPreview.Place(content, spot, cushion.Transform);
 

@@ -1,0 +1,107 @@
+using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Screens;
+
+namespace SnipSnack.Game.Tests.Screens;
+
+/// <summary>
+/// The screens fit windows of every shape: each button and each large picture lies wholly inside
+/// the window, and no two of them cover each other, on the home screen and on both panels of the
+/// level select (with a full page of level buttons and a card for every page).
+/// </summary>
+public sealed class LayoutTests
+{
+    public static TheoryData<int, int> Windows() => new()
+    {
+        { 540, 960 },
+        { 1080, 1920 },
+        { 720, 1560 },
+        { 1000, 600 },
+        { 1920, 1080 },
+        { 800, 800 },
+        { 900, 1200 },
+    };
+
+    /// <summary>What a player must be able to see and press, with the drawn box of each (the sprites' shadow room trimmed off).</summary>
+    private static List<(string Name, Rect Box)> Pieces(ScreenScenario s)
+    {
+        var pieces = new List<(string, Rect)>();
+        foreach (var image in s.World.FindObjectsOfType<Image>())
+        {
+            bool control = image.GetComponent<Selectable>() is not null;
+            bool big = image.GameObject.Name is "Logo" or "Band" or "Badge";
+            if (!image.IsActiveAndEnabled || !image.GameObject.ActiveInHierarchy || !(control || big) || image.Sprite is null || image.Canvas?.GameObject.Name != "Canvas")
+            {
+                continue;
+            }
+
+            // Gate tags sit on their cards' corners by design.
+            if (image.Transform.Parent?.GameObject.Name == "Gate")
+            {
+                continue;
+            }
+
+            var r = image.ScreenDrawRect;
+            float trimX = r.Width * 0.07f, trimY = r.Height * 0.07f;
+            pieces.Add((image.GameObject.Path, new Rect(r.X + trimX, r.Y + trimY, r.Width - (2f * trimX), r.Height - (2f * trimY))));
+        }
+
+        return pieces;
+    }
+
+    private static void AssertFits(ScreenScenario s, string where)
+    {
+        var pieces = Pieces(s);
+        Assert.NotEmpty(pieces);
+        int w = s.World.Screen.Width, h = s.World.Screen.Height;
+        foreach (var (name, box) in pieces)
+        {
+            Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= w && box.YMax <= h, $"{where}: {name} at {box} leaves the {w}x{h} window");
+        }
+
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                var (a, ra) = pieces[i];
+                var (b, rb) = pieces[j];
+                bool nested = a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal);
+                bool overlap = ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax;
+                Assert.False(overlap && !nested, $"{where}: {a} at {ra} covers {b} at {rb}");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_home_screen_fits(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, width, height);
+        s.Open(HomeScene.BuildIndex);
+        s.Host.Step();
+        AssertFits(s, "home");
+
+        // The cat's spot keeps clear of the title and the buttons too.
+        var spot = s.Find("Cat Spot").GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var (name, box) in Pieces(s))
+        {
+            bool overlap = spot.X < box.XMax && box.X < spot.XMax && spot.Y < box.YMax && box.Y < spot.YMax;
+            Assert.False(overlap, $"the cat at {spot} is under {name} at {box}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Both_panels_of_the_level_select_fit(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, width, height, levelCount: 45);
+        s.Open(LevelSelectScene.BuildIndex);
+        s.Host.Step();
+        AssertFits(s, "cards");
+
+        s.Select.GetComponent<LevelSelectPanels>()!.ShowPage(1);
+        s.Host.Step(2);
+        AssertFits(s, "a full page");
+    }
+}

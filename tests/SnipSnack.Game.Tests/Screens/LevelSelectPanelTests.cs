@@ -1,0 +1,159 @@
+using SnipSnack.Engine.Input;
+using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Level;
+using SnipSnack.Game.Progress;
+using SnipSnack.Game.Screens;
+using SnipSnack.Game.Shop;
+
+namespace SnipSnack.Game.Tests.Screens;
+
+public sealed class LevelSelectPanelTests
+{
+    private const int Levels = 45;
+
+    /// <summary>Which page is open, or -1 for none.</summary>
+    private static int OpenPage(ScreenScenario s) => Array.FindIndex(s.Select.screenLevels, p => p.ActiveSelf);
+
+    private static ScreenScenario FromHome(TempDirectory dir, Action? progress = null)
+    {
+        var s = new ScreenScenario(dir.Path, levelCount: Levels);
+        s.Open(HomeScene.BuildIndex);
+        progress?.Invoke();
+        s.Click(s.Button("Play/Button"));
+        s.WaitForScene(LevelSelectScene.Name);
+        return s;
+    }
+
+    [Fact]
+    public void From_home_the_cards_show_each_page_with_its_levels_its_stars_and_a_shut_gate()
+    {
+        using var dir = new TempDirectory();
+        var s = FromHome(dir, static () =>
+        {
+            LevelController.SetUnlockLevel(23);
+            LevelController.SetNumStar(1, 3);
+            LevelController.SetNumStar(2, 2);
+            LevelController.SetNumStar(21, 1);
+            LevelController.SetTotalStar(56);
+        });
+        Assert.True(s.Select.mainLevel!.ActiveSelf);
+        Assert.False(s.Select.subLevel!.ActiveSelf);
+        Assert.Equal(0, GameManager.instance!.lastScene);
+
+        var cards = Enumerable.Range(0, 3).Select(s.Card).ToArray();
+        Assert.Equal(["1 - 20", "21 - 40", "41 - 45"], cards.Select(c => c.rangeLabel!.Text));
+        Assert.Equal(["5 / 60", "1 / 60", "0 / 15"], cards.Select(c => c.starLabel!.Text));
+
+        // 56 stars open the second page's gate but not the third's.
+        Assert.Equal([false, false, true], cards.Select(c => c.lockRoot!.ActiveInHierarchy));
+        Assert.Equal("112", cards[2].gateLabel!.Text);
+        Assert.Equal("56", s.Select.numStarText!.Text);
+    }
+
+    [Fact]
+    public void A_card_opens_its_page_and_the_back_button_and_the_back_key_return_to_the_cards()
+    {
+        using var dir = new TempDirectory();
+        var s = FromHome(dir);
+        s.Click(s.Card(1).GetComponent<Button>()!);
+        Assert.Equal((false, true, 1), (s.Select.mainLevel!.ActiveSelf, s.Select.subLevel!.ActiveSelf, OpenPage(s)));
+
+        s.Click(s.Button("Pages Panel/Back"));
+        Assert.Equal((true, false), (s.Select.mainLevel.ActiveSelf, s.Select.subLevel.ActiveSelf));
+
+        s.Click(s.Card(2).GetComponent<Button>()!);
+        s.Host.PressKey(KeyCode.Escape);
+        Assert.True(s.Select.mainLevel.ActiveSelf);
+        Assert.Equal(LevelSelectScene.Name, s.SceneName);
+
+        // From the cards the back key leaves for home.
+        s.Host.PressKey(KeyCode.Escape);
+        s.WaitForScene(HomeScene.Name);
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_gate_message_first_and_leaves_the_pages_alone()
+    {
+        using var dir = new TempDirectory();
+        var s = FromHome(dir, static () => LevelController.SetUnlockLevel(Levels));
+        s.Click(s.Card(1).GetComponent<Button>()!);
+        s.Click(s.LevelButtonOf(21).GetComponent<Button>()!);
+        s.Host.AdvanceSeconds(0.6f);
+        Assert.True(SnipSnack.Game.Dialogs.DialogController.instance!.IsDialogShowing());
+
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.AdvanceSeconds(0.6f);
+        Assert.False(SnipSnack.Game.Dialogs.DialogController.instance!.IsDialogShowing());
+        Assert.Equal((true, 1), (s.Select.subLevel!.ActiveSelf, OpenPage(s)));
+    }
+
+    [Fact]
+    public void The_arrows_and_arrow_keys_leaf_through_the_pages_and_hide_where_there_is_no_page()
+    {
+        using var dir = new TempDirectory();
+        var s = FromHome(dir);
+        s.Click(s.Card(0).GetComponent<Button>()!);
+        var switcher = s.Select.subLevel!.GetComponent<PageSwitcher>()!;
+        s.Host.Step();
+        Assert.Equal(("Levels 1 - 20", "1 / 3"), (switcher.title!.Text, switcher.counter!.Text));
+        Assert.False(switcher.previous!.ActiveSelf);
+
+        s.Click(s.Button("Pages Panel/Next"));
+        s.Click(s.Button("Pages Panel/Next"));
+        s.Host.Step();
+        Assert.Equal((2, "Levels 41 - 45", "3 / 3"), (OpenPage(s), switcher.title.Text, switcher.counter.Text));
+        Assert.False(switcher.next!.ActiveSelf);
+        Assert.True(switcher.previous.ActiveSelf);
+
+        s.Host.PressKey(KeyCode.RightArrow);
+        Assert.Equal(2, OpenPage(s));
+        s.Host.PressKey(KeyCode.LeftArrow);
+        s.Click(s.Button("Pages Panel/Previous"));
+        Assert.Equal(0, OpenPage(s));
+        s.Host.PressKey(KeyCode.LeftArrow);
+        Assert.Equal(0, OpenPage(s));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(20, 0)]
+    [InlineData(21, 1)]
+    [InlineData(40, 1)]
+    [InlineData(41, 2)]
+    public void Back_from_a_level_the_pages_open_at_that_levels_page(int level, int page)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, levelCount: Levels);
+        LevelController.SetCurrentLevel(level);
+        s.Open(LevelScene.BuildIndex);
+        CUtils.LoadScene(LevelSelectScene.BuildIndex, false);
+        s.WaitForScene(LevelSelectScene.Name);
+        Assert.Equal(LevelScene.BuildIndex, GameManager.instance!.lastScene);
+        Assert.Equal((false, true, page), (s.Select.mainLevel!.ActiveSelf, s.Select.subLevel!.ActiveSelf, OpenPage(s)));
+    }
+
+    [Fact]
+    public void Reloading_the_level_select_shows_the_pages()
+    {
+        using var dir = new TempDirectory();
+        var s = FromHome(dir);
+        LevelController.SetCurrentLevel(30);
+        var before = s.Select;
+        CUtils.ReloadScene(false);
+        s.Host.Step(2);
+        Assert.NotSame(before, s.Select);
+        Assert.Equal(LevelSelectScene.BuildIndex, GameManager.instance!.lastScene);
+        Assert.Equal((false, true, 1), (s.Select.mainLevel!.ActiveSelf, s.Select.subLevel!.ActiveSelf, OpenPage(s)));
+    }
+
+    [Fact]
+    public void Pages_are_made_for_the_levels_there_are_the_shipped_ones_by_default()
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path);
+        s.Open(LevelSelectScene.BuildIndex);
+        int shipped = LevelFiles.Count;
+        Assert.Equal((shipped + 19) / 20, s.Select.screenLevels.Length);
+        Assert.Equal(shipped, s.Select.screenLevels.Sum(p => p.Transform.Children.Count));
+    }
+}
