@@ -100,13 +100,12 @@ public static class LevelSelectScene
         int cardCount = pages < MostPages ? pages + 1 : pages;
         grid.portraitColumns = cardCount <= 3 ? 1 : 2;
         grid.landscapeColumns = cardCount <= 3 ? cardCount : cardCount == 4 ? 2 : 3;
-        grid.portraitCell = new Vector2(500f, 360f);
-        grid.landscapeCell = new Vector2(500f, 360f);
         grid.centerLastRow = true;
 
         // A lone page deserves a bigger card; five or six need smaller ones to fit.
         float scale = cardCount <= 2 ? 1.2f : cardCount > 4 ? 0.92f : 1f;
         grid.portraitItemScale = grid.landscapeItemScale = scale;
+        grid.portraitCell = grid.landscapeCell = new Vector2(500f, 370f) * scale;
         for (int page = 0; page < pages; page++)
         {
             Card(cards.Transform, panels, page, Math.Min(SelectLevelController.LevelsPerPage, levelCount - (page * SelectLevelController.LevelsPerPage)));

@@ -83,6 +83,26 @@ public sealed class HomeScreenTests
         Assert.True(s.World.Application.QuitRequested);
     }
 
+    [Fact]
+    public void The_press_that_left_the_level_select_for_home_does_not_close_the_game_when_it_comes_up()
+    {
+        using var dir = new TempDirectory();
+        var s = Home(dir);
+        s.Click(s.Button("Play/Button"));
+        s.WaitForScene(LevelSelectScene.Name);
+
+        // Held through the whole fade home, released at home.
+        s.Host.Input.SetKey(KeyCode.Escape, true);
+        s.Host.Step();
+        s.WaitForScene(HomeScene.Name);
+        s.Host.Input.SetKey(KeyCode.Escape, false);
+        s.Host.Step(2);
+        Assert.False(s.World.Application.QuitRequested);
+
+        s.Host.PressKey(KeyCode.Escape);
+        Assert.True(s.World.Application.QuitRequested);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
