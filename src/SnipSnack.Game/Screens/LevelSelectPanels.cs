@@ -5,7 +5,7 @@ namespace SnipSnack.Game.Screens;
 /// <summary>
 /// Moves between the level select's two panels: a page card opens its page, the back button
 /// returns to the cards, and the back key does the same (from the cards it leaves for home),
-/// unless a dialog is open, which the key closes instead.
+/// unless a dialog is open, which the key closes instead, or the screen is fading out to a level.
 /// </summary>
 public sealed class LevelSelectPanels : Component
 {
@@ -46,7 +46,7 @@ public sealed class LevelSelectPanels : Component
 
     protected override void Update()
     {
-        if (!Input.BackKeyDown || DialogPresence.IsDialogShowing())
+        if (!Input.BackKeyDown || DialogPresence.IsDialogShowing() || ScreenFader.instance?.Overlay is { Enabled: true })
         {
             return;
         }

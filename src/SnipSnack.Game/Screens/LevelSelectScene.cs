@@ -67,6 +67,12 @@ public static class LevelSelectScene
 
         BuildMain(main.Transform, panels, pages, levelCount);
         controller.screenLevels = BuildPages(sub.Transform, panels, controller, pages, levelCount);
+
+        // The scene menu, in --dev runs only.
+        if (world.Application.IsDevelopment)
+        {
+            world.CreateObject("Development").AddComponent<Menu>();
+        }
     }
 
     /// <summary>The total of stars, top right over both panels.</summary>

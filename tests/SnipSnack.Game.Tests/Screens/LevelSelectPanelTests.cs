@@ -88,6 +88,19 @@ public sealed class LevelSelectPanelTests
     }
 
     [Fact]
+    public void The_back_key_does_nothing_while_the_screen_fades_out_to_a_level()
+    {
+        using var dir = new TempDirectory();
+        var s = FromHome(dir);
+        s.Click(s.Card(0).GetComponent<Button>()!);
+        s.Click(s.LevelButtonOf(1).GetComponent<Button>()!);
+        s.Host.PressKey(KeyCode.Escape);
+        Assert.True(s.Select.subLevel!.ActiveSelf, "the pages stay");
+        s.WaitForScene(LevelScene.Name);
+        Assert.Equal(LevelSelectScene.BuildIndex, GameManager.instance!.lastScene);
+    }
+
+    [Fact]
     public void The_arrows_and_arrow_keys_leaf_through_the_pages_and_hide_where_there_is_no_page()
     {
         using var dir = new TempDirectory();
