@@ -9,8 +9,8 @@ namespace SnipSnack.Game.Art;
 /// <summary>
 /// The interface's pictures: dialog boards and ribbon, round icon buttons, word buttons, stars,
 /// level tiles and the lock, and the pieces of the home screen and the level select (the title,
-/// page cards and arrows, the star badge). Sizes are canvas units (a sprite's <see cref="Sprite.Size"/> is the
-/// element size it was drawn for). Built once when first asked for; <see cref="Shared"/> may be
+/// page cards and arrows, the star badge). Sizes are canvas units (a sprite's
+/// <see cref="Sprite.Size"/> is the element size it was drawn for). Built once when first asked for; <see cref="Shared"/> may be
 /// first touched from any thread, so a loading screen can paint it in the background.
 /// </summary>
 public sealed class UiArt
