@@ -15,10 +15,14 @@ namespace SnipSnack.LevelLab;
 /// plans that win, and writes the plan as a solution file the verifier replays.
 ///
 ///   dotnet run --project tools/SnipSnack.LevelLab -- play   LEVEL.json "0.5:Rope A" "0.8:Rope B" [--out SOLUTION.json]
-///   dotnet run --project tools/SnipSnack.LevelLab -- search LEVEL.json "Rope A" "Rope B" [--step 0.1] [--max 2.5] [--out SOLUTION.json]
+///   dotnet run --project tools/SnipSnack.LevelLab -- search LEVEL.json "Rope A" "Rope B" [--step 0.1] [--max 2.5] [--first fixed] [--out SOLUTION.json]
+/// (the first cut is searched too, from 0.3 s, unless --first fixed keeps it at 0.3 s)
 /// </summary>
 public static class Program
 {
+    /// <summary>Frames between two printed candy positions (--trace-every).</summary>
+    private static int TraceEvery { get; set; } = 6;
+
     public static int Main(string[] args)
     {
         if (args.Length < 2 || args[0] is not ("play" or "search"))
@@ -32,6 +36,7 @@ public static class Program
         string? output = Take(rest, "--out");
         float step = float.Parse(Take(rest, "--step") ?? "0.1", CultureInfo.InvariantCulture);
         float max = float.Parse(Take(rest, "--max") ?? "2.5", CultureInfo.InvariantCulture);
+        TraceEvery = int.Parse(Take(rest, "--trace-every") ?? "6", CultureInfo.InvariantCulture);
         if (args[0] == "play")
         {
             var plan = rest.Select(p =>
@@ -45,7 +50,8 @@ public static class Program
             return 0;
         }
 
-        var best = Search(file, rest, step, max);
+        bool searchFirst = Take(rest, "--first") is not { } f || f == "search";
+        var best = Search(file, rest, step, max, 0.3f, searchFirst);
         if (best is null)
         {
             Console.WriteLine("no plan completes the level");
@@ -59,13 +65,13 @@ public static class Program
 
     private sealed record Run(List<(float Delay, string Rope)> Plan, Outcome Outcome, int Stars, float Seconds, List<(float Wait, Vector2 From, Vector2 To)> Swipes);
 
-    private static Run? Search(string file, List<string> ropes, float step, float max)
+    private static Run? Search(string file, List<string> ropes, float step, float max, float first, bool searchFirst)
     {
         Run? best = null;
         foreach (var order in Permutations(ropes))
         {
             var delays = new float[order.Count];
-            delays[0] = 0.3f;
+            Array.Fill(delays, first);
             while (true)
             {
                 var plan = order.Select((r, i) => (delays[i], r)).ToList();
@@ -81,13 +87,13 @@ public static class Program
                 }
 
                 int d = order.Count - 1;
-                while (d >= 1 && (delays[d] += step) > max + 1e-4f)
+                while (d >= 0 && (delays[d] += step) > max + 1e-4f)
                 {
-                    delays[d] = 0f;
+                    delays[d] = d == 0 ? first : 0f;
                     d--;
                 }
 
-                if (d < 1)
+                if (d < 0 || (!searchFirst && d < 1))
                 {
                     break;
                 }
@@ -109,9 +115,22 @@ public static class Program
         var candy = host.World.Find("Candy");
         var swipes = new List<(float, Vector2, Vector2)>();
         float start = host.Time;
+        void Trace()
+        {
+            if (trace && host.Frame % TraceEvery == 0 && candy is { Exists: true })
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={host.Time - start,5:F2}  candy ({candy.Transform.Position.X:F2}, {candy.Transform.Position.Y:F2})"));
+            }
+        }
+
         foreach (var (delay, rope) in plan)
         {
-            host.AdvanceSeconds(delay);
+            for (int f = host.FramesFor(delay); f > 0; f--)
+            {
+                host.Step();
+                Trace();
+            }
+
             var holder = main.chainHolders.FirstOrDefault(h => h.Name == rope);
             if (holder is null)
             {
@@ -133,10 +152,7 @@ public static class Program
         for (int i = 0; i < 60 * 12 && main.status == MainController.Status.Playing; i++)
         {
             host.Step();
-            if (trace && i % 12 == 0 && candy is { Exists: true })
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={host.Time - start,5:F2}  candy ({candy.Transform.Position.X:F2}, {candy.Transform.Position.Y:F2})"));
-            }
+            Trace();
         }
 
         var outcome = main.status switch

@@ -35,7 +35,7 @@ public static class GameStartup
 
     /// <summary>
     /// Work started before the window opens and run off the main thread while it does (and
-    /// while loading frames show): painting the art and making the sounds, side by side.
+    /// while loading frames show): painting the game's and the interface's art and making the sounds, side by side.
     /// Nothing here may touch raylib or a world.
     /// </summary>
     public static Task PreloadAsync(DesktopOptions options)
@@ -43,6 +43,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(options);
         return Task.WhenAll(
             Task.Run(static () => _ = ArtLibrary.Shared),
+            Task.Run(static () => _ = UiArt.Shared),
             Task.Run(static () => _ = GameAssets.Sounds));
     }
 
