@@ -12,28 +12,18 @@ namespace SnipSnack.Engine.Graphics;
 /// The point array grows when a longer line is asked for and is reused afterwards, so a rope that
 /// rewrites its points every frame allocates nothing once it has reached its length.
 /// </remarks>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : StripRenderer
 {
+    public LineRenderer()
+        : base(endWidth: 0.1f, endColor: Color.White)
+    {
+    }
+
     [Serialized]
     private Vector3[] positions = new Vector3[2];
 
     [Serialized]
     private int positionCount;
-
-    [Serialized]
-    private float startWidth = 0.1f;
-
-    [Serialized]
-    private float endWidth = 0.1f;
-
-    [Serialized]
-    private Color startColor = Color.White;
-
-    [Serialized]
-    private Color endColor = Color.White;
-
-    [Serialized]
-    private LineTextureMode textureMode = LineTextureMode.Stretch;
 
     /// <summary>Number of points; raising it keeps the existing points and adds points at the origin.</summary>
     public int PositionCount
@@ -55,36 +45,6 @@ public sealed class LineRenderer : Renderer
     /// <summary>The points in use, first to last; valid until the count changes.</summary>
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, positionCount);
 
-    public float StartWidth
-    {
-        get => startWidth;
-        set => startWidth = Math.Max(0f, value);
-    }
-
-    public float EndWidth
-    {
-        get => endWidth;
-        set => endWidth = Math.Max(0f, value);
-    }
-
-    public Color StartColor
-    {
-        get => startColor;
-        set => startColor = value;
-    }
-
-    public Color EndColor
-    {
-        get => endColor;
-        set => endColor = value;
-    }
-
-    public LineTextureMode TextureMode
-    {
-        get => textureMode;
-        set => textureMode = value;
-    }
-
     public override bool HasContent => positionCount >= 2;
 
     /// <summary>The box around the points, grown by half the wider end's width.</summary>
@@ -103,7 +63,7 @@ public sealed class LineRenderer : Renderer
                 box = box.Encapsulate(positions[i].XY());
             }
 
-            return Around(box, Math.Max(startWidth, endWidth));
+            return Around(box, Math.Max(StartWidth, EndWidth));
         }
     }
 
@@ -151,9 +111,9 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>The width at a fraction of the way along the line (0 first point, 1 last).</summary>
-    public float WidthAt(float t) => startWidth + ((endWidth - startWidth) * Math.Clamp(t, 0f, 1f));
+    public float WidthAt(float t) => WidthAlong(t);
 
-    public Color ColorAt(float t) => Color.Lerp(startColor, endColor, t);
+    public Color ColorAt(float t) => ColorAlong(t);
 
     /// <summary>For every point, how far along the line it lies, 0 at the first point and 1 at the last.</summary>
     public void GetNormalizedDistances(Span<float> destination)
@@ -191,9 +151,9 @@ public sealed class LineRenderer : Renderer
         float scale = material?.MainTextureScale.X ?? 1f;
         float offset = material?.MainTextureOffset.X ?? 0f;
         float unit;
-        if (textureMode == LineTextureMode.Tile)
+        if (TextureMode == LineTextureMode.Tile)
         {
-            unit = (startWidth + endWidth) * 0.5f;
+            unit = (StartWidth + EndWidth) * 0.5f;
         }
         else
         {

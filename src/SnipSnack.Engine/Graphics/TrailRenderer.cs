@@ -15,8 +15,13 @@ namespace SnipSnack.Engine.Graphics;
 /// allocates nothing once it has been as long as it gets. Ages are game time: a paused game
 /// freezes its trails.
 /// </remarks>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : StripRenderer
 {
+    public TrailRenderer()
+        : base(endWidth: 0f, endColor: Color.White.WithAlpha(0f))
+    {
+    }
+
     /// <summary>The ring never grows past this; beyond it the oldest point gives way.</summary>
     public const int MaxPoints = 4096;
 
@@ -24,25 +29,10 @@ public sealed class TrailRenderer : Renderer
     private float time = 5f;
 
     [Serialized]
-    private float startWidth = 0.1f;
-
-    [Serialized]
-    private float endWidth;
-
-    [Serialized]
-    private Color startColor = Color.White;
-
-    [Serialized]
-    private Color endColor = Color.White.WithAlpha(0f);
-
-    [Serialized]
     private float minVertexDistance = 0.1f;
 
     [Serialized]
     private bool emitting = true;
-
-    [Serialized]
-    private LineTextureMode textureMode = LineTextureMode.Stretch;
 
     private Vector3[] points = new Vector3[32];
     private float[] times = new float[32];
@@ -64,30 +54,6 @@ public sealed class TrailRenderer : Renderer
         }
     }
 
-    public float StartWidth
-    {
-        get => startWidth;
-        set => startWidth = Math.Max(0f, value);
-    }
-
-    public float EndWidth
-    {
-        get => endWidth;
-        set => endWidth = Math.Max(0f, value);
-    }
-
-    public Color StartColor
-    {
-        get => startColor;
-        set => startColor = value;
-    }
-
-    public Color EndColor
-    {
-        get => endColor;
-        set => endColor = value;
-    }
-
     /// <summary>How far (world units) the object must move from the newest point before another is laid.</summary>
     public float MinVertexDistance
     {
@@ -100,12 +66,6 @@ public sealed class TrailRenderer : Renderer
     {
         get => emitting;
         set => emitting = value;
-    }
-
-    public LineTextureMode TextureMode
-    {
-        get => textureMode;
-        set => textureMode = value;
     }
 
     public int PositionCount => count;
@@ -129,7 +89,7 @@ public sealed class TrailRenderer : Renderer
                 box = box.Encapsulate(GetPosition(i).XY());
             }
 
-            return Around(box, Math.Max(startWidth, endWidth));
+            return Around(box, Math.Max(StartWidth, EndWidth));
         }
     }
 
@@ -144,9 +104,9 @@ public sealed class TrailRenderer : Renderer
         time > 0f ? Math.Clamp((World.Time.Time - GetPointTime(index)) / time, 0f, 1f) : 1f;
 
     /// <summary>Width at point <paramref name="index"/>: the start width when new, the end width at the end of its life.</summary>
-    public float WidthAt(int index) => startWidth + ((endWidth - startWidth) * GetPointLife(index));
+    public float WidthAt(int index) => WidthAlong(GetPointLife(index));
 
-    public Color ColorAt(int index) => Color.Lerp(startColor, endColor, GetPointLife(index));
+    public Color ColorAt(int index) => ColorAlong(GetPointLife(index));
 
     /// <summary>Removes every point; the next frame starts a new trail at the object.</summary>
     public void Clear()

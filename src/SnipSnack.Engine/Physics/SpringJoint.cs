@@ -5,45 +5,18 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 namespace SnipSnack.Engine.Physics;
 
 /// <summary>A spring between the anchors, pulling them toward <see cref="Distance"/>.</summary>
-public sealed class SpringJoint : Joint
+public sealed class SpringJoint : LengthJoint
 {
     public SpringJoint()
-        : base(autoConfigureConnectedAnchorByDefault: false)
+        : base(distance: 0.005f, autoConfigureDistance: false)
     {
     }
-
-    [Serialized]
-    private float distance = 0.005f;
-
-    [Serialized]
-    private bool autoConfigureDistance;
 
     [Serialized]
     private float frequency = 1f;
 
     [Serialized]
     private float dampingRatio;
-
-    public float Distance
-    {
-        get => distance;
-        set
-        {
-            distance = Math.Max(0.005f, value);
-            autoConfigureDistance = false;
-            Changed();
-        }
-    }
-
-    public bool AutoConfigureDistance
-    {
-        get => autoConfigureDistance;
-        set
-        {
-            autoConfigureDistance = value;
-            Changed();
-        }
-    }
 
     /// <summary>Oscillations per second of the spring; higher is stiffer.</summary>
     public float Frequency
@@ -67,19 +40,10 @@ public sealed class SpringJoint : Joint
         }
     }
 
-    internal override void Configure(Vector2 worldAnchor, Vector2 worldConnectedAnchor)
-    {
-        if (autoConfigureDistance)
-        {
-            distance = Math.Max(0.005f, Vector2.Distance(worldAnchor, worldConnectedAnchor));
-            autoConfigureDistance = false;
-        }
-    }
-
     internal override nkast.Aether.Physics2D.Dynamics.Joints.Joint Create(ABody own, ABody other, Vector2 worldAnchor, Vector2 worldConnectedAnchor) =>
         new nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint(own, other, own.GetLocalPoint(worldAnchor.ToAether()), other.GetLocalPoint(worldConnectedAnchor.ToAether()), false)
         {
-            Length = distance,
+            Length = Distance,
             Frequency = frequency,
             DampingRatio = dampingRatio,
         };
