@@ -5,20 +5,21 @@ namespace SnipSnack.Desktop.Rendering;
 
 /// <summary>
 /// The interface font at several sizes. A system font is found through fontconfig; each size is
-/// rasterised the first time text of about that size is drawn, so text is never scaled down by
-/// more than a step of the ladder (and never up, up to the largest) and stays sharp. Without a
-/// usable system font, raylib's built-in font stands in.
+/// rasterised (on the CPU, into glyph pictures the atlas takes) the first time text of about that
+/// size is drawn, so text is never scaled down by more than a step of the ladder (and never up,
+/// up to the largest) and stays sharp. Without a usable system font, raylib's built-in font
+/// stands in.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed class FontSet
 {
     // A ladder in steps of the square root of two.
     private static readonly int[] Sizes = [12, 17, 24, 34, 48, 68, 96, 136];
 
-    private readonly FontAtlas?[] atlases = new FontAtlas?[Sizes.Length];
+    private readonly FontFace?[] faces = new FontFace?[Sizes.Length];
+    private readonly Func<int, FontFace?>? rasterize;
     private readonly byte[]? fontFile;
-    private readonly string? extension;
     private readonly int[] codepoints;
-    private FontAtlas? builtIn;
+    private FontFace? builtIn;
 
     public FontSet(string? fontPath, Action<string> report)
     {
@@ -32,14 +33,24 @@ internal sealed class FontSet : IDisposable
         try
         {
             fontFile = File.ReadAllBytes(fontPath);
-            extension = Path.GetExtension(fontPath).ToLowerInvariant();
             SourceName = Path.GetFileName(fontPath);
+            rasterize = Rasterize;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             report($"text: cannot read font {fontPath} ({ex.Message}); using raylib's built-in font");
         }
     }
+
+    /// <summary>A set whose sizes come from <paramref name="rasterize"/> (given the pixel size; null stands in raylib's font).</summary>
+    internal FontSet(Func<int, FontFace?> rasterize)
+    {
+        codepoints = BuildCodepoints();
+        this.rasterize = rasterize;
+    }
+
+    /// <summary>The characters every size has a glyph for, when the font has them.</summary>
+    public IReadOnlyList<int> Codepoints => codepoints;
 
     /// <summary>The font file in use, or none for raylib's built-in font.</summary>
     public string? SourceName { get; private set; }
@@ -83,10 +94,10 @@ internal sealed class FontSet : IDisposable
         }
     });
 
-    /// <summary>The atlas to draw text of <paramref name="pixelSize"/> pixels with.</summary>
-    public FontAtlas For(float pixelSize)
+    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with.</summary>
+    public FontFace For(float pixelSize)
     {
-        if (fontFile is null)
+        if (rasterize is null)
         {
             return BuiltIn();
         }
@@ -101,36 +112,41 @@ internal sealed class FontSet : IDisposable
             }
         }
 
-        return atlases[pick] ??= Load(Sizes[pick]);
+        return faces[pick] ??= rasterize(Sizes[pick]) ?? BuiltIn();
     }
 
-    public void Dispose()
+    // stb_truetype inside raylib, without its font texture: the glyphs go to our atlas instead.
+    private unsafe FontFace? Rasterize(int size)
     {
-        for (int i = 0; i < atlases.Length; i++)
+        GlyphInfo* glyphs;
+        fixed (byte* data = fontFile)
+        fixed (int* wanted = codepoints)
         {
-            if (atlases[i] is { Owned: true } atlas)
-            {
-                Raylib.UnloadFont(atlas.Font);
-            }
-
-            atlases[i] = null;
-        }
-    }
-
-    private FontAtlas Load(int size)
-    {
-        var font = Raylib.LoadFontFromMemory(extension!, fontFile!, size, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            return BuiltIn();
+            glyphs = Raylib.LoadFontData(data, fontFile!.Length, size, wanted, codepoints.Length, FontType.Default);
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font, owned: true, spacing: 0f);
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        var bitmaps = new GlyphBitmap[codepoints.Length];
+        for (int i = 0; i < bitmaps.Length; i++)
+        {
+            var g = glyphs[i];
+            int w = g.Image.Width;
+            int h = g.Image.Height;
+            byte[] coverage = w > 0 && h > 0 && g.Image.Data is not null ? new ReadOnlySpan<byte>(g.Image.Data, w * h).ToArray() : [];
+            bool empty = coverage.Length == 0;
+            bitmaps[i] = new GlyphBitmap(g.Value, empty ? 0 : w, empty ? 0 : h, g.OffsetX, g.OffsetY, g.AdvanceX, coverage);
+        }
+
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return new FontFace(size, bitmaps);
     }
 
     // raylib spaces its own pixel font one pixel (at its 10-pixel size) per character.
-    private FontAtlas BuiltIn() => builtIn ??= new FontAtlas(Raylib.GetFontDefault(), owned: false, spacing: 1f);
+    private FontFace BuiltIn() => builtIn ??= new FontFace(Raylib.GetFontDefault(), spacing: 1f);
 
     private static int[] BuildCodepoints()
     {

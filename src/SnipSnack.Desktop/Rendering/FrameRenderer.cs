@@ -18,25 +18,36 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color LoadingText = new(42, 77, 90, 255);
 
     private readonly List<Canvas> canvases = [];
-    private readonly TextureCache textures = new();
-    private readonly FontSet fonts;
+    private readonly IGraphicsDevice device;
+    private readonly TextureAtlas atlas;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly TextRenderer text;
 
     public FrameRenderer(FontSet fonts)
+        : this(fonts, new RaylibGraphicsDevice())
     {
-        this.fonts = fonts;
-        world = new WorldRenderer(textures);
-        text = new TextRenderer(fonts);
-        ui = new UiRenderer(textures, text);
     }
+
+    /// <summary>A renderer onto another device (the tests' recording one), packing into <paramref name="atlas"/> (the usual one when none).</summary>
+    internal FrameRenderer(FontSet fonts, IGraphicsDevice device, TextureAtlas? atlas = null)
+    {
+        this.device = device;
+        this.atlas = atlas ?? new TextureAtlas(device);
+        var textures = new TextureCache(this.atlas);
+        world = new WorldRenderer(device, textures);
+        text = new TextRenderer(device, fonts, this.atlas);
+        ui = new UiRenderer(device, textures, text);
+    }
+
+    /// <summary>Draw calls the last frame took (changes of texture in the batch).</summary>
+    public int DrawCalls => device.DrawCalls;
+
+    public TextureAtlas Atlas => atlas;
 
     public void Draw(GameWorld game, int width, int height)
     {
-        // raylib scales logical points to pixels on a high-density display; the engine already thinks in pixels.
-        Rlgl.LoadIdentity();
-        Rlgl.DisableBackfaceCulling();
+        device.BeginFrame();
 
         var cameras = game.Graphics.Cameras;
         bool cleared = false;
@@ -45,9 +56,7 @@ internal sealed class FrameRenderer : IDisposable
             var camera = cameras[i];
             if (camera.ClearBackground || !cleared)
             {
-                // Whatever is still batched belongs under the clear; flush it first or it lands on top.
-                Rlgl.DrawRenderBatchActive();
-                Raylib.ClearBackground(camera.ClearBackground ? Rgba.From(camera.BackgroundColor) : NoCamera);
+                device.Clear(camera.ClearBackground ? Rgba.From(camera.BackgroundColor) : NoCamera);
                 cleared = true;
             }
 
@@ -57,7 +66,7 @@ internal sealed class FrameRenderer : IDisposable
 
         if (!cleared)
         {
-            Raylib.ClearBackground(NoCamera);
+            device.Clear(NoCamera);
         }
 
         DrawCanvases(game, null);
@@ -66,17 +75,13 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>A plain frame with the game's name, while the art is being prepared.</summary>
     public void DrawLoading(int width, int height)
     {
-        Rlgl.LoadIdentity();
-        Raylib.ClearBackground(LoadingColor);
+        device.BeginFrame();
+        device.Clear(LoadingColor);
         float size = Math.Max(16f, Math.Min(width, height) * 0.11f);
         text.DrawCentered("SnipSnack", size, new System.Numerics.Vector2(width * 0.5f, height * 0.45f), LoadingText);
     }
 
-    public void Dispose()
-    {
-        textures.Dispose();
-        fonts.Dispose();
-    }
+    public void Dispose() => atlas.Dispose();
 
     private void DrawCanvases(GameWorld game, SnipSnack.Engine.Graphics.Camera? camera)
     {

@@ -53,8 +53,25 @@ internal sealed class StripBuilder
         count++;
     }
 
-    /// <summary>Draws the strip with <paramref name="texture"/>, v running from 0 on one edge to 1 on the other.</summary>
-    public void Draw(uint texture, float v0 = 0f, float v1 = 1f)
+    /// <summary>Whether every texture coordinate along the strip lies within the picture (0..1), so it can be drawn from a shared page.</summary>
+    public bool StaysWithinPicture
+    {
+        get
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (us[i] is < 0f or > 1f || float.IsNaN(us[i]))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Draws the strip from <paramref name="picture"/>, v running from 0 on one edge to 1 on the other.</summary>
+    public void Draw(IGraphicsDevice device, in AtlasRegion picture, float v0 = 0f, float v1 = 1f)
     {
         if (count < 2)
         {
@@ -62,24 +79,16 @@ internal sealed class StripBuilder
         }
 
         BuildEdges();
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        uint texture = picture.Texture;
+        float top = picture.V(v0);
+        float bottom = picture.V(v1);
+        float u = picture.U(us[0]);
         for (int i = 0; i + 1 < count; i++)
         {
-            Rgba.Set(colors[i]);
-            Rlgl.TexCoord2f(us[i], v0);
-            Rlgl.Vertex2f(left[i].X, left[i].Y);
-            Rlgl.TexCoord2f(us[i], v1);
-            Rlgl.Vertex2f(right[i].X, right[i].Y);
-            Rgba.Set(colors[i + 1]);
-            Rlgl.TexCoord2f(us[i + 1], v1);
-            Rlgl.Vertex2f(right[i + 1].X, right[i + 1].Y);
-            Rlgl.TexCoord2f(us[i + 1], v0);
-            Rlgl.Vertex2f(left[i + 1].X, left[i + 1].Y);
+            float next = picture.U(us[i + 1]);
+            device.Quad(texture, left[i], right[i], right[i + 1], left[i + 1], new UvRect(u, top, next, bottom), colors[i], colors[i + 1]);
+            u = next;
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>The strip's two edges at point <paramref name="index"/>, valid after <see cref="BuildEdges"/>.</summary>

@@ -12,11 +12,13 @@ namespace SnipSnack.Desktop.Rendering;
 /// or scales with a tween keeps its shape. Upright text has each line's start snapped to a whole
 /// pixel, which keeps it crisp.
 /// </summary>
-internal sealed class TextRenderer(FontSet fonts)
+internal sealed class TextRenderer(IGraphicsDevice device, FontSet fonts, TextureAtlas atlas)
 {
     // Layouts live as long as their labels, and cost no allocation to look up.
     private readonly ConditionalWeakTable<Label, TextLayout> layouts = [];
+    private readonly IGraphicsDevice device = device;
     private readonly FontSet fonts = fonts;
+    private readonly TextureAtlas atlas = atlas;
 
     public void Draw(Label label)
     {
@@ -36,14 +38,14 @@ internal sealed class TextRenderer(FontSet fonts)
             return;
         }
 
-        var atlas = fonts.For(size * pixelScale);
+        var face = fonts.For(size * pixelScale);
         if (!layouts.TryGetValue(label, out var layout))
         {
             layout = new TextLayout();
             layouts.Add(label, layout);
         }
 
-        layout.Update(text, size, MathF.Abs(rect.Width), label.Wrap, atlas);
+        layout.Update(text, size, MathF.Abs(rect.Width), label.Wrap, face);
         var lines = layout.Lines;
         float lineHeight = size * label.LineSpacing;
         float block = ((lines.Count - 1) * lineHeight) + size;
@@ -62,7 +64,7 @@ internal sealed class TextRenderer(FontSet fonts)
 
         bool upright = toScreen.M12 == 0f && toScreen.M21 == 0f;
         var color = Rgba.From(label.DrawColor);
-        float k = size / atlas.BaseSize;
+        float k = size / face.BaseSize;
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -75,60 +77,58 @@ internal sealed class TextRenderer(FontSet fonts)
                 snap = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)) - origin;
             }
 
-            DrawLine(text, line, x, y, k, atlas, toScreen, snap, color);
+            DrawLine(text, line, x, y, k, face, toScreen, snap, color);
         }
     }
 
     /// <summary>One line of text centred on a screen point (pixels), outside any canvas: the loading frame's title.</summary>
     public void DrawCentered(string value, float pixelSize, Vector2 center, Color color)
     {
-        var atlas = fonts.For(pixelSize);
-        float k = pixelSize / atlas.BaseSize;
+        var face = fonts.For(pixelSize);
+        float k = pixelSize / face.BaseSize;
         float width = 0f;
         for (int i = 0; i < value.Length; i++)
         {
-            width += atlas.Advance(value[i]) * k;
+            width += face.Advance(value[i]) * k;
         }
 
         // Screen space is y down; the line drawer works y up.
         var flip = Matrix3x2.CreateScale(1f, -1f);
         float x = MathF.Round(center.X - (width * 0.5f));
         float top = -MathF.Round(center.Y - (pixelSize * 0.5f));
-        DrawLine(value, new TextLayout.Line(0, value.Length, width), x, top, k, atlas, flip, Vector2.Zero, color);
+        DrawLine(value, new TextLayout.Line(0, value.Length, width), x, top, k, face, flip, Vector2.Zero, color);
     }
 
-    private static void DrawLine(string text, TextLayout.Line line, float x, float y, float k, FontAtlas atlas, Matrix3x2 toScreen, Vector2 snap, Color color)
+    private void DrawLine(string text, TextLayout.Line line, float x, float y, float k, FontFace face, Matrix3x2 toScreen, Vector2 snap, Color color)
     {
-        float pad = atlas.Padding;
-        float invW = 1f / atlas.TextureWidth;
-        float invH = 1f / atlas.TextureHeight;
-        uint texture = atlas.TextureId;
+        float pad = face.Padding;
         int i = line.Start;
         while (i < line.End)
         {
             Rune.DecodeFromUtf16(text.AsSpan(i, line.End - i), out var rune, out int used);
             i += used;
             int cp = rune.Value;
-            ref readonly var g = ref atlas.GlyphOf(cp);
-            if (cp != ' ' && g.Width > 0f)
+            ref readonly var g = ref face.GlyphOf(cp);
+            if (cp != ' ' && g.Width > 0f && g.Height > 0f)
             {
                 // Glyph box in the label's units: y up, so the offset from the line's top goes down.
                 float gx0 = x + ((g.OffsetX - pad) * k);
                 float gy0 = y - ((g.OffsetY - pad) * k);
                 float gx1 = gx0 + ((g.Width + (2f * pad)) * k);
                 float gy1 = gy0 - ((g.Height + (2f * pad)) * k);
-                var uv = new UvRect((g.X - pad) * invW, (g.Y - pad) * invH, (g.X + g.Width + pad) * invW, (g.Y + g.Height + pad) * invH);
-                Quad.Draw(
-                    texture,
+                var picture = face.Picture(g, atlas);
+                device.Quad(
+                    picture.Texture,
                     Vector2.Transform(new Vector2(gx0, gy0), toScreen) + snap,
                     Vector2.Transform(new Vector2(gx0, gy1), toScreen) + snap,
                     Vector2.Transform(new Vector2(gx1, gy1), toScreen) + snap,
                     Vector2.Transform(new Vector2(gx1, gy0), toScreen) + snap,
-                    uv,
+                    picture.Uv(-pad, -pad, g.Width + pad, g.Height + pad),
+                    color,
                     color);
             }
 
-            x += (g.Advance + atlas.Spacing) * k;
+            x += (g.Advance + face.Spacing) * k;
         }
     }
 }

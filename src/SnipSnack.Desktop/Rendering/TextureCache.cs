@@ -1,88 +1,98 @@
-using Raylib_cs;
 using EngineTexture = SnipSnack.Engine.Graphics.Texture;
 
 namespace SnipSnack.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copies of engine textures: uploaded once, found again by <see cref="EngineTexture.Id"/>,
-/// uploaded again when <see cref="EngineTexture.Version"/> moves. Bilinear filtering; repeat
-/// wrap for textures that ask for it (ropes), clamp for the rest so edges do not bleed.
+/// Where each engine texture is on the GPU: found again by <see cref="EngineTexture.Id"/>,
+/// packed into the atlas on first use unless it repeats (ropes) or is too large (backdrops), and
+/// written again in place when <see cref="EngineTexture.Version"/> moves.
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed class TextureCache(TextureAtlas atlas)
 {
     private readonly Dictionary<int, Entry> entries = [];
+    private readonly Dictionary<int, Entry> own = [];
+    private readonly TextureAtlas atlas = atlas;
 
     public int Count => entries.Count;
 
-    /// <summary>raylib's 1x1 white texture: plain colours are drawn with it.</summary>
-    public static uint White => Rlgl.GetTextureIdDefault();
+    /// <summary>Where plain colours are drawn from.</summary>
+    public AtlasRegion White => atlas.White;
 
-    public uint Get(EngineTexture? texture)
+    /// <summary>The texture's pixels, on a page where possible; none is plain white.</summary>
+    public AtlasRegion Get(EngineTexture? texture)
     {
         if (texture is null)
         {
-            return White;
+            return atlas.White;
         }
 
-        if (entries.TryGetValue(texture.Id, out var entry))
+        if (!entries.TryGetValue(texture.Id, out var entry))
         {
-            if (entry.Version != texture.Version)
+            entry = new Entry(texture.Repeat ? AddOwn(texture) : atlas.Add(texture.Width, texture.Height, texture.Pixels, PixelLayout.Rgba), texture);
+            entries.Add(texture.Id, entry);
+            return entry.Region;
+        }
+
+        if (entry.Repeat != texture.Repeat)
+        {
+            if (entry.Region.Surface.IsPage)
             {
-                Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
+                // A page cannot repeat: the texture moves to its own (its block stays behind, unused).
+                entry.Region = AddOwn(texture);
                 entry.Version = texture.Version;
             }
-
-            if (entry.Repeat != texture.Repeat)
+            else
             {
-                Raylib.SetTextureWrap(entry.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-                entry.Repeat = texture.Repeat;
+                atlas.SetRepeat(entry.Region, texture.Repeat);
             }
 
-            return entry.Gpu.Id;
+            entry.Repeat = texture.Repeat;
         }
 
-        entry = Upload(texture);
-        entries.Add(texture.Id, entry);
-        return entry.Gpu.Id;
+        Refresh(entry, texture);
+        return entry.Region;
     }
 
-    public void Dispose()
+    /// <summary>
+    /// The texture on a texture of its own, clamped or repeating as it says: for strips whose
+    /// coordinates run past its edges, which on a page would reach its neighbours.
+    /// </summary>
+    public AtlasRegion GetOwn(EngineTexture texture)
     {
-        foreach (var entry in entries.Values)
+        var region = Get(texture);
+        if (!region.Surface.IsPage)
         {
-            Raylib.UnloadTexture(entry.Gpu);
+            return region;
         }
 
-        entries.Clear();
-    }
-
-    private static unsafe Entry Upload(EngineTexture texture)
-    {
-        Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        if (!own.TryGetValue(texture.Id, out var entry))
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
+            entry = new Entry(AddOwn(texture), texture);
+            own.Add(texture.Id, entry);
+            return entry.Region;
         }
 
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return new Entry { Gpu = gpu, Version = texture.Version, Repeat = texture.Repeat };
+        Refresh(entry, texture);
+        return entry.Region;
     }
 
-    private sealed class Entry
+    private AtlasRegion AddOwn(EngineTexture texture) => atlas.AddOwn(texture.Width, texture.Height, texture.Pixels, texture.Repeat);
+
+    private void Refresh(Entry entry, EngineTexture texture)
     {
-        public Texture2D Gpu { get; init; }
+        if (entry.Version != texture.Version)
+        {
+            atlas.Update(entry.Region, texture.Pixels, PixelLayout.Rgba);
+            entry.Version = texture.Version;
+        }
+    }
 
-        public int Version { get; set; }
+    private sealed class Entry(AtlasRegion region, EngineTexture texture)
+    {
+        public AtlasRegion Region { get; set; } = region;
 
-        public bool Repeat { get; set; }
+        public int Version { get; set; } = texture.Version;
+
+        public bool Repeat { get; set; } = texture.Repeat;
     }
 }

@@ -8,9 +8,10 @@ namespace SnipSnack.Desktop.Rendering;
 /// overlay) and labels, in the canvas's own drawing order, each in its current look (a button's
 /// state tint and state sprite come through the graphic's draw colour and active sprite).
 /// </summary>
-internal sealed class UiRenderer(TextureCache textures, TextRenderer text)
+internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, TextRenderer text)
 {
     private readonly List<UiGraphic> graphics = [];
+    private readonly IGraphicsDevice device = device;
     private readonly TextureCache textures = textures;
     private readonly TextRenderer text = text;
 
@@ -58,13 +59,9 @@ internal sealed class UiRenderer(TextureCache textures, TextRenderer text)
         }
 
         var sprite = image.ActiveSprite;
-        if (sprite is null)
-        {
-            Quad.Draw(TextureCache.White, topLeft, bottomLeft, bottomRight, topRight, UvRect.Whole, color);
-            return;
-        }
-
-        Quad.Draw(textures.Get(sprite.Texture), topLeft, bottomLeft, bottomRight, topRight, UvRect.Of(sprite), color);
+        var picture = textures.Get(sprite?.Texture);
+        var uv = sprite is null ? picture.Whole : picture.Uv(sprite.Rect);
+        device.Quad(picture.Texture, topLeft, bottomLeft, bottomRight, topRight, uv, color, color);
     }
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));

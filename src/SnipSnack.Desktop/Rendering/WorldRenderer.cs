@@ -11,14 +11,15 @@ namespace SnipSnack.Desktop.Rendering;
 /// engine's draw list gives. Everything is placed on the CPU with the camera's world-to-pixel
 /// map and sent as quads, so the picture is exactly what the camera's own screen maths say.
 /// </summary>
-internal sealed class WorldRenderer(TextureCache textures)
+internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache textures)
 {
     private readonly List<Renderer> drawList = [];
     private readonly StripBuilder strip = new();
+    private readonly IGraphicsDevice device = device;
     private readonly TextureCache textures = textures;
     private float[] distances = new float[64];
     private float[] coordinates = new float[64];
-    private uint softDot;
+    private AtlasRegion? softDot;
 
     /// <summary>The map from world units to framebuffer pixels (origin top left, y down) for a camera.</summary>
     public static Matrix3x2 WorldToScreen(Camera camera, int width, int height)
@@ -84,13 +85,15 @@ internal sealed class WorldRenderer(TextureCache textures)
         }
 
         var color = Rgba.From(renderer.Color * MaterialTint(renderer));
-        Quad.Draw(
-            textures.Get(sprite.Texture),
+        var picture = textures.Get(sprite.Texture);
+        device.Quad(
+            picture.Texture,
             Vector2.Transform(new Vector2(x0, y1), m),
             Vector2.Transform(new Vector2(x0, y0), m),
             Vector2.Transform(new Vector2(x1, y0), m),
             Vector2.Transform(new Vector2(x1, y1), m),
-            UvRect.Of(sprite),
+            picture.Uv(sprite.Rect),
+            color,
             color);
     }
 
@@ -111,7 +114,7 @@ internal sealed class WorldRenderer(TextureCache textures)
             strip.Add(p, line.WidthAt(along[i]) * ppu, Rgba.From(line.ColorAt(along[i]) * tint), u[i]);
         }
 
-        strip.Draw(textures.Get(line.SharedMaterial?.MainTexture));
+        DrawStrip(line.SharedMaterial?.MainTexture);
     }
 
     private void DrawTrail(TrailRenderer trail, Matrix3x2 view, float ppu)
@@ -144,25 +147,32 @@ internal sealed class WorldRenderer(TextureCache textures)
             strip.Add(Vector2.Transform(world, view), trail.WidthAt(i) * ppu, Rgba.From(trail.ColorAt(i) * tint), offset + (run * perUnit));
         }
 
-        strip.Draw(textures.Get(material?.MainTexture));
+        DrawStrip(material?.MainTexture);
+    }
+
+    // A strip whose coordinates stay on its picture draws from the shared page; one that tiles or runs past the edges needs the texture's own wrap or clamp.
+    private void DrawStrip(Texture? texture)
+    {
+        var picture = texture is null ? textures.White : strip.StaysWithinPicture ? textures.Get(texture) : textures.GetOwn(texture);
+        strip.Draw(device, picture);
     }
 
     private void DrawParticles(ParticleEffect effect, Matrix3x2 view, float ppu)
     {
         var sprite = effect.Sprite;
-        uint texture;
+        AtlasRegion picture;
         UvRect uv;
         float aspect = 1f;
         if (sprite is not null)
         {
-            texture = textures.Get(sprite.Texture);
-            uv = UvRect.Of(sprite);
+            picture = textures.Get(sprite.Texture);
+            uv = picture.Uv(sprite.Rect);
             aspect = sprite.Rect.Width > 0 ? (float)sprite.Rect.Height / sprite.Rect.Width : 1f;
         }
         else
         {
-            texture = SoftDot();
-            uv = UvRect.Whole;
+            picture = SoftDot();
+            uv = picture.Whole;
         }
 
         var tint = MaterialTint(effect);
@@ -173,16 +183,19 @@ internal sealed class WorldRenderer(TextureCache textures)
             Vector2 c = Vector2.Transform(p.Position, view);
             float w = p.Size * ppu;
             float h = w * aspect;
-            Quad.DrawUpright(texture, c.X - (w * 0.5f), c.Y - (h * 0.5f), w, h, uv, Rgba.From(p.Color * tint));
+            float x = c.X - (w * 0.5f);
+            float y = c.Y - (h * 0.5f);
+            var color = Rgba.From(p.Color * tint);
+            device.Quad(picture.Texture, new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), uv, color, color);
         }
     }
 
     // White, fully opaque in the middle and fading smoothly to nothing at the rim.
-    private uint SoftDot()
+    private AtlasRegion SoftDot()
     {
-        if (softDot != 0)
+        if (softDot is { } made)
         {
-            return softDot;
+            return made;
         }
 
         const int Size = 64;
@@ -201,8 +214,9 @@ internal sealed class WorldRenderer(TextureCache textures)
             }
         }
 
-        softDot = textures.Get(new Texture("soft dot", Size, Size, pixels));
-        return softDot;
+        var region = textures.Get(new Texture("soft dot", Size, Size, pixels));
+        softDot = region;
+        return region;
     }
 
     private void EnsureScratch(int n)
