@@ -67,6 +67,7 @@ internal static class WindowBenchmark
         Console.WriteLine(string.Create(ci, $"  game window   {startDemo,10:0}   {startDemo / startBare:0.00}x the bare window (goal <= 2)"));
         Console.WriteLine(string.Create(ci, $"  game's first  {startGame,10:0}   {startGame / startBare:0.00}x (the first frame drawn from the world, after the art is painted)"));
         Console.WriteLine(string.Create(ci, $"bytes allocated per frame after warm-up: {demoLast["alloc-bytes-per-frame"]:0.#} (drawing alone {demoLast["draw-alloc-bytes-per-frame"]:0.#}; goal 0)"));
+        Console.WriteLine(string.Create(ci, $"draw calls in the demo's last frame: {demoLast.GetValueOrDefault("draw-calls", double.NaN):0}"));
         Console.WriteLine(string.Create(ci, $"window: demo {fpsDemo:0} fps vs empty {fpsBare:0} ({fpsDemo / fpsBare:0.00}); first frame {startDemo:0} ms vs {startBare:0} ms ({startDemo / startBare:0.00}x), game's first {startGame:0} ms ({startGame / startBare:0.00}x); {demoLast["alloc-bytes-per-frame"]:0.#} B/frame"));
         return 0;
     }

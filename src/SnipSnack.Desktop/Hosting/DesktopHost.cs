@@ -166,6 +166,7 @@ public sealed class DesktopHost
             stats.BeginDraw();
             renderer!.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             stats.EndDraw();
+            stats.DrawCalls = renderer.DrawCalls;
             if (pendingScreenshot)
             {
                 pendingScreenshot = false;

@@ -26,6 +26,9 @@ internal sealed class FrameStats
 
     public double FirstGameFrameMilliseconds { get; private set; } = double.NaN;
 
+    /// <summary>Draw calls (changes of texture in the batch) of the last frame drawn.</summary>
+    public int DrawCalls { get; set; }
+
     private bool Measuring => Frames >= WarmUpFrames;
 
     /// <summary>After any frame is on screen, a loading frame or the game's.</summary>
@@ -91,7 +94,7 @@ internal sealed class FrameStats
 
         return string.Create(
             ci,
-            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw}");
+            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls}");
     }
 
     private static double SinceProcessStart()

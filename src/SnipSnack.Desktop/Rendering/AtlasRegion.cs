@@ -16,16 +16,20 @@ internal readonly record struct AtlasRegion(DrawSurface Surface, int X, int Y, i
     /// <summary>From (x0, y0) to (x1, y1) in the picture's pixels, which may reach past its edges into the border.</summary>
     public UvRect Uv(float x0, float y0, float x1, float y1)
     {
-        float invW = 1f / Surface.Width;
-        float invH = 1f / Surface.Height;
-        return new UvRect((X + x0) * invW, (Y + y0) * invH, (X + x1) * invW, (Y + y1) * invH);
+        // Divided, not multiplied by a reciprocal: a texture of its own then gets exactly the coordinates it always had.
+        float w = Surface.Width;
+        float h = Surface.Height;
+        return new UvRect((X + x0) / w, (Y + y0) / h, (X + x1) / w, (Y + y1) / h);
     }
 
     /// <summary>The whole picture.</summary>
     public UvRect Whole => Uv(0f, 0f, Width, Height);
 
-    /// <summary>A coordinate across the picture (0..1, or beyond for a texture of its own that repeats) as surface u.</summary>
-    public float U(float u) => (X + (u * Width)) / Surface.Width;
+    /// <summary>
+    /// A coordinate across the picture (0..1, or beyond for a texture of its own that repeats) as
+    /// surface u; on a texture of its own that is the coordinate itself, to the bit.
+    /// </summary>
+    public float U(float u) => ((float)X / Surface.Width) + (u * ((float)Width / Surface.Width));
 
-    public float V(float v) => (Y + (v * Height)) / Surface.Height;
+    public float V(float v) => ((float)Y / Surface.Height) + (v * ((float)Height / Surface.Height));
 }

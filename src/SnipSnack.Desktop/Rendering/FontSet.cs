@@ -49,9 +49,6 @@ internal sealed class FontSet
         this.rasterize = rasterize;
     }
 
-    /// <summary>The characters every size has a glyph for, when the font has them.</summary>
-    public IReadOnlyList<int> Codepoints => codepoints;
-
     /// <summary>The font file in use, or none for raylib's built-in font.</summary>
     public string? SourceName { get; private set; }
 

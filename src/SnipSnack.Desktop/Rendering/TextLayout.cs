@@ -4,7 +4,7 @@ namespace SnipSnack.Desktop.Rendering;
 
 /// <summary>
 /// A label's text broken into lines for one font size and width, in the label's own units. It is
-/// kept per label and worked out again only when the text, size, width or atlas change, so
+/// kept per label and worked out again only when the text, size, width or font face change, so
 /// steady text costs no measuring.
 /// </summary>
 internal sealed class TextLayout
@@ -14,14 +14,14 @@ internal sealed class TextLayout
     private float fontSize;
     private float maxWidth;
     private bool wrap;
-    private IGlyphMetrics? atlas;
+    private IGlyphMetrics? face;
 
     public IReadOnlyList<Line> Lines => lines;
 
     /// <summary>Re-measures when anything that shapes the lines changed; returns whether it did.</summary>
     public bool Update(string value, float size, float width, bool wrapLines, IGlyphMetrics font)
     {
-        if (ReferenceEquals(value, text) && size == fontSize && width == maxWidth && wrapLines == wrap && font == atlas)
+        if (ReferenceEquals(value, text) && size == fontSize && width == maxWidth && wrapLines == wrap && font == face)
         {
             return false;
         }
@@ -30,7 +30,7 @@ internal sealed class TextLayout
         fontSize = size;
         maxWidth = width;
         wrap = wrapLines;
-        atlas = font;
+        face = font;
         Measure(value, size / font.BaseSize, font);
         return true;
     }
