@@ -150,7 +150,8 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
         DrawStrip(material?.MainTexture);
     }
 
-    // A strip whose coordinates stay on its picture draws from the shared page; one that tiles or runs past the edges needs the texture's own wrap or clamp.
+    // A strip whose coordinates stay on its picture draws from the shared page; one that tiles or
+    // runs past the edges needs a texture of its own to wrap or clamp, or it would read neighbours.
     private void DrawStrip(Texture? texture)
     {
         var picture = texture is null ? textures.White : strip.StaysWithinPicture ? textures.Get(texture) : textures.GetOwn(texture);
