@@ -20,6 +20,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Canvas> canvases = [];
     private readonly IGraphicsDevice device;
     private readonly TextureAtlas atlas;
+    private readonly BackdropCache backdrop;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly TextRenderer text;
@@ -35,7 +36,8 @@ internal sealed class FrameRenderer : IDisposable
         this.device = device;
         this.atlas = atlas ?? new TextureAtlas(device);
         var textures = new TextureCache(this.atlas);
-        world = new WorldRenderer(device, textures);
+        backdrop = new BackdropCache(device);
+        world = new WorldRenderer(device, textures, backdrop);
         text = new TextRenderer(device, fonts, this.atlas);
         ui = new UiRenderer(device, textures, text);
     }
@@ -60,7 +62,7 @@ internal sealed class FrameRenderer : IDisposable
                 cleared = true;
             }
 
-            world.Draw(camera, width, height);
+            world.Draw(camera, width, height, mayHoldBackdrop: i == 0);
             DrawCanvases(game, camera);
         }
 
@@ -81,7 +83,11 @@ internal sealed class FrameRenderer : IDisposable
         text.DrawCentered("SnipSnack", size, new System.Numerics.Vector2(width * 0.5f, height * 0.45f), LoadingText);
     }
 
-    public void Dispose() => atlas.Dispose();
+    public void Dispose()
+    {
+        backdrop.Dispose();
+        atlas.Dispose();
+    }
 
     private void DrawCanvases(GameWorld game, SnipSnack.Engine.Graphics.Camera? camera)
     {

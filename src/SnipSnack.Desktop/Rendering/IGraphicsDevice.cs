@@ -43,4 +43,17 @@ internal interface IGraphicsDevice
 
     /// <summary>Draws what is batched.</summary>
     void Flush();
+
+    /// <summary>An offscreen picture of <paramref name="width"/> by <paramref name="height"/> pixels, to draw into once and copy from often; 0 when the GPU cannot make one.</summary>
+    uint CreateTarget(int width, int height);
+
+    void DeleteTarget(uint target);
+
+    /// <summary>Quads from here on go into the target, placed as they would be on the frame, until <see cref="EndTarget"/>.</summary>
+    void BeginTarget(uint target);
+
+    void EndTarget();
+
+    /// <summary>Copies the target over the frame pixel for pixel (no filtering, no blending), after drawing what is batched.</summary>
+    void CopyTarget(uint target);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SnipSnack.Desktop.Rendering;
@@ -8,8 +9,14 @@ namespace SnipSnack.Desktop.Rendering;
 /// texture changes and merges consecutive quads of one texture, so a quad here is only its
 /// vertices; the count of changes is kept alongside for the figures.
 /// </summary>
-internal sealed class RaylibGraphicsDevice : IGraphicsDevice
+internal sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 {
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    private readonly Dictionary<uint, RenderTexture2D> targets = [];
     private uint current;
 
     public uint WhiteTexture => Rlgl.GetTextureIdDefault();
@@ -107,6 +114,60 @@ internal sealed class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.DrawRenderBatchActive();
         current = 0;
     }
+
+    public uint CreateTarget(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(target))
+        {
+            Raylib.UnloadRenderTexture(target);
+            return 0;
+        }
+
+        targets.Add(target.Id, target);
+        return target.Id;
+    }
+
+    public void DeleteTarget(uint target)
+    {
+        Flush();
+        Raylib.UnloadRenderTexture(targets[target]);
+        targets.Remove(target);
+    }
+
+    public void BeginTarget(uint target)
+    {
+        Raylib.BeginTextureMode(targets[target]);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        current = 0;
+    }
+
+    public void EndTarget()
+    {
+        // raylib puts the display's point-to-pixel scale back on; the frame is drawn in pixels.
+        Raylib.EndTextureMode();
+        Rlgl.LoadIdentity();
+        current = 0;
+    }
+
+    public void CopyTarget(uint target)
+    {
+        Flush();
+        var t = targets[target];
+        int w = t.Texture.Width;
+        int h = t.Texture.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, t.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        DrawCalls++;
+    }
+
+    // Raylib-cs 7.0.2 binds rlBlitFramebuffer without its arguments; raylib 5.5's takes the two rectangles
+    // (corners, as glBlitFramebuffer) and the buffers to copy, always nearest.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private static Texture2D Wrap(uint id, int width, int height) => new()
     {

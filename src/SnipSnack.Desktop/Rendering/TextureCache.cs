@@ -53,6 +53,20 @@ internal sealed class TextureCache(TextureAtlas atlas)
         return entry.Region;
     }
 
+    /// <summary>Whether every pixel of the texture is fully opaque (looked at once per version of its pixels).</summary>
+    public bool IsOpaque(EngineTexture texture)
+    {
+        Get(texture);
+        var entry = entries[texture.Id];
+        if (entry.OpaqueVersion != texture.Version)
+        {
+            entry.Opaque = AllOpaque(texture.Pixels);
+            entry.OpaqueVersion = texture.Version;
+        }
+
+        return entry.Opaque;
+    }
+
     /// <summary>
     /// The texture on a texture of its own, clamped or repeating as it says: for strips whose
     /// coordinates run past its edges, which on a page would reach its neighbours.
@@ -76,6 +90,19 @@ internal sealed class TextureCache(TextureAtlas atlas)
         return entry.Region;
     }
 
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private AtlasRegion AddOwn(EngineTexture texture) => atlas.AddOwn(texture.Width, texture.Height, texture.Pixels, texture.Repeat);
 
     private void Refresh(Entry entry, EngineTexture texture)
@@ -94,5 +121,10 @@ internal sealed class TextureCache(TextureAtlas atlas)
         public int Version { get; set; } = texture.Version;
 
         public bool Repeat { get; set; } = texture.Repeat;
+
+        public bool Opaque { get; set; }
+
+        /// <summary>The version <see cref="Opaque"/> was worked out for; none yet.</summary>
+        public int OpaqueVersion { get; set; } = int.MinValue;
     }
 }

@@ -11,12 +11,13 @@ namespace SnipSnack.Desktop.Rendering;
 /// engine's draw list gives. Everything is placed on the CPU with the camera's world-to-pixel
 /// map and sent as quads, so the picture is exactly what the camera's own screen maths say.
 /// </summary>
-internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache textures)
+internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache textures, BackdropCache backdrop)
 {
     private readonly List<Renderer> drawList = [];
     private readonly StripBuilder strip = new();
     private readonly IGraphicsDevice device = device;
     private readonly TextureCache textures = textures;
+    private readonly BackdropCache backdrop = backdrop;
     private float[] distances = new float[64];
     private float[] coordinates = new float[64];
     private AtlasRegion? softDot;
@@ -32,7 +33,11 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
             * Matrix3x2.CreateTranslation(width * 0.5f, height * 0.5f);
     }
 
-    public void Draw(Camera camera, int width, int height)
+    /// <summary>
+    /// Draws the camera's drawers; <paramref name="mayHoldBackdrop"/> lets its first drawer, when
+    /// it hides the whole frame, come from the backdrop copy (one camera a frame may).
+    /// </summary>
+    public void Draw(Camera camera, int width, int height, bool mayHoldBackdrop)
     {
         var view = WorldToScreen(camera, width, height);
         float ppu = height / (2f * camera.OrthographicSize);
@@ -41,8 +46,11 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
         {
             switch (drawList[i])
             {
+                case SpriteRenderer sprite when i == 0 && mayHoldBackdrop:
+                    DrawSprite(sprite, view, width, height);
+                    break;
                 case SpriteRenderer sprite:
-                    DrawSprite(sprite, view);
+                    DrawSprite(sprite, view, 0, 0);
                     break;
                 case LineRenderer line:
                     DrawLine(line, view, ppu);
@@ -62,7 +70,8 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
     private static EngineColor MaterialTint(Renderer renderer) =>
         renderer.SharedMaterial is { } m ? m.Color * m.TintColor : EngineColor.White;
 
-    private void DrawSprite(SpriteRenderer renderer, Matrix3x2 view)
+    // A frame size for a sprite that may be the held backdrop; zero for any other.
+    private void DrawSprite(SpriteRenderer renderer, Matrix3x2 view, int frameWidth, int frameHeight)
     {
         var sprite = renderer.Sprite!;
         Matrix3x2 m = renderer.Transform.LocalToWorld * view;
@@ -86,15 +95,18 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
 
         var color = Rgba.From(renderer.Color * MaterialTint(renderer));
         var picture = textures.Get(sprite.Texture);
-        device.Quad(
-            picture.Texture,
-            Vector2.Transform(new Vector2(x0, y1), m),
-            Vector2.Transform(new Vector2(x0, y0), m),
-            Vector2.Transform(new Vector2(x1, y0), m),
-            Vector2.Transform(new Vector2(x1, y1), m),
-            picture.Uv(sprite.Rect),
-            color,
-            color);
+        var a = Vector2.Transform(new Vector2(x0, y1), m);
+        var b = Vector2.Transform(new Vector2(x0, y0), m);
+        var c = Vector2.Transform(new Vector2(x1, y0), m);
+        var d = Vector2.Transform(new Vector2(x1, y1), m);
+        var uv = picture.Uv(sprite.Rect);
+        if (frameWidth > 0 && color.A == 255 && BackdropCache.Covers(a, b, c, d, frameWidth, frameHeight) && textures.IsOpaque(sprite.Texture))
+        {
+            backdrop.Draw(picture.Texture, sprite.Texture.Version, a, b, c, d, uv, color, frameWidth, frameHeight);
+            return;
+        }
+
+        device.Quad(picture.Texture, a, b, c, d, uv, color, color);
     }
 
     private void DrawLine(LineRenderer line, Matrix3x2 view, float ppu)

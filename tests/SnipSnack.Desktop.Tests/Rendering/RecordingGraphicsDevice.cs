@@ -14,8 +14,10 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public const uint White = 1;
 
     private readonly Dictionary<uint, Surface> textures = [];
+    private readonly Dictionary<uint, Target> targets = [];
     private uint next = White + 1;
     private uint current;
+    private Target? into;
 
     public uint WhiteTexture => White;
 
@@ -29,6 +31,11 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public int Created { get; private set; }
 
     public int Flushes { get; private set; }
+
+    /// <summary>Copies of a target over the frame, each with how many frame quads came before it.</summary>
+    public List<(uint Target, int AfterQuads)> Copies { get; } = [];
+
+    public int TargetCount => targets.Count;
 
     public uint CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool repeat)
     {
@@ -66,9 +73,11 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
 
     public void BeginFrame()
     {
+        Assert.Null(into);
         DrawCalls = 0;
         current = 0;
         Quads.Clear();
+        Copies.Clear();
     }
 
     public void Clear(Color color) => Flush();
@@ -82,7 +91,7 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
             DrawCalls++;
         }
 
-        Quads.Add(new DrawnQuad(texture, a, b, c, d, uv, first, second));
+        (into?.Quads ?? Quads).Add(new DrawnQuad(texture, a, b, c, d, uv, first, second));
     }
 
     public void Flush()
@@ -90,6 +99,55 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
         Flushes++;
         current = 0;
     }
+
+    /// <summary>Stands for a GPU that cannot make offscreen pictures.</summary>
+    public bool RefusesTargets { get; set; }
+
+    public uint CreateTarget(int width, int height)
+    {
+        if (RefusesTargets)
+        {
+            return 0;
+        }
+
+        uint id = next++;
+        targets.Add(id, new Target(width, height));
+        return id;
+    }
+
+    public void DeleteTarget(uint target)
+    {
+        Flush();
+        Assert.True(targets.Remove(target), $"target {target} was deleted twice or never made");
+    }
+
+    public void BeginTarget(uint target)
+    {
+        Assert.Null(into);
+        Flush();
+        into = targets[target];
+    }
+
+    public void EndTarget()
+    {
+        Assert.NotNull(into);
+        Flush();
+        into = null;
+    }
+
+    public void CopyTarget(uint target)
+    {
+        Assert.Null(into);
+        Assert.True(targets.ContainsKey(target), $"a copy from target {target}, which does not exist");
+        Flush();
+        Copies.Add((target, Quads.Count));
+        DrawCalls++;
+    }
+
+    /// <summary>What has been drawn into a target since it was made.</summary>
+    public IReadOnlyList<DrawnQuad> QuadsIn(uint target) => targets[target].Quads;
+
+    public (int Width, int Height) TargetSize(uint target) => (targets[target].Width, targets[target].Height);
 
     public bool Exists(uint texture) => textures.ContainsKey(texture);
 
@@ -106,6 +164,15 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     }
 
     public readonly record struct DrawnQuad(uint Texture, Vector2 A, Vector2 B, Vector2 C, Vector2 D, UvRect Uv, Color First, Color Second);
+
+    private sealed class Target(int width, int height)
+    {
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public List<DrawnQuad> Quads { get; } = [];
+    }
 
     private sealed class Surface(int width, int height, byte[] pixels)
     {
