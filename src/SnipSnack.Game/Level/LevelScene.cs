@@ -54,6 +54,7 @@ public static class LevelScene
 
         var dialogs = SceneKit.Dialogs(content);
         var canvasObject = SceneKit.Canvas(world, dialogs).GameObject;
+        canvasObject.AddComponent<OrientedCanvas>();
         StarTemplates.Counter(canvasObject.Transform, art);
         var ui = UiArt.Shared;
         var pause = SceneKit.IconButton(canvasObject.Transform, "Pause", ui.Pause, new Vector2(1, 1), new Vector2(-40, -40));

@@ -1,4 +1,5 @@
 using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Level;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Tests.Screens;
@@ -103,5 +104,24 @@ public sealed class LayoutTests
         s.Select.GetComponent<LevelSelectPanels>()!.ShowPage(1);
         s.Host.Step(2);
         AssertFits(s, "a full page");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_level_buttons_keep_their_size_on_any_window(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, width, height);
+        s.Open(LevelScene.BuildIndex);
+        s.Host.Step();
+
+        // Sized by the window's short side: a landscape window must not blow them up to a quarter of its height.
+        float shortSide = Math.Min(width, height);
+        foreach (string name in new[] { "Pause", "Replay" })
+        {
+            var box = s.Find(name).GetComponent<Image>()!.ScreenDrawRect;
+            Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= width && box.YMax <= height, $"{name} at {box} leaves the {width}x{height} window");
+            Assert.InRange(box.Height / shortSide, 0.05f, 0.16f);
+        }
     }
 }
