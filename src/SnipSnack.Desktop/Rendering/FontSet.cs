@@ -4,11 +4,11 @@ using Raylib_cs;
 namespace SnipSnack.Desktop.Rendering;
 
 /// <summary>
-/// The interface font at several sizes. A system font is found through fontconfig; each size is
-/// rasterised (on the CPU, into glyph pictures the atlas takes) the first time text of about that
-/// size is drawn, so text is never scaled down by more than a step of the ladder (and never up,
-/// up to the largest) and stays sharp. Without a usable system font, raylib's built-in font
-/// stands in.
+/// The interface font at several sizes. A system font is found through fontconfig; every size is
+/// rasterised (on the CPU, into glyph pictures the atlas takes) on worker threads as soon as the
+/// file is read, so the first frames need not wait for it, and text is never scaled down by more
+/// than a step of the ladder (and never up, up to the largest) and stays sharp. Without a usable
+/// system font, raylib's built-in font stands in.
 /// </summary>
 internal sealed class FontSet
 {
@@ -16,6 +16,7 @@ internal sealed class FontSet
     private static readonly int[] Sizes = [12, 17, 24, 34, 48, 68, 96, 136];
 
     private readonly FontFace?[] faces = new FontFace?[Sizes.Length];
+    private readonly Task<FontFace?>?[] pending = new Task<FontFace?>?[Sizes.Length];
     private readonly Func<int, FontFace?>? rasterize;
     private readonly byte[]? fontFile;
     private readonly int[] codepoints;
@@ -35,6 +36,13 @@ internal sealed class FontSet
             fontFile = File.ReadAllBytes(fontPath);
             SourceName = Path.GetFileName(fontPath);
             rasterize = Rasterize;
+
+            // stb_truetype touches no GPU state, so the sizes are made side by side off the main thread.
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                int size = Sizes[i];
+                pending[i] = Task.Run(() => Rasterize(size));
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -91,7 +99,7 @@ internal sealed class FontSet
         }
     });
 
-    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with.</summary>
+    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with (waiting for it if it is still being made).</summary>
     public FontFace For(float pixelSize)
     {
         if (rasterize is null)
@@ -99,17 +107,33 @@ internal sealed class FontSet
             return BuiltIn();
         }
 
-        int pick = Sizes.Length - 1;
+        int pick = Pick(pixelSize);
+        return faces[pick] ??= (pending[pick] is { } making ? making.GetAwaiter().GetResult() : rasterize(Sizes[pick])) ?? BuiltIn();
+    }
+
+    /// <summary>Whether <see cref="For"/> would answer at once for text of <paramref name="pixelSize"/> pixels.</summary>
+    public bool IsReady(float pixelSize)
+    {
+        if (rasterize is null)
+        {
+            return true;
+        }
+
+        int pick = Pick(pixelSize);
+        return faces[pick] is not null || pending[pick] is not { IsCompleted: false };
+    }
+
+    private static int Pick(float pixelSize)
+    {
         for (int i = 0; i < Sizes.Length; i++)
         {
             if (Sizes[i] >= pixelSize * 0.98f)
             {
-                pick = i;
-                break;
+                return i;
             }
         }
 
-        return faces[pick] ??= rasterize(Sizes[pick]) ?? BuiltIn();
+        return Sizes.Length - 1;
     }
 
     // stb_truetype inside raylib, without its font texture: the glyphs go to our atlas instead.

@@ -24,6 +24,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly TextRenderer text;
+    private readonly FontSet fonts;
 
     public FrameRenderer(FontSet fonts)
         : this(fonts, new RaylibGraphicsDevice())
@@ -34,6 +35,7 @@ internal sealed class FrameRenderer : IDisposable
     internal FrameRenderer(FontSet fonts, IGraphicsDevice device, TextureAtlas? atlas = null)
     {
         this.device = device;
+        this.fonts = fonts;
         this.atlas = atlas ?? new TextureAtlas(device);
         var textures = new TextureCache(this.atlas);
         backdrop = new BackdropCache(device);
@@ -74,12 +76,17 @@ internal sealed class FrameRenderer : IDisposable
         DrawCanvases(game, null);
     }
 
-    /// <summary>A plain frame with the game's name, while the art is being prepared.</summary>
+    /// <summary>A plain frame with the game's name (once its font size is made), while the art is being prepared.</summary>
     public void DrawLoading(int width, int height)
     {
         device.BeginFrame();
         device.Clear(LoadingColor);
         float size = Math.Max(16f, Math.Min(width, height) * 0.11f);
+        if (!fonts.IsReady(size))
+        {
+            return;
+        }
+
         text.DrawCentered("SnipSnack", size, new System.Numerics.Vector2(width * 0.5f, height * 0.45f), LoadingText);
     }
 
