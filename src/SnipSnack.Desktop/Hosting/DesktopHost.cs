@@ -7,6 +7,7 @@ using SnipSnack.Desktop.Input;
 using SnipSnack.Desktop.Platform;
 using SnipSnack.Desktop.Rendering;
 using SnipSnack.Engine.Diagnostics;
+using SnipSnack.Game.Content;
 
 namespace SnipSnack.Desktop.Hosting;
 
@@ -86,7 +87,8 @@ public sealed class DesktopHost
         world.Application.IsHeadless = false;
         world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
-        renderer = new FrameRenderer(new FontSet(fontPath, world.Log.Warning));
+        float loadingText = FrameRenderer.LoadingTextSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        renderer = new FrameRenderer(new FontSet(fontPath, world.Log.Warning, loadingText));
         OpenAudio();
         if (!ShowLoading(preload))
         {
@@ -116,6 +118,7 @@ public sealed class DesktopHost
     /// <summary>Loading frames until the preload is done; false when the window was closed meanwhile.</summary>
     private bool ShowLoading(Task preload)
     {
+        float shownProgress = 0f;
         while (!preload.IsCompleted)
         {
             if (Raylib.WindowShouldClose())
@@ -124,7 +127,9 @@ public sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
-            renderer!.DrawLoading(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            // Never backwards, though a painter that starts late adds to the count.
+            shownProgress = Math.Max(shownProgress, Preparation.Progress.Fraction);
+            renderer!.DrawLoading(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), shownProgress);
             Raylib.EndDrawing();
             stats.Drawn();
         }

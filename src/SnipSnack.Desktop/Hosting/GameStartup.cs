@@ -44,6 +44,7 @@ public static class GameStartup
         return Task.WhenAll(
             Task.Run(static () => _ = ArtLibrary.Shared),
             Task.Run(static () => _ = UiArt.Shared),
+            Task.Run(static () => _ = HomeArt.Shared),
             Task.Run(static () => _ = GameAssets.Sounds));
     }
 

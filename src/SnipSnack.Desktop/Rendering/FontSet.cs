@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Threading;
 using Raylib_cs;
 
 namespace SnipSnack.Desktop.Rendering;
@@ -22,7 +23,12 @@ internal sealed class FontSet
     private readonly int[] codepoints;
     private FontFace? builtIn;
 
-    public FontSet(string? fontPath, Action<string> report)
+    /// <summary>
+    /// The font at <paramref name="fontPath"/> (raylib's when none), its sizes made on worker
+    /// threads, the one for text of <paramref name="urgentSize"/> pixels first and on a thread of
+    /// its own, so the loading frame's words need not queue behind the art.
+    /// </summary>
+    public FontSet(string? fontPath, Action<string> report, float urgentSize = 0f)
     {
         codepoints = BuildCodepoints();
         if (fontPath is null)
@@ -38,10 +44,12 @@ internal sealed class FontSet
             rasterize = Rasterize;
 
             // stb_truetype touches no GPU state, so the sizes are made side by side off the main thread.
+            int urgent = Pick(urgentSize);
+            pending[urgent] = Task.Factory.StartNew(() => Rasterize(Sizes[urgent]), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             for (int i = 0; i < Sizes.Length; i++)
             {
                 int size = Sizes[i];
-                pending[i] = Task.Run(() => Rasterize(size));
+                pending[i] ??= Task.Run(() => Rasterize(size));
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -16,6 +16,7 @@ internal sealed class FrameRenderer : IDisposable
 
     private static readonly Color NoCamera = new(0, 0, 0, 255);
     private static readonly Color LoadingText = new(42, 77, 90, 255);
+    private static readonly Color LoadingTrack = new(42, 77, 90, 60);
 
     private readonly List<Canvas> canvases = [];
     private readonly IGraphicsDevice device;
@@ -76,24 +77,48 @@ internal sealed class FrameRenderer : IDisposable
         DrawCanvases(game, null);
     }
 
-    /// <summary>A plain frame with the game's name (once its font size is made), while the art is being prepared.</summary>
-    public void DrawLoading(int width, int height)
+    /// <summary>
+    /// A plain frame with the game's name (once its font size is made) over a bar filled to
+    /// <paramref name="progress"/> (0..1), while the art and sounds are being made.
+    /// </summary>
+    public void DrawLoading(int width, int height, float progress)
     {
         device.BeginFrame();
         device.Clear(LoadingColor);
-        float size = Math.Max(16f, Math.Min(width, height) * 0.11f);
-        if (!fonts.IsReady(size))
-        {
-            return;
-        }
+        float side = Math.Min(width, height);
+        var centre = new System.Numerics.Vector2(width * 0.5f, height * 0.45f);
+        float barWidth = MathF.Round(side * 0.5f);
+        float barHeight = MathF.Max(4f, MathF.Round(side * 0.018f));
+        float left = MathF.Round(centre.X - (barWidth * 0.5f));
+        float top = MathF.Round(centre.Y + (side * 0.1f));
+        Fill(left, top, barWidth, barHeight, LoadingTrack);
+        Fill(left, top, MathF.Round(barWidth * Math.Clamp(progress, 0f, 1f)), barHeight, LoadingText);
 
-        text.DrawCentered("SnipSnack", size, new System.Numerics.Vector2(width * 0.5f, height * 0.45f), LoadingText);
+        float size = LoadingTextSize(width, height);
+        if (fonts.IsReady(size))
+        {
+            text.DrawCentered("SnipSnack", size, centre, LoadingText);
+        }
     }
 
     public void Dispose()
     {
         backdrop.Dispose();
         atlas.Dispose();
+    }
+
+    /// <summary>How large the loading frame writes the game's name in a window of that size, in pixels.</summary>
+    public static float LoadingTextSize(int width, int height) => Math.Max(16f, Math.Min(width, height) * 0.11f);
+
+    private void Fill(float x, float y, float w, float h, Color color)
+    {
+        if (w <= 0f || h <= 0f)
+        {
+            return;
+        }
+
+        var white = atlas.White;
+        device.Quad(white.Texture, new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y), white.Whole, color, color);
     }
 
     private void DrawCanvases(GameWorld game, SnipSnack.Engine.Graphics.Camera? camera)

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
+using SnipSnack.Game.Content;
 
 namespace SnipSnack.Game.Art;
 
@@ -80,7 +81,13 @@ public sealed class ArtLibrary
         }
 
         var painted = new Sprite[jobs.Count];
-        Parallel.For(0, jobs.Count, i => painted[i] = jobs[i]());
+        var progress = Preparation.Progress;
+        progress.Expect(jobs.Count);
+        Parallel.For(0, jobs.Count, i =>
+        {
+            painted[i] = jobs[i]();
+            progress.Finish();
+        });
         LevelBackground = Add(painted[0]);
         HomeBackground = Add(painted[1]);
         Rope = Add(painted[2]);

@@ -1,5 +1,6 @@
 using System.Threading;
 using SnipSnack.Engine.Graphics;
+using SnipSnack.Game.Content;
 
 namespace SnipSnack.Game.Art;
 
@@ -11,7 +12,12 @@ public sealed class HomeArt
 {
     private static readonly Lazy<HomeArt> SharedArt = new(static () => new HomeArt(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private HomeArt() => Cushion = ScreenPainter.Cushion("home_cushion", ArtLibrary.PixelsPerUnit);
+    private HomeArt()
+    {
+        Preparation.Progress.Expect(1);
+        Cushion = ScreenPainter.Cushion("home_cushion", ArtLibrary.PixelsPerUnit);
+        Preparation.Progress.Finish();
+    }
 
     public static HomeArt Shared => SharedArt.Value;
 

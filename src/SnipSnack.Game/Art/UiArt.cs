@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
+using SnipSnack.Game.Content;
 using SnipSnack.Engine.Mathematics;
 
 namespace SnipSnack.Game.Art;
@@ -87,7 +88,13 @@ public sealed class UiArt
         // Each picture has its own canvas and the rasteriser keeps no shared state, so they paint
         // side by side; the list keeps the order fixed whichever finishes first.
         var sprites = new Sprite[painters.Length];
-        Parallel.For(0, painters.Length, i => sprites[i] = painters[i]());
+        var progress = Preparation.Progress;
+        progress.Expect(painters.Length);
+        Parallel.For(0, painters.Length, i =>
+        {
+            sprites[i] = painters[i]();
+            progress.Finish();
+        });
         foreach (var sprite in sprites)
         {
             Add(sprite);

@@ -15,7 +15,7 @@ public static class GameAssets
     /// <summary>A rope link is this long; its (hidden) picture is measured to lay ropes out.</summary>
     public const float LinkLength = 0.2f;
 
-    private static readonly Lazy<SoundBank> SharedSounds = new(() => SoundBank.Generate(), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> SharedSounds = new(() => SoundBank.Generate(progress: Preparation.Progress), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The game's sounds, generated once per process (about half a second on one core).</summary>
     public static SoundBank Sounds => SharedSounds.Value;

@@ -104,6 +104,28 @@ public sealed class FrameRendererTests
         Assert.Equal(onPage, fromPage);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.7f, 1f)]
+    public void TheLoadingFrameFillsItsBarAsFarAsTheWorkHasGot(float progress, float filled)
+    {
+        var device = new RecordingGraphicsDevice();
+        var renderer = new FrameRenderer(BoxFonts(), device);
+        renderer.DrawLoading(Width, Height, progress);
+
+        // Plain quads read one white texel: the track, then the fill over it when there is any.
+        var white = renderer.Atlas.White;
+        var plain = device.Quads.Where(q => q.Texture == white.Texture && q.Uv == white.Whole).ToList();
+        var track = plain[0];
+        float trackWidth = track.C.X - track.A.X;
+        Assert.True(trackWidth > Width * 0.3f, $"the bar is {trackWidth} pixels wide");
+        float fillWidth = plain.Count > 1 ? plain[1].C.X - plain[1].A.X : 0f;
+        Assert.Equal(filled * trackWidth, fillWidth, 1f);
+        Assert.True(device.Quads.Count > plain.Count, "the game's name is not written");
+    }
+
     internal static FontSet BoxFonts() => new(size =>
     {
         // Every printable character a box of its own pattern, so a glyph read from the wrong place shows.

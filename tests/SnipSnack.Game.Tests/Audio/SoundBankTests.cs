@@ -60,13 +60,17 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     }
 
     [Fact]
-    public void Generation_is_deterministic_whether_serial_or_parallel()
+    public void Generation_is_deterministic_whether_serial_or_parallel_and_ticks_off_all_it_took_on()
     {
-        var again = SoundBank.Generate(parallel: false);
+        var progress = new SnipSnack.Engine.Core.ProgressCounter();
+        var again = SoundBank.Generate(parallel: false, progress: progress);
         for (int i = 0; i < bank.All.Count; i++)
         {
             Assert.True(bank.All[i].Samples.AsSpan().SequenceEqual(again.All[i].Samples), $"{bank.All[i].Name} differs between two generations");
         }
+
+        Assert.True(progress.Expected > bank.All.Count, "the tunes should count for more than the effects");
+        Assert.Equal(progress.Expected, progress.Finished);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using SnipSnack.Engine.Audio;
+using SnipSnack.Engine.Core;
 
 namespace SnipSnack.Game.Audio.Synthesis;
 
@@ -76,9 +77,10 @@ public sealed class SoundBank
 
     /// <summary>
     /// Makes every clip. In parallel by default, when the longest tune bounds the time (under half
-    /// of the single-core time); pass false to keep to the calling thread.
+    /// of the single-core time); pass false to keep to the calling thread. Each clip made is ticked
+    /// off on <paramref name="progress"/> when one is given.
     /// </summary>
-    public static SoundBank Generate(int sampleRate = DefaultSampleRate, bool parallel = true)
+    public static SoundBank Generate(int sampleRate = DefaultSampleRate, bool parallel = true, ProgressCounter? progress = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
         Func<int, AudioClip>[] makers =
@@ -101,17 +103,33 @@ public sealed class SoundBank
             Main2Tune.Render,
         ];
         var clips = new AudioClip[makers.Length];
+
+        // A tune takes about as long to make as sixteen effects: counted so, a loading bar moves evenly.
+        const int firstTune = 13;
+        static int Weight(int i) => i >= firstTune ? 16 : 1;
+        int total = 0;
+        for (int i = 0; i < makers.Length; i++)
+        {
+            total += Weight(i);
+        }
+
+        progress?.Expect(total);
         if (parallel)
         {
             // The tunes take longest; start them first so the short effects fill in around them.
             int[] order = [13, 14, 15, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
-            Parallel.ForEach(order, i => clips[i] = makers[i](sampleRate));
+            Parallel.ForEach(order, i =>
+            {
+                clips[i] = makers[i](sampleRate);
+                progress?.Finish(Weight(i));
+            });
         }
         else
         {
             for (int i = 0; i < makers.Length; i++)
             {
                 clips[i] = makers[i](sampleRate);
+                progress?.Finish(Weight(i));
             }
         }
 
