@@ -143,7 +143,7 @@ public sealed class SettingsStore
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
-                log.Error($"Settings could not be saved to {Path}: {ex.Message}. Progress will not be saved.");
+                log.Error($"Settings could not be saved to {Path}: {ex.Message.TrimEnd('.')}; progress will not be saved.");
             }
 
             TryDelete(temp);
