@@ -45,6 +45,7 @@ public sealed class MainController : BaseController
     public Label? messageLabel;
 
     private readonly List<HingeJoint> hinges = [];
+    private bool advertWaiting;
 
     /// <summary>The layout of the level being played, or none when the level does not exist.</summary>
     public LevelLayout? Layout { get; private set; }
@@ -156,11 +157,17 @@ public sealed class MainController : BaseController
             LevelController.SetStarHave(have + (s - old));
         }
 
-        if (DialogController.instance?.GetDialog(DialogType.Complete) is CompleteDialog dialog)
+        var made = DialogController.instance?.GetDialog(DialogType.Complete);
+        if (made is CompleteDialog dialog)
         {
             dialog.numStar = s;
             CExtension.SetText(dialog.title, "Level " + level.ToString(CultureInfo.InvariantCulture));
-            DialogController.instance.ShowDialog(dialog, DialogShow.REPLACE_CURRENT);
+            DialogController.instance!.ShowDialog(dialog, DialogShow.REPLACE_CURRENT);
+        }
+        else if (made is not null)
+        {
+            // Reported when the level started; the wrong copy would only sit there unseen.
+            Destroy(made.GameObject);
         }
 
         Sound.instance?.Play(Sound.Others.Win, 1f);
@@ -192,7 +199,9 @@ public sealed class MainController : BaseController
             manager.LOADING = true;
         }
 
+        advertWaiting = true;
         yield return new WaitForSeconds(manager?.loadingDelay ?? 3f);
+        advertWaiting = false;
         PlatformServices.Advertising.ShowInterstitial();
         if (manager is not null)
         {
@@ -232,6 +241,7 @@ public sealed class MainController : BaseController
         chainHolders = [.. World.FindGameObjectsWithTag(GameTags.ChainHolder)];
         UpdateSuspension();
         PlayLevelMusic();
+        CheckCompleteTemplate();
         if (Problem is not null)
         {
             ShowProblem();
@@ -246,7 +256,29 @@ public sealed class MainController : BaseController
         }
     }
 
-    protected override void OnDestroy() => RopeCutter.instance?.onLineSever.Unsubscribe(OnRopeCut);
+    protected override void OnDestroy()
+    {
+        RopeCutter.instance?.onLineSever.Unsubscribe(OnRopeCut);
+
+        // The loading overlay outlives the level; a load that cut the advert's wait short (the
+        // replay after a loss) must not leave it holding every press in the next scene.
+        if (advertWaiting && GameManager.instance is { } manager)
+        {
+            manager.LOADING = false;
+        }
+    }
+
+    /// <summary>Completion needs the level-complete dialog class; a template of another kind is reported as the level starts, not found out at the win.</summary>
+    private void CheckCompleteTemplate()
+    {
+        if (DialogController.instance is { } dialogs
+            && (int)DialogType.Complete < dialogs.baseDialogs.Length
+            && dialogs.baseDialogs[(int)DialogType.Complete] is { } template
+            && template is not CompleteDialog)
+        {
+            Log.Error($"MainController on \"{GameObject.Path}\": the Complete dialog's template \"{template.GameObject.Name}\" is a {template.GetType().Name}, not a CompleteDialog; winning will show no dialog");
+        }
+    }
 
     private void OpenLayout(int level)
     {

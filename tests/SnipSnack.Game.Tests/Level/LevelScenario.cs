@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnipSnack.Engine.Hosting;
+using SnipSnack.Game.Content;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
@@ -14,7 +15,7 @@ internal sealed class LevelScenario : IDisposable
 {
     private readonly string? tempFile;
 
-    private LevelScenario(int level, string? levelJson, bool failOnError)
+    private LevelScenario(int level, string? levelJson, bool failOnError, Action<GameContent>? adjust = null)
     {
         if (levelJson is not null)
         {
@@ -24,7 +25,8 @@ internal sealed class LevelScenario : IDisposable
 
         Host = new HeadlessHost { FailOnError = failOnError };
         PlatformServices.UseHeadless();
-        SnipSnackGame.Install(Host.World, new GameOptions { LevelFile = tempFile });
+        var content = SnipSnackGame.Install(Host.World, new GameOptions { LevelFile = tempFile });
+        adjust?.Invoke(content);
         LevelController.SetCurrentLevel(level);
         Host.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
         Host.Step();
@@ -39,6 +41,9 @@ internal sealed class LevelScenario : IDisposable
     public GameObject Object(string name) => World.Find(name) ?? throw new InvalidOperationException($"no object \"{name}\" in the level");
 
     public static LevelScenario Shipped(int level, bool failOnError = true) => new(level, null, failOnError);
+
+    /// <summary>A shipped level with the game's content changed (templates swapped) before the scene is built.</summary>
+    public static LevelScenario Shipped(int level, Action<GameContent> adjust) => new(level, null, failOnError: false, adjust);
 
     public static LevelScenario FromJson(string json, bool failOnError = true) => new(1, json, failOnError);
 

@@ -1,9 +1,13 @@
 using System.Numerics;
+using SnipSnack.Engine.Animation;
+using SnipSnack.Engine.Audio;
+using SnipSnack.Engine.Diagnostics;
 using SnipSnack.Engine.Input;
 using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
+using SnipSnack.Game.Shop;
 
 namespace SnipSnack.Game.Tests.Level;
 
@@ -120,5 +124,73 @@ public sealed class OutcomeTests
 
         s.Host.PressKey(KeyCode.Escape);
         Assert.True(DialogController.instance.IsDialogShowing(DialogType.Pause));
+    }
+
+    /// <summary>Each star of the dialog shows with its chime 1.0, 1.3 and 1.9 s after the dialog's first frame (the gap grows), and only the stars earned.</summary>
+    [Theory]
+    [InlineData(1, new[] { 1.0f })]
+    [InlineData(3, new[] { 1.0f, 1.3f, 1.9f })]
+    public void The_dialog_shows_each_earned_star_with_its_chime_after_a_growing_wait(int earned, float[] seconds)
+    {
+        using var s = LevelScenario.Shipped(1);
+        Stars.instance!.numStars = earned;
+        s.Main.OnGameComplete();
+        var dialog = (CompleteDialog)DialogController.instance!.current!;
+        s.Host.Step();
+        float firstFrame = s.Host.Time;
+        var chimes = new List<(string Name, float At)>();
+        int seen = s.Host.RecordedAudio.Calls.Count;
+        while (s.Host.Time - firstFrame < 2.5f)
+        {
+            s.Host.Step();
+            var calls = s.Host.RecordedAudio.Calls;
+            for (; seen < calls.Count; seen++)
+            {
+                if (calls[seen].Kind == AudioCallKind.Start && calls[seen].Clip.Name.StartsWith("Star", StringComparison.Ordinal))
+                {
+                    chimes.Add((calls[seen].Clip.Name, s.Host.Time - firstFrame));
+                }
+            }
+        }
+
+        Assert.Equal(new[] { "Star1", "Star2", "Star3" }.Take(earned), chimes.Select(c => c.Name));
+        for (int i = 0; i < earned; i++)
+        {
+            Assert.InRange(chimes[i].At, seconds[i] - 0.01f, seconds[i] + 0.04f);
+        }
+
+        var shown = dialog.stars.Select(star => star.GetComponent<Animator>()!.CurrentStateName == StarAnimation.ShownState);
+        Assert.Equal(Enumerable.Range(0, dialog.stars.Length).Select(i => i < earned), shown);
+    }
+
+    [Fact]
+    public void A_complete_template_of_the_wrong_kind_is_reported_when_the_level_starts_and_a_win_leaves_no_stray_dialog()
+    {
+        using var s = LevelScenario.Shipped(1, content =>
+            content.Templates[DialogTemplates.TemplateName(DialogType.Complete)] = content.Templates[DialogTemplates.TemplateName(DialogType.Ok)]);
+        var error = Assert.Single(s.Host.Capture.Messages(LogLevel.Error));
+        Assert.Contains("the Complete dialog's template \"Ok Dialog\" is a OkDialog, not a CompleteDialog", error, StringComparison.Ordinal);
+
+        Stars.instance!.numStars = 2;
+        s.Main.OnGameComplete();
+        s.Host.Step();
+        Assert.Null(DialogController.instance!.current);
+        Assert.Empty(s.World.FindObjectsOfType<Dialog>());
+        Assert.Equal((2, 2), (LevelController.GetUnlockLevel(), LevelController.GetNumStar(1, 0)));
+    }
+
+    /// <summary>With a loss threshold of 1 the advert's wait is cut short by the replay; the loading overlay must not stay over the next attempt.</summary>
+    [Fact]
+    public void A_replay_during_the_wait_for_an_advert_takes_the_loading_overlay_down()
+    {
+        using var s = LevelScenario.Shipped(1);
+        var first = s.Main;
+        first.adsShownEveryDie = 1;
+        first.CheckGameOver();
+        s.Host.AdvanceSeconds(0.3f);
+        Assert.True(GameManager.instance!.LOADING);
+        Assert.True(s.Host.StepUntil(() => MainController.instance is { } m && m != first, 120), "the level starts again");
+        s.Host.Step();
+        Assert.False(GameManager.instance!.LOADING);
     }
 }
