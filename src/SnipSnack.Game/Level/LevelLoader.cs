@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
@@ -19,6 +20,9 @@ public static class LevelLoader
 
     /// <summary>Width of a level rope's drawn line, in world units.</summary>
     public const float RopeWidth = 0.09f;
+
+    /// <summary>The longest rope a level may declare, in world units (the view is about a tenth of it).</summary>
+    public const float MaxRopeLength = 100f;
 
     private static readonly string[] TopKeys = ["format", "title", "objects", "ropes"];
     private static readonly string[] RopeKeys = ["from", "to", "length", "name"];
@@ -111,26 +115,38 @@ public static class LevelLoader
             float length = 0f;
             if (rope.TryGetProperty("length", out var lengthElement))
             {
-                if (lengthElement.ValueKind != JsonValueKind.Number || lengthElement.GetDouble() < 0)
+                // An endless rope would be laid link by link for ever: the length has a ceiling.
+                double value = lengthElement.ValueKind == JsonValueKind.Number ? lengthElement.GetDouble() : double.NaN;
+                if (!(value >= 0 && value <= MaxRopeLength))
                 {
-                    throw tree.Error($"{path}.length", $"expected a length of 0 or more (0: exactly the distance), found {lengthElement.GetRawText()}");
+                    throw tree.Error($"{path}.length", $"expected a length from 0 to {MaxRopeLength} (0: exactly the distance), found {lengthElement.GetRawText()}");
                 }
 
-                length = (float)lengthElement.GetDouble();
+                length = (float)value;
             }
 
-            var holder = content.World.CreateObject("CHolder", layout);
-            if (rope.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
+            float distance = (from.Transform.Position - to.Transform.Position).Length();
+            if (MathF.Max(length, distance) < linkWidth)
             {
-                holder.Name = name.GetString()!;
+                throw tree.Error(path, $"the rope's ends are {distance.ToString("0.###", CultureInfo.InvariantCulture)} apart; a rope needs at least one link length ({linkWidth.ToString("0.###", CultureInfo.InvariantCulture)}) between its ends or as its length");
             }
+
+            string holderName = "CHolder";
+            if (rope.TryGetProperty("name", out var name))
+            {
+                holderName = name.ValueKind == JsonValueKind.String && name.GetString() is { Length: > 0 } text
+                    ? text
+                    : throw tree.Error($"{path}.name", $"expected a name in quotes, found {name.GetRawText()}");
+            }
+
+            var holder = content.World.CreateObject(holderName, layout);
 
             // Each rope gets its own copy of the material with the texture repeating once per link,
             // so long and short ropes show the same twist.
             Material? ropeMaterial = null;
             if (material is not null)
             {
-                float span = MathF.Max(length, (from.Transform.Position - to.Transform.Position).Length());
+                float span = MathF.Max(length, distance);
                 ropeMaterial = new Material(material) { MainTextureScale = material.MainTextureScale with { X = MathF.Max(1f, span / linkWidth) } };
             }
 

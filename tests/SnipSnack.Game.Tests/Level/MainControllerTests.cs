@@ -129,11 +129,22 @@ public sealed class MainControllerTests
         Assert.Equal(6f, s.World.Graphics.MainCamera!.OrthographicSize);
     }
 
+    // A pin and a candy 2 apart with one rope between them, left open for the rope's last fields.
+    private const string TwoEnds = "{ \"objects\": [ { \"id\": \"pin\", \"template\": \"Pin\", \"position\": [0, 3] }, { \"id\": \"candy\", \"template\": \"Candy\", \"position\": [0, 1] } ], \"ropes\": [ { \"from\": \"@pin\", \"to\": \"@candy\", ";
+
+    private const string SameEnd = "{ \"objects\": [ { \"id\": \"pin\", \"template\": \"Pin\", \"position\": [0, 3] } ], \"ropes\": [ { \"from\": \"@pin\", \"to\": \"@pin\" } ";
+
     [Theory]
     [InlineData("{ \"objects\": [ { \"template\": \"Candy\", \"components\": [ { \"type\": \"Candy\", \"flavour\": 1 } ] } ] }", "has no field \"flavour\"")]
     [InlineData("{ \"objects\": [ { \"template\": \"Bubble\" } ] }", "no template named \"Bubble\"")]
     [InlineData("{ \"objects\": [], \"ropes\": [ { \"from\": \"@nowhere\", \"to\": \"@candy\" } ] }", "no object with the id \"nowhere\"")]
     [InlineData("{ \"objects\": [ ", "not valid JSON")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Candy\", \"components\": [ { \"type\": \"Glue\" } ] } ] }", "unknown component \"Glue\"")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Pin\", \"position\": \"top\" } ] }", "(objects[0].position): expected a list of 2 or 3 numbers")]
+    [InlineData(TwoEnds + "\"length\": 1e30 } ] }", "(ropes[0].length): expected a length from 0 to 100")] // would lay links for ever
+    [InlineData(TwoEnds + "\"length\": -1 } ] }", "(ropes[0].length): expected a length from 0 to 100")]
+    [InlineData(TwoEnds + "\"name\": 5 } ] }", "(ropes[0].name): expected a name in quotes")]
+    [InlineData(SameEnd + "] }", "(ropes[0]): the rope's ends are 0 apart; a rope needs at least one link length")]
     public void A_broken_level_shows_a_message_and_returns_to_the_level_select(string json, string problem)
     {
         using var s = LevelScenario.FromJson(json, failOnError: false);
