@@ -12,6 +12,7 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private string tag = TagRegistry.Untagged;
     private bool activeSelf = true;
+    private int layer;
 
     internal GameObject(GameWorld world, string name, int id)
     {
@@ -32,7 +33,21 @@ public sealed class GameObject
     /// <summary>The scene the object lives in; none for templates and destroyed objects.</summary>
     public Scene? Scene { get; private set; }
 
-    public int Layer { get; set; }
+    /// <summary>The object's layer (0 to 31); a change takes effect on its solid colliders' contacts at once.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value)
+            {
+                return;
+            }
+
+            layer = value;
+            World.Physics.RefilterColliders(this);
+        }
+    }
 
     public IReadOnlyList<Component> Components => components;
 

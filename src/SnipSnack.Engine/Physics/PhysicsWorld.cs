@@ -123,6 +123,19 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Puts the solid colliders of an object that changed layer under that layer's row of the matrix.</summary>
+    internal void RefilterColliders(GameObject go)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider { Fixture: { } f } c)
+            {
+                ApplyFilter(c, f);
+            }
+        }
+    }
+
     public bool LayersCollide(int layerA, int layerB) => (layerMasks[layerA] & (1 << layerB)) != 0;
 
     // ----- Queries (on the colliders' current shapes, triggers included). -----

@@ -45,7 +45,8 @@ public sealed class LevelButton : Component
     protected override void Start()
     {
         levelIndex = (SelectLevelController.LevelsPerPage * (Transform.Parent?.GetSiblingIndex() ?? 0)) + Transform.GetSiblingIndex();
-        if (levelIndex < LevelController.GetUnlockLevel())
+        // Level 1 is always open: a stored unlocked level below 1 would otherwise leave nothing to play.
+        if (levelIndex < Math.Max(1, LevelController.GetUnlockLevel()))
         {
             cButton?.SetActiveSprite(true);
             cButton?.SetText((levelIndex + 1).ToString(CultureInfo.InvariantCulture));

@@ -81,6 +81,54 @@ public sealed class ContactTests
         Assert.Equal(["enter visitor", "exit visitor"], log.Events);
     }
 
+    public enum LayerChange
+    {
+        None,
+        MatrixBeforeStart,
+        MatrixWhileAlive,
+        LayerWhileAlive,
+    }
+
+    /// <summary>A ball resting on a floor falls through once their layers no longer collide, however and whenever that came about.</summary>
+    [Theory]
+    [InlineData(LayerChange.None, true)]
+    [InlineData(LayerChange.MatrixBeforeStart, false)]
+    [InlineData(LayerChange.MatrixWhileAlive, false)]
+    [InlineData(LayerChange.LayerWhileAlive, false)]
+    public void The_layer_matrix_decides_whether_solids_collide(LayerChange change, bool rests)
+    {
+        const int ghosts = 9;
+        var host = Host();
+        host.World.Physics.IgnoreLayerCollision(0, ghosts, change is LayerChange.MatrixBeforeStart or LayerChange.LayerWhileAlive);
+        FixedBox(host.World, "floor", new Vector2(0, -1), new Vector2(4, 0.5f));
+        var ball = Ball(host.World, "ball", new Vector2(0, -0.5f));
+        var log = ball.AddComponent<ContactLog>();
+        if (change is LayerChange.MatrixBeforeStart or LayerChange.MatrixWhileAlive)
+        {
+            ball.Layer = ghosts;
+        }
+
+        host.Step(3);
+        if (change == LayerChange.MatrixWhileAlive)
+        {
+            host.World.Physics.IgnoreLayerCollision(0, ghosts);
+        }
+        else if (change == LayerChange.LayerWhileAlive)
+        {
+            ball.Layer = ghosts;
+        }
+
+        host.AdvanceSeconds(1f);
+        Assert.Equal(rests, ball.Transform.Position.Y > -1f);
+        string[] heard = change switch
+        {
+            LayerChange.None => ["hit floor"],
+            LayerChange.MatrixBeforeStart => [],
+            _ => ["hit floor", "part floor"],
+        };
+        Assert.Equal(heard, log.Events);
+    }
+
     [Fact]
     public void A_falling_ball_reports_one_hit_on_the_floor_and_a_parting_when_lifted()
     {

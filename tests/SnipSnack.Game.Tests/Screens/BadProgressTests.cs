@@ -63,6 +63,25 @@ public sealed class BadProgressTests
         Assert.Equal("0 / 60", s.Card(1).starLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    public void An_unlocked_level_below_one_still_leaves_level_1_open_to_play(int unlocked)
+    {
+        using var dir = new TempDirectory();
+        var s = BackFromALevel(dir, () =>
+        {
+            LevelController.SetUnlockLevel(unlocked);
+            LevelController.SetCurrentLevel(1);
+        });
+        var one = s.LevelButtonOf(1);
+        Assert.True(one.cButton!.IsActive(), "level 1 is open");
+        Assert.False(s.LevelButtonOf(2).cButton!.IsActive());
+        s.Click(one.GetComponent<Button>()!);
+        s.WaitForScene(LevelScene.Name);
+        Assert.Equal(1, LevelController.GetCurrentLevel());
+    }
+
     [Fact]
     public void An_unlocked_level_past_the_last_opens_every_level_and_nothing_more()
     {
