@@ -159,7 +159,7 @@ public sealed class ObjectTreeLoader(GameWorld world, ComponentTypes types, IRea
         if (node.TryGetProperty("scale", out var scale))
         {
             go.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
-                ? new Vector3((float)scale.GetDouble(), (float)scale.GetDouble(), 1f)
+                ? new Vector3(FiniteFloat(scale, $"{path}.scale", context), FiniteFloat(scale, $"{path}.scale", context), 1f)
                 : (Vector3)ReadValue(scale, typeof(Vector3), $"{path}.scale", context, tree, false)! with { Z = 1f };
         }
 
@@ -301,7 +301,7 @@ public sealed class ObjectTreeLoader(GameWorld world, ComponentTypes types, IRea
                     throw context.Error(path, $"expected a number, found {JsonLocator.Describe(e)}");
                 }
 
-                return type == typeof(float) ? (object)(float)e.GetDouble() : e.GetDouble();
+                return type == typeof(float) ? (object)FiniteFloat(e, path, context) : Finite(e, path, context);
             }
 
             if (type == typeof(string))
@@ -502,6 +502,19 @@ public sealed class ObjectTreeLoader(GameWorld world, ComponentTypes types, IRea
         throw context.Error(path, $"expected a layer name or a number from 0 to 31, found {JsonLocator.Describe(e)}");
     }
 
+    // A number too large for its type would load as infinity and spread NaN through the physics.
+    private static double Finite(JsonElement e, string path, Context context)
+    {
+        double value = e.GetDouble();
+        return double.IsFinite(value) ? value : throw context.Error(path, $"expected a finite number, found {e.GetRawText()}");
+    }
+
+    private static float FiniteFloat(JsonElement e, string path, Context context)
+    {
+        float value = (float)e.GetDouble();
+        return float.IsFinite(value) ? value : throw context.Error(path, $"expected a number between -3.4e38 and 3.4e38, found {e.GetRawText()}");
+    }
+
     private static string ReadString(JsonElement e, string path, Context context) =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw context.Error(path, $"expected a text in quotes, found {JsonLocator.Describe(e)}");
 
@@ -521,7 +534,8 @@ public sealed class ObjectTreeLoader(GameWorld world, ComponentTypes types, IRea
                 throw context.Error($"{path}[{i}]", $"expected a number, found {JsonLocator.Describe(item)}");
             }
 
-            result[i++] = (float)item.GetDouble();
+            result[i] = FiniteFloat(item, $"{path}[{i}]", context);
+            i++;
         }
 
         return result;

@@ -110,6 +110,9 @@ public sealed class ObjectTreeLoaderTests
     [InlineData("{ \"objects\": [ { \"tag\": \"Sweet\" } ] }", 1, "unknown tag \"Sweet\"")]
     [InlineData("{ \"objects\": [ { \"components\": [ { \"type\": \"Feeder\", \"mood\": \"Angry\" } ] } ] }", 1, "expected one of Calm, Hungry")]
     [InlineData("{ \"objects\": [ { \"position\": [1] } ] }", 1, "expected a list of 2 or 3 numbers")]
+    [InlineData("{ \"objects\": [\n { \"position\": [0, 1e39] } ] }", 2, "position[1]): expected a number between")]
+    [InlineData("{ \"objects\": [ { \"scale\": 1e400 } ] }", 1, "expected a number between")]
+    [InlineData("{ \"objects\": [ { \"components\": [ { \"type\": \"CircleCollider\", \"radius\": -1e999 } ] } ] }", 1, "found -1e999")]
     [InlineData("{ \"objects\": [ { \"components\": [ { \"type\": \"Feeder\", \"picture\": \"nope\" } ] } ] }", 1, "no Sprite named \"nope\"")]
     public void A_bad_file_names_the_file_the_line_and_what_was_expected(string json, int line, string problem)
     {
