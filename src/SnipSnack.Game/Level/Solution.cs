@@ -28,6 +28,9 @@ public sealed record SolutionAction(SolutionStep Step, float Seconds, IReadOnlyL
 /// </summary>
 public sealed class Solution
 {
+    /// <summary>No wait, swipe or timeout is longer than an hour of game time, so a replay always ends.</summary>
+    public const double MaxSeconds = 3600;
+
     private static readonly string[] TopKeys = ["expect", "timeout", "actions"];
 
     public Outcome ExpectedOutcome { get; init; } = Outcome.Complete;
@@ -88,9 +91,9 @@ public sealed class Solution
         float timeout = 15f;
         if (root.TryGetProperty("timeout", out var t))
         {
-            timeout = t.ValueKind == JsonValueKind.Number && t.GetDouble() > 0
+            timeout = t.ValueKind == JsonValueKind.Number && t.GetDouble() is > 0 and <= MaxSeconds
                 ? (float)t.GetDouble()
-                : throw new DataException(file, "timeout", 0, $"expected a number of seconds above 0, found {t.GetRawText()}");
+                : throw new DataException(file, "timeout", 0, $"expected a number of seconds above 0 and up to {MaxSeconds}, found {t.GetRawText()}");
         }
 
         var actions = new List<SolutionAction>();
@@ -164,7 +167,9 @@ public sealed class Solution
     }
 
     private static float Seconds(string file, string path, JsonElement e) =>
-        e.ValueKind == JsonValueKind.Number && e.GetDouble() >= 0 ? (float)e.GetDouble() : throw new DataException(file, path, 0, $"expected seconds (0 or more), found {e.GetRawText()}");
+        e.ValueKind == JsonValueKind.Number && e.GetDouble() is >= 0 and <= MaxSeconds
+            ? (float)e.GetDouble()
+            : throw new DataException(file, path, 0, $"expected seconds from 0 to {MaxSeconds}, found {e.GetRawText()}");
 
     private static Vector2 Point(string file, string path, JsonElement e)
     {

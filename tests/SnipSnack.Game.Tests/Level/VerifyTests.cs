@@ -55,4 +55,15 @@ public sealed class VerifyTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("""{ "expect": { "outcome": "lost" }, "timeout": 1e400, "actions": [] }""", "timeout")]
+    [InlineData("""{ "expect": { "outcome": "lost" }, "actions": [ { "wait": 1e9 } ] }""", "actions[0].wait")]
+    [InlineData("""{ "expect": { "outcome": "lost" }, "actions": [ { "swipe": [[0, 0], [1, 1]], "duration": 1e999 } ] }""", "actions[0].duration")]
+    public void A_solution_whose_times_could_never_run_out_is_refused(string json, string where)
+    {
+        // Infinity, or a wait of years, would leave the replay running for ever.
+        var error = Assert.Throws<SnipSnack.Engine.Data.DataException>(() => Solution.Parse("long.json", System.Text.Encoding.UTF8.GetBytes(json)));
+        Assert.Contains(where, error.Message, StringComparison.Ordinal);
+    }
 }
