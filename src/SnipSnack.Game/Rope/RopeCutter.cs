@@ -219,13 +219,17 @@ public sealed class RopeCutter : Component
         ropesThisSweep.Clear();
         foreach (var (_, link) in crossed)
         {
+            // A rope is done once it is cut; a link refused (a loose end has no hinge) leaves the rest of it to try.
             var holder = link.Transform.Parent?.GameObject;
-            if (holder is null || !ropesThisSweep.Add(holder.InstanceId))
+            if (holder is null || ropesThisSweep.Contains(holder.InstanceId))
             {
                 continue;
             }
 
-            TryCut(link);
+            if (TryCut(link))
+            {
+                ropesThisSweep.Add(holder.InstanceId);
+            }
         }
     }
 }

@@ -172,4 +172,33 @@ public sealed class RopeCutterTests : IDisposable
         f.Host.Swipe(1f, new Vector2(-2, 0), new Vector2(2, 0));
         Assert.Empty(heard);
     }
+
+    [Fact]
+    public void A_jump_that_first_crosses_a_link_that_cannot_be_cut_still_cuts_the_rope_further_on()
+    {
+        var f = new RopeFixture();
+        f.Cutter();
+        var heard = new List<string>();
+        RopeCutter.instance!.onLineSever.Subscribe(h => heard.Add(h.Name));
+        var rope = f.World.CreateObject("rope");
+        foreach (var (x, hinged) in new[] { (-0.5f, false), (0.5f, true) })
+        {
+            var link = f.World.CreateObject(hinged ? "hinged" : "loose end", rope.Transform);
+            link.Tag = "Rope2D";
+            link.Transform.Position = new Vector3(x, 0, 0);
+            link.AddComponent<CircleCollider>().Radius = 0.1f;
+            if (hinged)
+            {
+                link.AddComponent<HingeJoint>();
+            }
+        }
+
+        f.Host.PointerDown(new Vector2(-2f, 0f));
+        f.Host.Step();
+        f.Host.PointerMoveTo(new Vector2(2f, 0f));
+        f.Host.Step();
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.Equal(["rope"], heard);
+    }
 }
