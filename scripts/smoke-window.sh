@@ -64,12 +64,13 @@ grep -q '^snipsnack: no display' "$work/deaddisplay.txt" || fail "with a dead DI
 # The window: 120 frames of the default scene, a screenshot of the last one.
 shot="$work/last-frame.png"
 set +e
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --frames 120 --screenshot "$shot" --data-dir "$work/data" >"$work/run.txt" 2>&1; code=$?
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --frames 120 --screenshot "$shot" --stats --data-dir "$work/data" >"$work/run.txt" 2>&1; code=$?
 set -e
 if [ "$code" -ne 0 ]; then
   fail "the window run exited $code"
   cat "$work/run.txt" >&2
 fi
+grep -q '^stats: .* scene=Home$' "$work/run.txt" || fail "the game did not open on the home screen: $(grep '^stats:' "$work/run.txt")"
 
 if [ -f "$shot" ]; then
   python3 - "$shot" <<'PY' || fail "the screenshot is not a picture"

@@ -75,7 +75,7 @@ public sealed class DesktopHost
 
         if (options.Stats)
         {
-            Console.WriteLine(stats.Summary());
+            Console.WriteLine(stats.Summary(options.Bare ? null : world.Scenes.ActiveScene.Name));
         }
 
         return exit;

@@ -77,7 +77,8 @@ internal sealed class FrameStats
         Frames++;
     }
 
-    public string Summary()
+    /// <summary>The figures on one line of key=value pairs, ending with the scene on screen at the end (none for the bare window).</summary>
+    public string Summary(string? scene = null)
     {
         int measured = Frames - WarmUpFrames;
         var ci = CultureInfo.InvariantCulture;
@@ -94,7 +95,7 @@ internal sealed class FrameStats
 
         return string.Create(
             ci,
-            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls}");
+            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
     }
 
     private static double SinceProcessStart()
