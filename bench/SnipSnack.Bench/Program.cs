@@ -9,7 +9,7 @@ namespace SnipSnack.Bench;
 /// Benchmarks, run one at a time from the command line:
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- physics [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- audio [DIR to write the WAV files to]
-///   dotnet run -c Release --project bench/SnipSnack.Bench -- art [DIR to write the PNG files to]
+///   dotnet run -c Release --project bench/SnipSnack.Bench -- art [ui | DIR to write the PNG files to]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-ropes [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-play [level] [frames]
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SnipSnack.Bench -- window [frames]

@@ -7,12 +7,19 @@ namespace SnipSnack.Bench.Art;
 /// <summary>
 /// How long rasterising all the art takes: first in a fresh process (as at start-up, compiling
 /// included), then warm, on one core, with what each group of pictures costs and how much a build
-/// allocates. "art DIR" also writes every sprite and the review pictures as PNG files.
+/// allocates, then the same for the interface art. "art ui" measures only the interface art; "art DIR"
+/// also writes every sprite and the review pictures as PNG files.
 /// </summary>
 public static class ArtBench
 {
     public static void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "ui")
+        {
+            UiArtBench.Run();
+            return;
+        }
+
         var jitBefore = JitInfo.GetCompilationTime();
         var watch = Stopwatch.StartNew();
         var art = ArtLibrary.Build();
@@ -36,6 +43,7 @@ public static class ArtBench
         Console.WriteLine($"art: on a background thread {Time(() => Task.Run(ArtLibrary.Build).GetAwaiter().GetResult()):0} ms");
         Console.WriteLine($"art: warm build, one core: best {times[0]:0} ms, median {times[times.Count / 2]:0} ms; first build {cold.TotalMilliseconds:0} ms");
 
+        UiArtBench.Run();
         if (args.Length > 0)
         {
             var written = ArtExport.WriteSprites(art, args[0]).Count + ArtExport.WritePreviews(art, args[0]).Count;

@@ -47,50 +47,55 @@ public sealed class UiArt
     private readonly List<Sprite> all = [];
     private readonly Sprite[] cards;
 
+    /// <summary>
+    /// One painter per sprite, in build order. Each paints on its own canvas and shares nothing, so
+    /// they may run side by side (the build does; a benchmark times them one at a time).
+    /// </summary>
+    public static IReadOnlyList<Func<Sprite>> Painters { get; } =
+    [
+        () => UiPainter.Panel("ui_panel", PanelWidth, PanelHeight, PanelPixelsPerUnit),
+        () => UiPainter.Panel("ui_panel_small", PanelWidth, SmallPanelHeight, PanelPixelsPerUnit),
+        () => UiPainter.Ribbon("ui_ribbon", RibbonWidth, RibbonHeight, PixelsPerUnit),
+        () => UiPainter.WideButton("ui_button_wide_green", WideButtonWidth, WideButtonHeight, UiPainter.Green, PixelsPerUnit),
+        () => UiPainter.WideButton("ui_button_wide_orange", WideButtonWidth, WideButtonHeight, UiPainter.Orange, PixelsPerUnit),
+        () => UiPainter.WideButton("ui_button_short_green", ShortButtonWidth, ShortButtonHeight, UiPainter.Green, PixelsPerUnit),
+        () => UiPainter.WideButton("ui_button_short_orange", ShortButtonWidth, ShortButtonHeight, UiPainter.Orange, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_pause", UiPainter.Orange, UiPainterIcons.Pause, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_replay", UiPainter.Pink, UiPainterIcons.Replay, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_next", UiPainter.Green, UiPainterIcons.Play, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_menu", UiPainter.Purple, UiPainterIcons.Menu, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_home", UiPainter.Purple, UiPainterIcons.Home, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_close", UiPainter.Red, UiPainterIcons.Close, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_music_on", UiPainter.Teal, static c => UiPainterIcons.Music(c, on: true), PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_music_off", UiPainter.Grey, static c => UiPainterIcons.Music(c, on: false), PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_sound_on", UiPainter.Teal, static c => UiPainterIcons.Sound(c, on: true), PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_sound_off", UiPainter.Grey, static c => UiPainterIcons.Sound(c, on: false), PixelsPerUnit),
+        () => UiPainterMarks.Star("ui_star", full: true, PixelsPerUnit),
+        () => UiPainterMarks.Star("ui_star_empty", full: false, PixelsPerUnit),
+        () => UiPainterMarks.LevelButton("ui_level_open", open: true, PixelsPerUnit),
+        () => UiPainterMarks.LevelButton("ui_level_locked", open: false, PixelsPerUnit),
+        () => UiPainterMarks.Lock("ui_lock", PixelsPerUnit),
+        () => TitlePainter.Title("ui_title", PixelsPerUnit),
+        () => ScreenPainter.Arrow("ui_arrow_left", right: false, PixelsPerUnit),
+        () => ScreenPainter.Arrow("ui_arrow_right", right: true, PixelsPerUnit),
+        () => ScreenPainter.Badge("ui_badge", PixelsPerUnit),
+        () => ScreenPainter.Card("ui_card_0", UiPainter.Purple, PixelsPerUnit),
+        () => ScreenPainter.Card("ui_card_1", UiPainter.Teal, PixelsPerUnit),
+        () => ScreenPainter.Card("ui_card_2", UiPainter.Orange, PixelsPerUnit),
+        () => ScreenPainter.Card("ui_card_3", UiPainter.Pink, PixelsPerUnit),
+        () => ScreenPainter.Card("ui_card_4", UiPainter.Green, PixelsPerUnit),
+    ];
+
     private UiArt()
     {
-        const float d = PixelsPerUnit;
-        Func<Sprite>[] painters =
-        [
-            () => UiPainter.Panel("ui_panel", PanelWidth, PanelHeight, PanelPixelsPerUnit),
-            () => UiPainter.Panel("ui_panel_small", PanelWidth, SmallPanelHeight, PanelPixelsPerUnit),
-            () => UiPainter.Ribbon("ui_ribbon", RibbonWidth, RibbonHeight, d),
-            () => UiPainter.WideButton("ui_button_wide_green", WideButtonWidth, WideButtonHeight, UiPainter.Green, d),
-            () => UiPainter.WideButton("ui_button_wide_orange", WideButtonWidth, WideButtonHeight, UiPainter.Orange, d),
-            () => UiPainter.WideButton("ui_button_short_green", ShortButtonWidth, ShortButtonHeight, UiPainter.Green, d),
-            () => UiPainter.WideButton("ui_button_short_orange", ShortButtonWidth, ShortButtonHeight, UiPainter.Orange, d),
-            () => UiPainter.RoundButton("ui_button_pause", UiPainter.Orange, UiPainterIcons.Pause, d),
-            () => UiPainter.RoundButton("ui_button_replay", UiPainter.Pink, UiPainterIcons.Replay, d),
-            () => UiPainter.RoundButton("ui_button_next", UiPainter.Green, UiPainterIcons.Play, d),
-            () => UiPainter.RoundButton("ui_button_menu", UiPainter.Purple, UiPainterIcons.Menu, d),
-            () => UiPainter.RoundButton("ui_button_home", UiPainter.Purple, UiPainterIcons.Home, d),
-            () => UiPainter.RoundButton("ui_button_close", UiPainter.Red, UiPainterIcons.Close, d),
-            () => UiPainter.RoundButton("ui_button_music_on", UiPainter.Teal, static c => UiPainterIcons.Music(c, on: true), d),
-            () => UiPainter.RoundButton("ui_button_music_off", UiPainter.Grey, static c => UiPainterIcons.Music(c, on: false), d),
-            () => UiPainter.RoundButton("ui_button_sound_on", UiPainter.Teal, static c => UiPainterIcons.Sound(c, on: true), d),
-            () => UiPainter.RoundButton("ui_button_sound_off", UiPainter.Grey, static c => UiPainterIcons.Sound(c, on: false), d),
-            () => UiPainterMarks.Star("ui_star", full: true, d),
-            () => UiPainterMarks.Star("ui_star_empty", full: false, d),
-            () => UiPainterMarks.LevelButton("ui_level_open", open: true, d),
-            () => UiPainterMarks.LevelButton("ui_level_locked", open: false, d),
-            () => UiPainterMarks.Lock("ui_lock", d),
-            () => TitlePainter.Title("ui_title", d),
-            () => ScreenPainter.Arrow("ui_arrow_left", right: false, d),
-            () => ScreenPainter.Arrow("ui_arrow_right", right: true, d),
-            () => ScreenPainter.Badge("ui_badge", d),
-            () => ScreenPainter.Card("ui_card_0", UiPainter.Purple, d),
-            () => ScreenPainter.Card("ui_card_1", UiPainter.Teal, d),
-            () => ScreenPainter.Card("ui_card_2", UiPainter.Orange, d),
-            () => ScreenPainter.Card("ui_card_3", UiPainter.Pink, d),
-            () => ScreenPainter.Card("ui_card_4", UiPainter.Green, d),
-        ];
+        var painters = Painters;
 
         // Each picture has its own canvas and the rasteriser keeps no shared state, so they paint
         // side by side; the list keeps the order fixed whichever finishes first.
-        var sprites = new Sprite[painters.Length];
+        var sprites = new Sprite[painters.Count];
         var progress = Preparation.Progress;
-        progress.Expect(painters.Length);
-        Parallel.For(0, painters.Length, i =>
+        progress.Expect(painters.Count);
+        Parallel.For(0, painters.Count, i =>
         {
             sprites[i] = painters[i]();
             progress.Finish();
