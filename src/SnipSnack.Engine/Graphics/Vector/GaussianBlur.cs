@@ -1,4 +1,8 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace SnipSnack.Engine.Graphics.Vector;
 
@@ -6,7 +10,9 @@ namespace SnipSnack.Engine.Graphics.Vector;
 /// A separable Gaussian blur of interleaved float channels, in place, inside a box; everything outside
 /// the box (and outside the image) counts as zero, so blurred edges fade out rather than smear.
 /// Small blurs use the exact kernel (to 3 sigma); wider ones three box passes whose widths are chosen to
-/// match the Gaussian's variance, which costs the same whatever the width.
+/// match the Gaussian's variance, which costs the same whatever the width. Four-channel pixels (the
+/// canvas's) take a vector path that does the very same arithmetic per channel, so the result is
+/// the same to the bit; the scratch buffers are pooled, as a canvas blurs many large layers.
 /// </summary>
 public static class GaussianBlur
 {
@@ -35,34 +41,57 @@ public static class GaussianBlur
         }
 
         int rw = x1 - x0, rh = y1 - y0, rowLength = rw * channels;
-        var a = new float[rowLength * rh];
-        var b = new float[rowLength * rh];
+        var a = ArrayPool<float>.Shared.Rent(rowLength * rh);
+        var b = ArrayPool<float>.Shared.Rent(rowLength * rh);
         for (int y = 0; y < rh; y++)
         {
             data.Slice((((y + y0) * width) + x0) * channels, rowLength).CopyTo(a.AsSpan(y * rowLength, rowLength));
         }
 
+        bool vector = channels == 4 && Avx.IsSupported;
         if (sigma <= ExactKernelLimit)
         {
             var kernel = Kernel(sigma);
-            ConvolveRows(a, b, rw, rh, channels, kernel);
+            if (vector)
+            {
+                ConvolveRows4(a, b, rw, rh, kernel);
+            }
+            else
+            {
+                ConvolveRows(a, b, rw, rh, channels, kernel);
+            }
+
             ConvolveColumns(b, a, rw, rh, channels, kernel);
         }
         else
         {
             Span<int> boxes = stackalloc int[3];
             BoxWidths(sigma, boxes);
+            var sum = ArrayPool<double>.Shared.Rent(rowLength);
             foreach (int box in boxes)
             {
-                BoxRows(a, b, rw, rh, channels, box / 2);
-                BoxColumns(b, a, rw, rh, channels, box / 2);
+                if (vector)
+                {
+                    BoxRows4(a, b, rw, rh, box / 2);
+                }
+                else
+                {
+                    BoxRows(a, b, rw, rh, channels, box / 2);
+                }
+
+                BoxColumns(b, a, rw, rh, channels, box / 2, sum);
             }
+
+            ArrayPool<double>.Shared.Return(sum);
         }
 
         for (int y = 0; y < rh; y++)
         {
             a.AsSpan(y * rowLength, rowLength).CopyTo(data.Slice((((y + y0) * width) + x0) * channels, rowLength));
         }
+
+        ArrayPool<float>.Shared.Return(a);
+        ArrayPool<float>.Shared.Return(b);
     }
 
     private static float[] Kernel(float sigma)
@@ -129,6 +158,30 @@ public static class GaussianBlur
         }
     }
 
+    // ConvolveRows for four channels at once: the same products summed in the same order, lane by lane.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ConvolveRows4(float[] src, float[] dst, int w, int h, float[] kernel)
+    {
+        int radius = kernel.Length / 2;
+        ref float s = ref MemoryMarshal.GetArrayDataReference(src);
+        ref float d = ref MemoryMarshal.GetArrayDataReference(dst);
+        for (int y = 0; y < h; y++)
+        {
+            nuint row = (nuint)(y * w * 4);
+            for (int x = 0; x < w; x++)
+            {
+                int kFrom = Math.Max(-radius, -x), kTo = Math.Min(radius, w - 1 - x);
+                var sum = Vector128<float>.Zero;
+                for (int k = kFrom; k <= kTo; k++)
+                {
+                    sum += Vector128.LoadUnsafe(ref s, row + (nuint)((x + k) * 4)) * kernel[k + radius];
+                }
+
+                sum.StoreUnsafe(ref d, row + (nuint)(x * 4));
+            }
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ConvolveColumns(float[] src, float[] dst, int w, int h, int ch, float[] kernel)
     {
@@ -143,7 +196,19 @@ public static class GaussianBlur
             {
                 float weight = kernel[k + radius];
                 var input = src.AsSpan((y + k) * rowLength, rowLength);
-                for (int i = 0; i < rowLength; i++)
+                int i = 0;
+                if (Vector256.IsHardwareAccelerated)
+                {
+                    ref float o = ref MemoryMarshal.GetReference(output);
+                    ref float n = ref MemoryMarshal.GetReference(input);
+                    var wv = Vector256.Create(weight);
+                    for (; i <= rowLength - 8; i += 8)
+                    {
+                        (Vector256.LoadUnsafe(ref o, (nuint)i) + (Vector256.LoadUnsafe(ref n, (nuint)i) * wv)).StoreUnsafe(ref o, (nuint)i);
+                    }
+                }
+
+                for (; i < rowLength; i++)
                 {
                     output[i] += input[i] * weight;
                 }
@@ -187,15 +252,50 @@ public static class GaussianBlur
         }
     }
 
+    // BoxRows for four channels at once: one double lane per channel, the same sums in the same order.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BoxColumns(float[] src, float[] dst, int w, int h, int ch, int radius)
+    private static void BoxRows4(float[] src, float[] dst, int w, int h, int radius)
+    {
+        var scale = Vector256.Create((double)(1f / ((2 * radius) + 1)));
+        ref float s = ref MemoryMarshal.GetArrayDataReference(src);
+        ref float d = ref MemoryMarshal.GetArrayDataReference(dst);
+        for (int y = 0; y < h; y++)
+        {
+            nuint row = (nuint)(y * w * 4);
+            var sum = Vector256<double>.Zero;
+            for (int x = 0; x < Math.Min(radius, w); x++)
+            {
+                sum += Avx.ConvertToVector256Double(Vector128.LoadUnsafe(ref s, row + (nuint)(x * 4)));
+            }
+
+            for (int x = 0; x < w; x++)
+            {
+                int incoming = x + radius;
+                if (incoming < w)
+                {
+                    sum += Avx.ConvertToVector256Double(Vector128.LoadUnsafe(ref s, row + (nuint)(incoming * 4)));
+                }
+
+                Avx.ConvertToVector128Single(sum * scale).StoreUnsafe(ref d, row + (nuint)(x * 4));
+                int outgoing = x - radius;
+                if (outgoing >= 0)
+                {
+                    sum -= Avx.ConvertToVector256Double(Vector128.LoadUnsafe(ref s, row + (nuint)(outgoing * 4)));
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BoxColumns(float[] src, float[] dst, int w, int h, int ch, int radius, double[] sums)
     {
         int rowLength = w * ch;
         double scale = 1d / ((2 * radius) + 1);
-        var sum = new double[rowLength];
+        var sum = sums.AsSpan(0, rowLength);
+        sum.Clear();
         for (int y = 0; y < Math.Min(radius, h); y++)
         {
-            Add(sum, src.AsSpan(y * rowLength, rowLength), 1f);
+            Add(sum, src.AsSpan(y * rowLength, rowLength));
         }
 
         for (int y = 0; y < h; y++)
@@ -203,28 +303,76 @@ public static class GaussianBlur
             int incoming = y + radius;
             if (incoming < h)
             {
-                Add(sum, src.AsSpan(incoming * rowLength, rowLength), 1f);
+                Add(sum, src.AsSpan(incoming * rowLength, rowLength));
             }
 
-            var output = dst.AsSpan(y * rowLength, rowLength);
-            for (int i = 0; i < rowLength; i++)
-            {
-                output[i] = (float)(sum[i] * scale);
-            }
-
+            Scale(sum, dst.AsSpan(y * rowLength, rowLength), scale);
             int outgoing = y - radius;
             if (outgoing >= 0)
             {
-                Add(sum, src.AsSpan(outgoing * rowLength, rowLength), -1f);
+                Subtract(sum, src.AsSpan(outgoing * rowLength, rowLength));
             }
         }
     }
 
-    private static void Add(Span<double> sum, ReadOnlySpan<float> row, float sign)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Add(Span<double> sum, ReadOnlySpan<float> row)
     {
-        for (int i = 0; i < sum.Length; i++)
+        int i = 0;
+        if (Avx.IsSupported)
         {
-            sum[i] += row[i] * sign;
+            ref double s = ref MemoryMarshal.GetReference(sum);
+            ref float r = ref MemoryMarshal.GetReference(row);
+            for (; i <= sum.Length - 4; i += 4)
+            {
+                (Vector256.LoadUnsafe(ref s, (nuint)i) + Avx.ConvertToVector256Double(Vector128.LoadUnsafe(ref r, (nuint)i))).StoreUnsafe(ref s, (nuint)i);
+            }
+        }
+
+        for (; i < sum.Length; i++)
+        {
+            sum[i] += row[i];
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Subtract(Span<double> sum, ReadOnlySpan<float> row)
+    {
+        int i = 0;
+        if (Avx.IsSupported)
+        {
+            ref double s = ref MemoryMarshal.GetReference(sum);
+            ref float r = ref MemoryMarshal.GetReference(row);
+            for (; i <= sum.Length - 4; i += 4)
+            {
+                (Vector256.LoadUnsafe(ref s, (nuint)i) - Avx.ConvertToVector256Double(Vector128.LoadUnsafe(ref r, (nuint)i))).StoreUnsafe(ref s, (nuint)i);
+            }
+        }
+
+        for (; i < sum.Length; i++)
+        {
+            sum[i] -= row[i];
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Scale(ReadOnlySpan<double> sum, Span<float> output, double scale)
+    {
+        int i = 0;
+        if (Avx.IsSupported)
+        {
+            ref double s = ref MemoryMarshal.GetReference(sum);
+            ref float o = ref MemoryMarshal.GetReference(output);
+            var k = Vector256.Create(scale);
+            for (; i <= sum.Length - 4; i += 4)
+            {
+                Avx.ConvertToVector128Single(Vector256.LoadUnsafe(ref s, (nuint)i) * k).StoreUnsafe(ref o, (nuint)i);
+            }
+        }
+
+        for (; i < sum.Length; i++)
+        {
+            output[i] = (float)(sum[i] * scale);
         }
     }
 }
