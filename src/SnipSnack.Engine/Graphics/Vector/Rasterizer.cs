@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace SnipSnack.Engine.Graphics.Vector;
 
@@ -246,34 +247,40 @@ internal sealed class Rasterizer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Crossings(float sy)
     {
+        if (crossX.Length < activeCount)
+        {
+            Array.Resize(ref crossX, Math.Max(activeCount, crossX.Length * 2));
+            Array.Resize(ref crossDir, crossX.Length);
+        }
+
+        // Plain refs in here: this runs for every active edge on every sub-scanline of every row.
+        ref Edge edge0 = ref MemoryMarshal.GetArrayDataReference(edges);
+        ref int active0 = ref MemoryMarshal.GetArrayDataReference(active);
+        ref float xs = ref MemoryMarshal.GetArrayDataReference(crossX);
+        ref int dirs = ref MemoryMarshal.GetArrayDataReference(crossDir);
         int n = 0;
         for (int i = 0; i < activeCount; i++)
         {
-            ref readonly var e = ref edges[active[i]];
+            ref readonly var e = ref Unsafe.Add(ref edge0, Unsafe.Add(ref active0, i));
             if (sy < e.Y0 || sy >= e.Y1)
             {
                 continue;
             }
 
-            if (n == crossX.Length)
-            {
-                Array.Resize(ref crossX, n * 2);
-                Array.Resize(ref crossDir, n * 2);
-            }
-
             float x = e.X0 + ((sy - e.Y0) * e.DxDy);
 
-            // Insertion keeps the crossings sorted by x; there are seldom more than a few dozen.
+            // Insertion keeps the crossings sorted by x (ties in active order); the active list is
+            // sorted at the row's middle, so each crossing seldom moves far.
             int j = n - 1;
-            while (j >= 0 && crossX[j] > x)
+            while (j >= 0 && Unsafe.Add(ref xs, j) > x)
             {
-                crossX[j + 1] = crossX[j];
-                crossDir[j + 1] = crossDir[j];
+                Unsafe.Add(ref xs, j + 1) = Unsafe.Add(ref xs, j);
+                Unsafe.Add(ref dirs, j + 1) = Unsafe.Add(ref dirs, j);
                 j--;
             }
 
-            crossX[j + 1] = x;
-            crossDir[j + 1] = e.Dir;
+            Unsafe.Add(ref xs, j + 1) = x;
+            Unsafe.Add(ref dirs, j + 1) = e.Dir;
             n++;
         }
 
@@ -298,20 +305,35 @@ internal sealed class Rasterizer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Spans(int n, float weight, ref int minCell, ref int maxCell)
     {
-        int winding = 0;
+        ref float xs = ref MemoryMarshal.GetArrayDataReference(crossX);
+        ref int dirs = ref MemoryMarshal.GetArrayDataReference(crossDir);
         float spanStart = 0f;
-        for (int i = 0; i < n; i++)
+        if (rule == FillRule.NonZero)
         {
-            bool wasInside = rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
-            winding += rule == FillRule.NonZero ? crossDir[i] : 1;
-            bool inside = rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
-            if (inside && !wasInside)
+            int winding = 0;
+            for (int i = 0; i < n; i++)
             {
-                spanStart = crossX[i];
+                int before = winding;
+                winding += Unsafe.Add(ref dirs, i);
+                if (before == 0)
+                {
+                    if (winding != 0)
+                    {
+                        spanStart = Unsafe.Add(ref xs, i);
+                    }
+                }
+                else if (winding == 0)
+                {
+                    AddSpan(spanStart, Unsafe.Add(ref xs, i), weight, ref minCell, ref maxCell);
+                }
             }
-            else if (!inside && wasInside)
+        }
+        else
+        {
+            // Even-odd: crossings pair up, in and out.
+            for (int i = 0; i + 1 < n; i += 2)
             {
-                AddSpan(spanStart, crossX[i], weight, ref minCell, ref maxCell);
+                AddSpan(Unsafe.Add(ref xs, i), Unsafe.Add(ref xs, i + 1), weight, ref minCell, ref maxCell);
             }
         }
     }
