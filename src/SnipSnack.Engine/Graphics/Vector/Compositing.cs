@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace SnipSnack.Engine.Graphics.Vector;
 
@@ -9,17 +11,25 @@ namespace SnipSnack.Engine.Graphics.Vector;
 /// </summary>
 internal static class Compositing
 {
+    // A pixel's four channels are one Vector128: the same multiplies and adds, channel by channel,
+    // as the scalar formula, so the result is the same to the bit, in a quarter of the instructions.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Blend(Span<float> dst, ReadOnlySpan<float> coverage, ReadOnlySpan<float> clip, float opacity, ReadOnlySpan<float> colors, float r, float g, float b, float a)
     {
         bool clipped = !clip.IsEmpty;
         bool solid = colors.IsEmpty;
+        var color = Vector128.Create(r, g, b, a);
+        var opaque = Vector128.Create(r, g, b, 1f);
+        ref float d = ref MemoryMarshal.GetReference(dst);
+        ref float cv = ref MemoryMarshal.GetReference(coverage);
+        ref float cl = ref MemoryMarshal.GetReference(clip);
+        ref float src = ref MemoryMarshal.GetReference(colors);
         for (int i = 0; i < coverage.Length; i++)
         {
-            float k = coverage[i] * opacity;
+            float k = Unsafe.Add(ref cv, i) * opacity;
             if (clipped)
             {
-                k *= clip[i];
+                k *= Unsafe.Add(ref cl, i);
             }
 
             if (k <= 0f)
@@ -27,29 +37,22 @@ internal static class Compositing
                 continue;
             }
 
-            int o = i * 4;
+            nuint o = (nuint)i * 4;
             if (!solid)
             {
-                r = colors[o];
-                g = colors[o + 1];
-                b = colors[o + 2];
-                a = colors[o + 3];
+                color = Vector128.LoadUnsafe(ref src, o);
+                a = color.GetElement(3);
+                opaque = color.WithElement(3, 1f);
             }
 
             if (k >= 1f && a >= 1f)
             {
-                dst[o] = r;
-                dst[o + 1] = g;
-                dst[o + 2] = b;
-                dst[o + 3] = 1f;
+                opaque.StoreUnsafe(ref d, o);
                 continue;
             }
 
             float keep = 1f - (a * k);
-            dst[o] = (r * k) + (dst[o] * keep);
-            dst[o + 1] = (g * k) + (dst[o + 1] * keep);
-            dst[o + 2] = (b * k) + (dst[o + 2] * keep);
-            dst[o + 3] = (a * k) + (dst[o + 3] * keep);
+            ((color * k) + (Vector128.LoadUnsafe(ref d, o) * keep)).StoreUnsafe(ref d, o);
         }
     }
 
@@ -86,24 +89,22 @@ internal static class Compositing
 
         for (int y = y0; y < y1; y++)
         {
-            var src = layer.Row(y, x0, x1);
-            var dst = target.Row(y, x0, x1);
-            var clipRow = clip is null ? default : clip.Row(y, x0, x1);
+            ref float src = ref MemoryMarshal.GetReference(layer.Row(y, x0, x1));
+            ref float dst = ref MemoryMarshal.GetReference(target.Row(y, x0, x1));
+            ref float clipRow = ref clip is null ? ref Unsafe.NullRef<float>() : ref MemoryMarshal.GetReference(clip.Row(y, x0, x1));
             for (int i = 0; i < x1 - x0; i++)
             {
-                float k = clip is null ? opacity : opacity * clipRow[i];
-                int o = i * 4;
-                float sa = src[o + 3] * k;
+                float k = clip is null ? opacity : opacity * Unsafe.Add(ref clipRow, i);
+                nuint o = (nuint)i * 4;
+                float sa = Unsafe.Add(ref src, (int)o + 3) * k;
                 if (sa <= 0f)
                 {
                     continue;
                 }
 
+                // Alpha too: sa + da * keep is the same sum as the colour channels'.
                 float keep = 1f - sa;
-                dst[o] = (src[o] * k) + (dst[o] * keep);
-                dst[o + 1] = (src[o + 1] * k) + (dst[o + 1] * keep);
-                dst[o + 2] = (src[o + 2] * k) + (dst[o + 2] * keep);
-                dst[o + 3] = sa + (dst[o + 3] * keep);
+                ((Vector128.LoadUnsafe(ref src, o) * k) + (Vector128.LoadUnsafe(ref dst, o) * keep)).StoreUnsafe(ref dst, o);
             }
         }
 

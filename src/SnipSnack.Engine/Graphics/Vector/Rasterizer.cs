@@ -110,17 +110,21 @@ internal sealed class Rasterizer
 
         x0 = minCell;
         x1 = Math.Min(maxCell + 1, width);
+        // The differences are summed in floats; snap the rounding crumbs so that inside is exactly
+        // covered and outside exactly empty. The cells past x1 (at most two) only need emptying.
+        ref float cell = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref float cover = ref MemoryMarshal.GetArrayDataReference(coverage);
         float sum = 0f;
-        for (int x = minCell; x <= maxCell + 1; x++)
+        for (int x = minCell; x < x1; x++)
         {
-            sum += cells[x];
+            sum += Unsafe.Add(ref cell, x);
+            Unsafe.Add(ref cell, x) = 0f;
+            Unsafe.Add(ref cover, x) = sum > 0.99999f ? 1f : sum < 0.00001f ? 0f : sum;
+        }
+
+        for (int x = x1; x <= maxCell + 1; x++)
+        {
             cells[x] = 0f;
-            if (x < x1)
-            {
-                // The differences are summed in floats; snap the rounding crumbs so that inside is
-                // exactly covered and outside exactly empty.
-                coverage[x] = sum > 0.99999f ? 1f : sum < 0.00001f ? 0f : sum;
-            }
         }
     }
 

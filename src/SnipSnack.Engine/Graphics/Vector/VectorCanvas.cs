@@ -176,13 +176,30 @@ public sealed class VectorCanvas
                 continue;
             }
 
-            var coverage = rasterizer.Coverage;
+            var coverage = rasterizer.Coverage.Slice(x0, x1 - x0);
             var row = mask.Alpha.AsSpan((y * Width) + x0, x1 - x0);
-            for (int i = 0; i < row.Length; i++)
+            if (outer is null)
             {
-                float allowed = outer is null ? 1f : outer.Alpha[(y * Width) + x0 + i];
-                float c = coverage[x0 + i];
-                row[i] = inside ? c * allowed : (1f - c) * allowed;
+                // No clip in force: what is allowed is 1 everywhere, and c * 1 is c.
+                if (inside)
+                {
+                    coverage.CopyTo(row);
+                }
+                else
+                {
+                    for (int i = 0; i < row.Length; i++)
+                    {
+                        row[i] = 1f - coverage[i];
+                    }
+                }
+            }
+            else
+            {
+                var allowed = outer.Row(y, x0, x1);
+                for (int i = 0; i < row.Length; i++)
+                {
+                    row[i] = inside ? coverage[i] * allowed[i] : (1f - coverage[i]) * allowed[i];
+                }
             }
 
             if (inside)
