@@ -1,13 +1,18 @@
 namespace SnipSnack.Engine.Graphics.Vector;
 
-/// <summary>A canvas layer: premultiplied RGBA floats, with the box that has been drawn into so far.</summary>
+/// <summary>
+/// A canvas layer: premultiplied RGBA floats, with the box that has been drawn into so far (all is
+/// zero outside it). <see cref="Data"/> may be longer than the picture (it comes from <see cref="ZeroPool"/>);
+/// only the first <see cref="Length"/> values are pixels, and the rest stays zero.
+/// </summary>
 internal sealed class PixelBuffer
 {
     public PixelBuffer(int width, int height)
     {
         Width = width;
         Height = height;
-        Data = new float[width * height * 4];
+        Length = width * height * 4;
+        Data = ZeroPool.Take(Length);
         ResetDirty();
     }
 
@@ -16,6 +21,8 @@ internal sealed class PixelBuffer
     public int Height { get; }
 
     public float[] Data { get; }
+
+    public int Length { get; }
 
     public int DirtyX0 { get; private set; }
 

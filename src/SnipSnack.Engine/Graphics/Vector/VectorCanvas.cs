@@ -71,7 +71,9 @@ public sealed class VectorCanvas
             throw new InvalidOperationException("Restore without a matching Save");
         }
 
+        var discarded = state.Clip;
         state = saved.Pop();
+        ReleaseIfOwned(discarded);
     }
 
     public void Translate(float x, float y) => Concat(Matrix3x2.CreateTranslation(x, y));
@@ -114,10 +116,32 @@ public sealed class VectorCanvas
     }
 
     /// <summary>Narrows where later drawing reaches to the inside of <paramref name="shape"/>, until the matching <see cref="Restore"/>.</summary>
-    public void Clip(Shape shape, FillRule rule = FillRule.NonZero) => state = state with { Clip = MakeClip(shape, rule, inside: true) };
+    public void Clip(Shape shape, FillRule rule = FillRule.NonZero) => SetClip(MakeClip(shape, rule, inside: true));
 
     /// <summary>Narrows where later drawing reaches to the outside of <paramref name="shape"/>, until the matching <see cref="Restore"/>.</summary>
-    public void ClipOut(Shape shape, FillRule rule = FillRule.NonZero) => state = state with { Clip = MakeClip(shape, rule, inside: false) };
+    public void ClipOut(Shape shape, FillRule rule = FillRule.NonZero) => SetClip(MakeClip(shape, rule, inside: false));
+
+    // A clip belongs to the state it was made in and to the copies Save made of that state. It is
+    // free once the current state drops it for another one that is not its own (replaced, or the
+    // state restored to is older than the clip), so its big array can serve the next clip or layer.
+    private void SetClip(ClipMask clip)
+    {
+        var discarded = state.Clip;
+        state = state with { Clip = clip };
+        int floor = layers.Count > 0 ? layers[^1].SavedDepth : 0;
+        if (discarded is not null && (saved.Count <= floor || !ReferenceEquals(saved.Peek().Clip, discarded)))
+        {
+            discarded.Release();
+        }
+    }
+
+    private void ReleaseIfOwned(ClipMask? discarded)
+    {
+        if (discarded is not null && !ReferenceEquals(discarded, state.Clip))
+        {
+            discarded.Release();
+        }
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ClipMask MakeClip(Shape shape, FillRule rule, bool inside)
@@ -137,7 +161,7 @@ public sealed class VectorCanvas
             }
             else
             {
-                Array.Fill(mask.Alpha, 1f);
+                mask.Alpha.AsSpan(0, mask.Length).Fill(1f);
                 (mask.X0, mask.Y0, mask.X1, mask.Y1) = (0, 0, Width, Height);
             }
         }
@@ -145,7 +169,7 @@ public sealed class VectorCanvas
         {
             if (!inside)
             {
-                Array.Copy(outer.Alpha, mask.Alpha, mask.Alpha.Length);
+                Array.Copy(outer.Alpha, mask.Alpha, mask.Length);
             }
 
             (mask.X0, mask.Y0, mask.X1, mask.Y1) = inside ? (Width, Height, 0, 0) : (outer.X0, outer.Y0, outer.X1, outer.Y1);
@@ -244,7 +268,11 @@ public sealed class VectorCanvas
         }
 
         layers.RemoveAt(layers.Count - 1);
+
+        // A clip made inside the layer ends with it (the layer's own states start without one).
+        var inner = state.Clip;
         state = frame.Outer;
+        inner?.Release();
         var layer = frame.Pixels;
         if (!layer.IsClean)
         {
@@ -273,7 +301,7 @@ public sealed class VectorCanvas
     {
         var c = color ?? Color.Clear;
         var target = Target;
-        var data = target.Data.AsSpan();
+        var data = target.Data.AsSpan(0, target.Length);
         for (int i = 0; i < data.Length; i += 4)
         {
             data[i] = c.R * c.A;
@@ -308,6 +336,13 @@ public sealed class VectorCanvas
         if (layers.Count > 0)
         {
             throw new InvalidOperationException($"\"{name}\": {layers.Count} layer(s) pushed and not popped");
+        }
+
+        // The spare layers are clean and this picture is done with them: other canvases may have them.
+        // (Drawing on afterwards would take fresh ones.)
+        while (spareLayers.Count > 0)
+        {
+            ZeroPool.Give(spareLayers.Pop().Data);
         }
 
         var bytes = Compositing.ToStraightAlpha(bottom.Data, Width, Height, out bool anyClear);
