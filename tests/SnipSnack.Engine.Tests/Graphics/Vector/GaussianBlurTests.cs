@@ -64,4 +64,44 @@ public sealed class GaussianBlurTests
         // Outside the image counts as empty, so the border darkens.
         Assert.True(data[0] < 0.5f, $"corner {data[0]}");
     }
+
+    [Theory]
+    [InlineData(0.8f, 0, 0, 37, 29)]
+    [InlineData(1.9f, 3, 2, 30, 25)]
+    [InlineData(2.5f, 0, 0, 37, 29)]
+    [InlineData(6f, 5, 4, 33, 27)]
+    [InlineData(13f, 0, 0, 37, 29)]
+    public void Four_channel_pixels_blur_to_the_same_bits_as_each_channel_alone(float sigma, int x0, int y0, int x1, int y1)
+    {
+        // The canvas's pixels take a vector path; one channel at a time takes the plain one.
+        const int w = 37, h = 29;
+        var pixels = new float[w * h * 4];
+        uint seed = 12345;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            seed = (seed * 1664525u) + 1013904223u;
+            pixels[i] = (seed >> 8) % 3 == 0 ? (seed >> 8) / 16777216f : 0f;
+        }
+
+        var channels = new float[4][];
+        for (int c = 0; c < 4; c++)
+        {
+            channels[c] = new float[w * h];
+            for (int p = 0; p < w * h; p++)
+            {
+                channels[c][p] = pixels[(p * 4) + c];
+            }
+
+            GaussianBlur.Apply(channels[c], w, h, 1, sigma, x0, y0, x1, y1);
+        }
+
+        GaussianBlur.Apply(pixels, w, h, 4, sigma, x0, y0, x1, y1);
+        for (int p = 0; p < w * h; p++)
+        {
+            for (int c = 0; c < 4; c++)
+            {
+                Assert.Equal(channels[c][p], pixels[(p * 4) + c]);
+            }
+        }
+    }
 }
