@@ -153,10 +153,13 @@ internal static class Compositing
                 continue;
             }
 
+            // ToByte on all four lanes at once (the alpha lane is replaced); the same float steps.
             float unpremultiply = a >= 1f ? 1f : 1f / a;
-            bytes[i] = ToByte(d[i] * unpremultiply);
-            bytes[i + 1] = ToByte(d[i + 1] * unpremultiply);
-            bytes[i + 2] = ToByte(d[i + 2] * unpremultiply);
+            var unit = Vector128.Min(Vector128.Max(Vector128.LoadUnsafe(ref d[0], (nuint)i) * unpremultiply, Vector128<float>.Zero), Vector128<float>.One);
+            var rounded = Vector128.ConvertToInt32((unit * 255f) + Vector128.Create(0.5f));
+            bytes[i] = (byte)rounded.GetElement(0);
+            bytes[i + 1] = (byte)rounded.GetElement(1);
+            bytes[i + 2] = (byte)rounded.GetElement(2);
             bytes[i + 3] = alpha;
         }
 
