@@ -71,7 +71,7 @@ internal static class BackdropPainter
         var stampCanvas = new VectorCanvas(stampSize, stampSize);
         stampCanvas.Transform = Matrix3x2.CreateScale(stampSize * 0.44f, -stampSize * 0.44f) * Matrix3x2.CreateTranslation(stampSize / 2f, stampSize / 2f);
         stampCanvas.Fill(PawPrint(), style.Ink.WithAlpha(0.3f));
-        var stamp = stampCanvas.ToTexture("paw");
+        var stamp = stampCanvas.Finish("paw");
 
         int row = 0;
         for (float y = -Height / 2f; y < Height / 2f + step; y += step * 0.5f, row++)

@@ -38,10 +38,10 @@ internal sealed class PartCanvas
 
     public float PixelsPerUnit { get; }
 
-    /// <summary>The sprite, turning about <paramref name="pivot"/> (design units).</summary>
+    /// <summary>The sprite, turning about <paramref name="pivot"/> (design units); the canvas is finished with.</summary>
     public Sprite ToSprite(string name, Vector2 pivot, bool repeat = false)
     {
-        var texture = Canvas.ToTexture(name, repeat);
+        var texture = Canvas.Finish(name, repeat);
         float width = texture.Width / PixelsPerUnit;
         float height = texture.Height / PixelsPerUnit;
         float bottom = top - height;

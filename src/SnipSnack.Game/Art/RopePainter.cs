@@ -49,7 +49,7 @@ internal static class RopePainter
         c.Restore();
         c.Stroke(Shape.Line(new Vector2(-1f, top + 0.6f), new Vector2(TileSize + 1f, top + 0.6f)), Palette.RopeOutline, StrokeStyle.Butt(1.6f));
         c.Stroke(Shape.Line(new Vector2(-1f, bottom - 0.6f), new Vector2(TileSize + 1f, bottom - 0.6f)), Palette.RopeOutline, StrokeStyle.Butt(1.6f));
-        var texture = c.ToTexture("rope", repeat: true);
+        var texture = c.Finish("rope", repeat: true);
         return new Sprite("rope", texture, TileSize / RopeWidth);
     }
 

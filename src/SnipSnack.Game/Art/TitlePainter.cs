@@ -124,7 +124,7 @@ internal static class TitlePainter
         var pc = new PartCanvas(left, min.Y, max.X, top, density);
         pc.Canvas.Concat(inLogo);
         Draw(pc.Canvas, l);
-        return (pc.Canvas.ToTexture($"title_{l.Glyph}"), left, top);
+        return (pc.Canvas.Finish($"title_{l.Glyph}"), left, top);
     }
 
     /// <summary>One raised letter in its own frame: a darker base below for depth, the rim, the lit face, shade, gloss and a glint.</summary>

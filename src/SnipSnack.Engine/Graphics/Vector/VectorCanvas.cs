@@ -25,6 +25,7 @@ public sealed class VectorCanvas
     private readonly PixelBuffer bottom;
     private readonly float[] rowColors;
     private CanvasState state = new(Matrix3x2.Identity, 1f, null);
+    private bool finished;
 
     public VectorCanvas(int width, int height)
     {
@@ -59,7 +60,9 @@ public sealed class VectorCanvas
 
     public int LayerDepth => layers.Count;
 
-    private PixelBuffer Target => layers.Count > 0 ? layers[^1].Pixels : bottom;
+    private PixelBuffer Target => finished
+        ? throw new InvalidOperationException("the canvas was finished; its pixels have gone to other canvases")
+        : layers.Count > 0 ? layers[^1].Pixels : bottom;
 
     public void Save() => saved.Push(state);
 
@@ -333,6 +336,11 @@ public sealed class VectorCanvas
     /// </summary>
     public Texture ToTexture(string name, bool repeat = false)
     {
+        if (finished)
+        {
+            throw new InvalidOperationException($"\"{name}\": the canvas was finished");
+        }
+
         if (layers.Count > 0)
         {
             throw new InvalidOperationException($"\"{name}\": {layers.Count} layer(s) pushed and not popped");
@@ -352,6 +360,19 @@ public sealed class VectorCanvas
         }
 
         return new Texture(name, Width, Height, bytes) { Repeat = repeat };
+    }
+
+    /// <summary>
+    /// <see cref="ToTexture"/> for the last time: the canvas's pixels are cleared and handed on for
+    /// other canvases to draw in, and drawing on this one afterwards is refused.
+    /// </summary>
+    public Texture Finish(string name, bool repeat = false)
+    {
+        var texture = ToTexture(name, repeat);
+        finished = true;
+        bottom.Clear();
+        ZeroPool.Give(bottom.Data);
+        return texture;
     }
 
     /// <summary>

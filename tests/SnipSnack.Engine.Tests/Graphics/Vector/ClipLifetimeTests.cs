@@ -77,7 +77,7 @@ public sealed class ClipLifetimeTests
     }
 
     [Fact]
-    public void A_canvas_after_another_starts_clear_in_its_layers_too()
+    public void A_canvas_after_a_finished_one_starts_clear_in_its_layers_too()
     {
         var first = new VectorCanvas(Size, Size);
         first.Save();
@@ -86,7 +86,8 @@ public sealed class ClipLifetimeTests
         first.Fill(Shape.Rect(0, 0, Size, Size), Color.White);
         first.PopLayer(1f, 3f);
         first.Restore();
-        first.ToTexture("first");
+        first.Finish("first");
+        Assert.Throws<InvalidOperationException>(() => first.Fill(Inner, Color.White));
 
         var next = new VectorCanvas(Size, Size);
         AssertPaintedExactly(next, new Shape());
