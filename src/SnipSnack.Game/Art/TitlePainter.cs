@@ -59,6 +59,13 @@ internal static class TitlePainter
         var pc = new PartCanvas(gridLeft, ((min.Y - centre.Y) * Scale) - room - 14f, ((max.X - centre.X) * Scale) + room, gridTop, density);
         var logo = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(Scale);
 
+        // Each letter on a canvas of its own, on the logo's pixel grid: clipping and shading then
+        // touch only the letter's few pixels, the letters paint side by side (and beside the sticker,
+        // which needs none of them), and laying each down is a plain copy. Later letters overlap
+        // earlier ones, as if stacked left to right.
+        var painted = new (Texture Texture, float Left, float Top)[letters.Count];
+        var lettering = Task.Run(() => Parallel.For(0, letters.Count, i => painted[i] = PaintLetter(letters[i], logo, new Vector2(gridLeft, gridTop), density)));
+
         var c = pc.Canvas;
         c.Save();
         c.Concat(logo);
@@ -70,11 +77,7 @@ internal static class TitlePainter
         c.Stroke(lines, Paint.Linear(new Vector2(0f, max.Y), new Vector2(0f, min.Y), Palette.CreamLight, Palette.CreamShade), 2f * stickerPen);
         c.Restore();
 
-        // Each letter on a canvas of its own, on the logo's pixel grid: clipping and shading then
-        // touch only the letter's few pixels, the letters paint side by side, and laying each down
-        // is a plain copy. Later letters overlap earlier ones, as if stacked left to right.
-        var painted = new (Texture Texture, float Left, float Top)[letters.Count];
-        Parallel.For(0, letters.Count, i => painted[i] = PaintLetter(letters[i], logo, new Vector2(gridLeft, gridTop), density));
+        lettering.GetAwaiter().GetResult();
         foreach (var (texture, left, top) in painted)
         {
             c.DrawImage(texture, left, top, texture.Width / density, -texture.Height / density);
