@@ -1,5 +1,6 @@
 using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Demo;
+using SnipSnack.Engine.Graphics.Vector;
 using SnipSnack.Game;
 using SnipSnack.Game.Art;
 using SnipSnack.Game.Content;
@@ -41,11 +42,14 @@ public static class GameStartup
     public static Task PreloadAsync(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return Task.WhenAll(
+        var painting = Task.WhenAll(
             Task.Run(static () => _ = ArtLibrary.Shared),
             Task.Run(static () => _ = UiArt.Shared),
-            Task.Run(static () => _ = HomeArt.Shared),
-            Task.Run(static () => _ = GameAssets.Sounds));
+            Task.Run(static () => _ = HomeArt.Shared));
+
+        // The painters' scratch layers are not needed once every picture is made.
+        var painted = painting.ContinueWith(static done => { done.GetAwaiter().GetResult(); VectorCanvas.ReleaseScratch(); }, TaskScheduler.Default);
+        return Task.WhenAll(painted, Task.Run(static () => _ = GameAssets.Sounds));
     }
 
     /// <summary>

@@ -363,6 +363,12 @@ public sealed class VectorCanvas
     }
 
     /// <summary>
+    /// Lets go of the cleared layers kept for the next canvases (tens of megabytes after a burst
+    /// of painting); call when no more painting is expected for a while.
+    /// </summary>
+    public static void ReleaseScratch() => ZeroPool.Clear();
+
+    /// <summary>
     /// <see cref="ToTexture"/> for the last time: the canvas's pixels are cleared and handed on for
     /// other canvases to draw in, and drawing on this one afterwards is refused.
     /// </summary>

@@ -54,4 +54,14 @@ internal static class ZeroPool
             }
         }
     }
+
+    /// <summary>Lets go of every kept array (once the start-up painting is over, nothing needs them).</summary>
+    public static void Clear()
+    {
+        lock (Gate)
+        {
+            Kept.Clear();
+            keptFloats = 0;
+        }
+    }
 }
