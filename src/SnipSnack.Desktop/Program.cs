@@ -1,6 +1,7 @@
 using System.Reflection;
 using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Hosting;
+using SnipSnack.Game.Level;
 
 namespace SnipSnack.Desktop;
 
@@ -17,7 +18,8 @@ public static class Program
             return subcommandExit;
         }
 
-        if (!CommandLineParser.TryParse(args, out var options, out string? error))
+        if (!CommandLineParser.TryParse(args, out var options, out string? error)
+            || (!options.ShowHelp && !options.ShowVersion && !CommandLineParser.CheckLevel(options, LevelFiles.Count, out error)))
         {
             Console.Error.WriteLine($"snipsnack: {error}");
             return ExitUsage;

@@ -129,6 +129,13 @@ public static class CommandLineParser
                         return false;
                     }
 
+                    // raylib picks the format by the name and refuses any other; say so now, not after the run.
+                    if (!file!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"option '--screenshot' expects a file name ending in .png, got '{file}'";
+                        return false;
+                    }
+
                     options.ScreenshotPath = file;
                     continue;
                 default:
@@ -147,6 +154,22 @@ public static class CommandLineParser
         }
 
         return true;
+    }
+
+    /// <summary>False with a one-line reason when <c>--level</c> names a level the game does not ship.</summary>
+    public static bool CheckLevel(DesktopOptions options, int levelCount, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        error = null;
+        if (options.Level is not { } level || level <= levelCount)
+        {
+            return true;
+        }
+
+        error = levelCount < 1
+            ? $"option '--level': the game ships no levels, got '{level.ToString(CultureInfo.InvariantCulture)}'"
+            : $"option '--level' expects a level from 1 to {levelCount.ToString(CultureInfo.InvariantCulture)}, got '{level.ToString(CultureInfo.InvariantCulture)}'";
+        return false;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string? value, out string? error)

@@ -75,6 +75,9 @@ public sealed class CommandLineParserTests
     [InlineData(new[] { "--window", "540x16385" }, "got '540x16385'")]
     [InlineData(new[] { "--window", "-540x960" }, "got '-540x960'")]
     [InlineData(new[] { "--mute=yes" }, "option '--mute' takes no value, got 'yes'")]
+    [InlineData(new[] { "--screenshot", "/tmp/last-frame" }, "option '--screenshot' expects a file name ending in .png, got '/tmp/last-frame'")]
+    [InlineData(new[] { "--screenshot=shot.jpg" }, "ending in .png, got 'shot.jpg'")]
+    [InlineData(new[] { "--screenshot", "png" }, "ending in .png, got 'png'")]
     public void BadInputIsOneLineNamingTheCulprit(string[] args, string expected)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out string? error));
@@ -99,6 +102,34 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
+    public void AScreenshotNameEndingInCapitalPngIsAPng()
+    {
+        Assert.True(CommandLineParser.TryParse(["--screenshot", "LAST.PNG"], out var o, out string? error), error);
+        Assert.Equal("LAST.PNG", o.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData(null, 20, null)]
+    [InlineData(1, 20, null)]
+    [InlineData(20, 20, null)]
+    [InlineData(21, 20, "option '--level' expects a level from 1 to 20, got '21'")]
+    [InlineData(2147483647, 20, "got '2147483647'")]
+    [InlineData(1, 0, "option '--level': the game ships no levels, got '1'")]
+    public void ALevelPastTheShippedOnesIsRefused(int? level, int shipped, string? expected)
+    {
+        bool ok = CommandLineParser.CheckLevel(new DesktopOptions { Level = level }, shipped, out string? error);
+        Assert.Equal(expected is null, ok);
+        if (expected is null)
+        {
+            Assert.Null(error);
+        }
+        else
+        {
+            Assert.Contains(expected, error, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void TheLaterOfTwoValuesWins()
     {
         Assert.True(CommandLineParser.TryParse(["--level", "3", "--level=5"], out var o, out _));
@@ -118,7 +149,8 @@ public sealed class CommandLineParserTests
             Assert.Contains(option, CommandLineParser.HelpText, StringComparison.Ordinal);
             string[] args = option is "--level" or "--frames" ? [option, "1"]
                 : option == "--window" ? [option, "100x100"]
-                : option is "--data-dir" or "--screenshot" ? [option, "x"]
+                : option == "--data-dir" ? [option, "x"]
+                : option == "--screenshot" ? [option, "x.png"]
                 : [option];
             Assert.True(CommandLineParser.TryParse(args, out _, out string? error), $"{option}: {error}");
         }
