@@ -246,11 +246,11 @@ public sealed class DesktopHost
 
         try
         {
-            world.Settings = new Engine.Settings.SettingsStore(Path.Combine(dataDirectory, "settings.json"), world.Log);
+            world.Settings = DataDirectory.OpenStore(dataDirectory, canSave, world.Log);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            world.Log.Warning($"cannot read the settings in {dataDirectory} ({ex.Message}); starting with empty settings, kept in memory only");
+            world.Log.Warning($"cannot read the settings in {dataDirectory} ({ex.Message}); starting with empty settings; progress will not be saved");
             canSave = false;
         }
     }

@@ -63,11 +63,6 @@ public static class GameStartup
         Prefs.InstallSecret = Environment.GetEnvironmentVariable(InstallKey.EnvironmentVariable);
         PlatformServices.Advertising = context.Options.NoAds ? new NoAdvertising() : new HouseAdvertising(() => world);
         SnipSnackGame.Install(world);
-        if (!context.CanSave)
-        {
-            world.Log.Warning("Progress will not be saved in this run.");
-        }
-
         if (context.Options.Level is { } level)
         {
             LevelController.SetCurrentLevel(level);

@@ -1,3 +1,4 @@
+using SnipSnack.Engine.Diagnostics;
 using SnipSnack.Engine.Settings;
 
 namespace SnipSnack.Desktop.Platform;
@@ -8,6 +9,15 @@ public static class DataDirectory
     /// <summary>The folder asked for, or the one holding the default settings file.</summary>
     public static string Resolve(string? requested) =>
         Path.GetFullPath(requested ?? Path.GetDirectoryName(SettingsStore.DefaultPath())!);
+
+    /// <summary>
+    /// The settings store for <paramref name="directory"/>. A folder that cannot be written but
+    /// exists still has its progress read; one that does not exist (a path through a file, a
+    /// folder that could not be made) gets a store in memory, so nothing later tries, and fails
+    /// loudly, to write a key or the settings into it.
+    /// </summary>
+    public static SettingsStore OpenStore(string directory, bool writable, Log log) =>
+        new(writable || Directory.Exists(directory) ? Path.Combine(directory, "settings.json") : null, log);
 
     /// <summary>
     /// Creates the folder when missing and writes and removes a probe file in it. False with the

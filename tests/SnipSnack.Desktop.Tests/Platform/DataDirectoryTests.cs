@@ -1,4 +1,5 @@
 using SnipSnack.Desktop.Platform;
+using SnipSnack.Engine.Diagnostics;
 
 namespace SnipSnack.Desktop.Tests.Platform;
 
@@ -32,6 +33,29 @@ public sealed class DataDirectoryTests : IDisposable
         File.WriteAllText(file, "x");
         Assert.False(DataDirectory.TryMakeWritable(Path.Combine(file, "data"), out string? problem));
         Assert.False(string.IsNullOrWhiteSpace(problem));
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    public void OnlyAFolderThatIsThereBacksTheStore(bool writable, bool exists, bool onDisk)
+    {
+        Directory.CreateDirectory(root);
+        string file = Path.Combine(root, "plain-file");
+        File.WriteAllText(file, "x");
+        string dir = exists ? root : Path.Combine(file, "data");
+        var capture = new LogCapture();
+        var log = new Log();
+        log.AddSink(capture);
+
+        var store = DataDirectory.OpenStore(dir, writable, log);
+        store.SetInt("level", 3);
+        store.Save();
+
+        Assert.Equal(onDisk ? Path.Combine(dir, "settings.json") : null, store.Path);
+        Assert.Equal(onDisk, File.Exists(Path.Combine(root, "settings.json")));
+        Assert.Empty(capture.Messages(LogLevel.Error));
     }
 
     [Fact]
