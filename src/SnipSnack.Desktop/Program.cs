@@ -19,7 +19,8 @@ public static class Program
         }
 
         if (!CommandLineParser.TryParse(args, out var options, out string? error)
-            || (!options.ShowHelp && !options.ShowVersion && !CommandLineParser.CheckLevel(options, LevelFiles.Count, out error)))
+            || (!options.ShowHelp && !options.ShowVersion
+                && (!CommandLineParser.CheckLevel(options, LevelFiles.Count, out error) || !CommandLineParser.CheckScreenshotFolder(options, out error))))
         {
             Console.Error.WriteLine($"snipsnack: {error}");
             return ExitUsage;

@@ -172,6 +172,21 @@ public static class CommandLineParser
         return false;
     }
 
+    /// <summary>False with a one-line reason when <c>--screenshot</c> names a file in a folder that does not exist (found now, not after the run).</summary>
+    public static bool CheckScreenshotFolder(DesktopOptions options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        error = null;
+        string? folder = options.ScreenshotPath is { } path ? Path.GetDirectoryName(Path.GetFullPath(path)) : null;
+        if (folder is null || Directory.Exists(folder))
+        {
+            return true;
+        }
+
+        error = $"option '--screenshot': the folder {folder} does not exist";
+        return false;
+    }
+
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string? value, out string? error)
     {
         error = null;

@@ -109,6 +109,20 @@ public sealed class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(null, true)]
+    [InlineData("last.png", true)]
+    [InlineData("/nonexistent-snipsnack-folder/last.png", false)]
+    public void AScreenshotIntoAFolderThatDoesNotExistIsRefusedBeforeTheRun(string? path, bool ok)
+    {
+        Assert.Equal(ok, CommandLineParser.CheckScreenshotFolder(new DesktopOptions { ScreenshotPath = path }, out string? error));
+        Assert.Equal(ok, error is null);
+        if (!ok)
+        {
+            Assert.Contains("/nonexistent-snipsnack-folder does not exist", error, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
     [InlineData(null, 20, null)]
     [InlineData(1, 20, null)]
     [InlineData(20, 20, null)]
