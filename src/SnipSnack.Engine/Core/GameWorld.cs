@@ -331,10 +331,28 @@ public sealed class GameWorld
 
     internal void DestroySceneNow(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray())
+        // An OnDestroy may make objects, and they land in this scene, still the active one: sweep
+        // until none is left. From the second sweep on the scene counts as unloaded, so whatever
+        // is made then never wakes, and a component that spawns again in its OnDestroy cannot
+        // keep the sweeps going.
+        for (int sweep = 0; scene.RootObjects.Count > 0; sweep++)
         {
-            MarkDestroying(root);
-            DestroyObjectNow(root);
+            if (sweep == 1)
+            {
+                scene.IsLoaded = false;
+            }
+
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                if (root.IsDestroyed)
+                {
+                    scene.RemoveRoot(root);
+                    continue;
+                }
+
+                MarkDestroying(root);
+                DestroyObjectNow(root);
+            }
         }
     }
 
