@@ -194,6 +194,15 @@ public sealed class Transform
             return;
         }
 
+        // A destroyed object has left its scene; joining it to a live tree (or a live object to
+        // it) would leave an object that is in no scene's lists and never destroyed.
+        var dead = GameObject.IsDestroyed ? GameObject : parent is { GameObject.IsDestroyed: true } ? parent.GameObject : null;
+        if (dead is not null)
+        {
+            GameObject.World.Log.Error($"\"{GameObject.Name}\" cannot be parented under \"{parent?.GameObject.Name ?? "the scene"}\": \"{dead.Name}\" has been destroyed");
+            return;
+        }
+
         if (parent is not null && parent.IsChildOf(this))
         {
             throw new InvalidOperationException($"cannot parent \"{GameObject.Name}\" under its own descendant \"{parent.GameObject.Name}\"");
