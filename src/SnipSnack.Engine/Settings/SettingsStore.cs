@@ -8,7 +8,8 @@ namespace SnipSnack.Engine.Settings;
 /// store to one JSON file, atomically (a temporary file is written, flushed to disk and renamed
 /// over the old one), and the previous version is kept beside it as "*.bak". A file that cannot
 /// be read is never thrown away: it is logged, moved aside as "*.corrupt-…", and the store falls
-/// back to the previous version, or to empty when there is none.
+/// back to the previous version, or to empty when there is none (an unreadable previous version
+/// is moved aside as well). A missing file with a previous version beside it loads that version.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -158,29 +159,46 @@ public sealed class SettingsStore
             return;
         }
 
-        if (problem is not null)
+        if (problem is null)
         {
-            string aside = SetAside(Path!);
-            log.Warning($"Settings file {Path} could not be read ({problem}); it was kept as {aside}");
-            string? backupProblem = null;
-            if (File.Exists(BackupPath) && TryRead(BackupPath!, out backupProblem))
+            // No file, but a previous version: the file was lost after a save. Starting empty
+            // would let the next two saves write over that previous version.
+            if (File.Exists(BackupPath))
             {
-                log.Warning($"Settings restored from the previous version {BackupPath}");
-                dirty = true;
-                return;
-            }
-            else if (File.Exists(BackupPath))
-            {
-                log.Warning($"The previous version {BackupPath} could not be read either ({backupProblem}); starting with empty settings");
-            }
-            else
-            {
-                log.Warning("No previous version to fall back to; starting with empty settings");
+                FallBackToBackup($"Settings file {Path} is missing");
             }
 
-            ints.Clear();
-            strings.Clear();
+            return;
         }
+
+        string aside = SetAside(Path!);
+        FallBackToBackup($"Settings file {Path} could not be read ({problem}); it was kept as {aside}");
+    }
+
+    private void FallBackToBackup(string why)
+    {
+        log.Warning(why);
+        string? backupProblem = null;
+        if (File.Exists(BackupPath) && TryRead(BackupPath!, out backupProblem))
+        {
+            log.Warning($"Settings restored from the previous version {BackupPath}");
+            dirty = true;
+            return;
+        }
+
+        if (File.Exists(BackupPath))
+        {
+            // Kept aside too, or a later save would replace it.
+            string aside = SetAside(BackupPath!);
+            log.Warning($"The previous version {BackupPath} could not be read either ({backupProblem}); it was kept as {aside}; starting with empty settings");
+        }
+        else
+        {
+            log.Warning("No previous version to fall back to; starting with empty settings");
+        }
+
+        ints.Clear();
+        strings.Clear();
     }
 
     /// <summary>Reads a settings file into the store. False with a null problem means the file does not exist.</summary>

@@ -76,6 +76,43 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_lost_file_falls_back_to_the_previous_version()
+    {
+        var store = new SettingsStore(File, log);
+        store.SetInt("current_level", 7);
+        store.Save();
+        store.SetInt("current_level", 8);
+        store.Save();
+        System.IO.File.Delete(File);
+
+        var loaded = new SettingsStore(File, log);
+        Assert.Equal(7, loaded.GetInt("current_level"));
+        Assert.True(capture.Contains(LogLevel.Warning, "is missing"));
+        loaded.SetInt("current_level", 9);
+        Assert.True(loaded.Save());
+        Assert.Equal(9, new SettingsStore(File, log).GetInt("current_level"));
+    }
+
+    [Fact]
+    public void An_unreadable_previous_version_is_kept_aside_too_and_survives_later_saves()
+    {
+        System.IO.File.WriteAllText(File, "not json");
+        System.IO.File.WriteAllText(File + ".bak", "not json either");
+        var loaded = new SettingsStore(File, log);
+        Assert.Empty(loaded.Keys);
+        for (int i = 1; i <= 3; i++)
+        {
+            loaded.SetInt("a", i);
+            Assert.True(loaded.Save());
+        }
+
+        var aside = Directory.GetFiles(dir, "settings.json.bak.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal("not json either", System.IO.File.ReadAllText(aside[0]));
+        Assert.True(capture.Contains(LogLevel.Warning, "could not be read either"));
+    }
+
+    [Fact]
     public void An_unwritable_directory_is_reported_once_and_the_store_keeps_working()
     {
         string blocker = Path.Combine(dir, "blocker");
