@@ -9,6 +9,8 @@ public sealed class GameTime
 {
     private float timeScale = 1f;
 
+    private float fixedDeltaTime;
+
     internal GameTime(IClock clock, float fixedDeltaTime)
     {
         Clock = clock;
@@ -30,8 +32,20 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Seconds per physics step; 1/60 unless the world was made with another.</summary>
-    public float FixedDeltaTime { get; set; }
+    /// <summary>Seconds per physics step; 1/60 unless the world was made with another. Must be above 0.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "the physics step must be a finite number of seconds above 0");
+            }
+
+            fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>Game time at the start of the current (or last) physics step.</summary>
     public float FixedTime { get; private set; }
@@ -39,10 +53,20 @@ public sealed class GameTime
     /// <summary>The most physics steps one frame may run; a slow frame drops the rest instead of spiralling.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
+    /// <summary>How fast game time runs against wall time; negative values count as 0, NaN and infinity are refused.</summary>
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = Math.Max(0f, value);
+        set
+        {
+            // A NaN would turn every later game time into NaN and stop all waits for good.
+            if (!float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "the time scale must be a finite number");
+            }
+
+            timeScale = Math.Max(0f, value);
+        }
     }
 
     /// <summary>Frames begun since the world started; 1 during the first frame.</summary>
