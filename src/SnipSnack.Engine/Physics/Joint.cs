@@ -98,6 +98,9 @@ public abstract class Joint : Component
 
     internal int PhysicsId { get; set; }
 
+    /// <summary>Set once the missing body has been logged, so the warning comes once per joint.</summary>
+    internal bool ReportedWithoutBody { get; set; }
+
     /// <summary>The joint's own anchor in world space, as it is now.</summary>
     public Vector2 WorldAnchor => Transform.TransformPoint2D(anchor);
 

@@ -652,6 +652,12 @@ public sealed class PhysicsWorld
 
         if (!possible)
         {
+            if (own is null && j.IsLive && !j.ReportedWithoutBody)
+            {
+                j.ReportedWithoutBody = true;
+                World.Log.Warning($"{j.GetType().Name} on \"{j.GameObject.Path}\" has no Rigidbody on its object; it does nothing until one is added");
+            }
+
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnipSnack.Engine.Diagnostics;
 using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 using static SnipSnack.Engine.Tests.Physics.PhysicsScene;
@@ -73,6 +74,27 @@ public sealed class JointTests
         host.AdvanceSeconds(0.5f);
         Assert.True(weight.Transform.Position.Y < -1.5f, "a destroyed joint lets go");
         Assert.Empty(weight.GetComponents<HingeJoint>());
+    }
+
+    [Fact]
+    public void A_joint_on_an_object_without_a_body_is_reported_once_and_acts_once_a_body_is_added()
+    {
+        var host = Host();
+        var top = Ball(host.World, "top", new Vector2(0, 0), 0.1f, RigidbodyType.Static);
+        var weight = host.World.CreateObject("weight");
+        weight.Transform.Position = new Vector3(0, -1f, 0);
+        var hinge = weight.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = top.GetComponent<Rigidbody>();
+        host.AdvanceSeconds(0.5f);
+        Assert.False(hinge.IsSimulated);
+        Assert.Equal(["HingeJoint on \"weight\" has no Rigidbody on its object; it does nothing until one is added"], host.Capture.Messages(LogLevel.Warning));
+
+        weight.AddComponent<Rigidbody>();
+        weight.AddComponent<CircleCollider>().Radius = 0.1f;
+        host.AdvanceSeconds(0.5f);
+        Assert.True(hinge.IsSimulated);
+        Assert.InRange(weight.Transform.Position.Y, -1.02f, -0.98f);
+        Assert.Single(host.Capture.Messages(LogLevel.Warning));
     }
 
     [Fact]
