@@ -358,24 +358,28 @@ public sealed class GameWorld
 
     internal void ProcessDestroyQueue()
     {
-        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        // OnDestroy may destroy more, objects or single components (a joint of another object);
+        // the loops reach those too, so nothing destroyed in this frame lives into the next.
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
-            var c = componentDestroyQueue[i];
-            if (!c.GameObject.IsDestroying)
+            for (int i = 0; i < componentDestroyQueue.Count; i++)
             {
-                Lifecycle.DestroyComponentNow(c);
+                var c = componentDestroyQueue[i];
+                if (!c.GameObject.IsDestroying)
+                {
+                    Lifecycle.DestroyComponentNow(c);
+                }
             }
+
+            componentDestroyQueue.Clear();
+
+            for (int i = 0; i < destroyQueue.Count; i++)
+            {
+                DestroyObjectNow(destroyQueue[i]);
+            }
+
+            destroyQueue.Clear();
         }
-
-        componentDestroyQueue.Clear();
-
-        // OnDestroy may destroy more; the loop reaches those too.
-        for (int i = 0; i < destroyQueue.Count; i++)
-        {
-            DestroyObjectNow(destroyQueue[i]);
-        }
-
-        destroyQueue.Clear();
     }
 
     private GameObject InstantiateCore(GameObject original, Transform? parent, bool worldPositionStays, Vector3? position, float? rotation)

@@ -131,6 +131,36 @@ public sealed class ObjectTests
         Assert.Null(world.Find("victim 0"));
     }
 
+    private sealed class Unhooker : Component
+    {
+        public Component? hook;
+
+        protected internal override void OnDestroy() => World.Destroy(hook);
+    }
+
+    [Fact]
+    public void A_component_destroyed_by_an_OnDestroy_goes_in_the_same_frame()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var candy = world.CreateObject("candy");
+        candy.AddComponent<Rigidbody>();
+        var link = world.CreateObject("chain 1");
+        link.AddComponent<Rigidbody>().BodyType = RigidbodyType.Static;
+        var hinge = link.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = candy.GetComponent<Rigidbody>();
+        var unhooker = world.CreateObject("spike").AddComponent<Unhooker>();
+        unhooker.hook = hinge;
+        host.Step();
+        Assert.True(hinge.IsSimulated);
+
+        world.Destroy(unhooker.GameObject);
+        host.Step();
+        Assert.True(hinge.IsDestroyed);
+        Assert.Empty(link.GetComponents<HingeJoint>());
+        Assert.False(hinge.IsSimulated);
+    }
+
     [Fact]
     public void Components_are_found_in_order_in_self_parents_and_children()
     {
