@@ -92,11 +92,15 @@ public sealed class GameWorld
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>True from the start of <see cref="RunFrame"/> until its pending scene load.</summary>
+    internal bool IsInFrame { get; private set; }
+
     // ----- The frame. -----
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> wall seconds, in the order documented on <see cref="Component"/>.</summary>
     public void RunFrame(float deltaTime)
     {
+        IsInFrame = true;
         Time.BeginFrame(deltaTime);
         Input.Latch();
         Lifecycle.RunStarts();
@@ -129,6 +133,7 @@ public sealed class GameWorld
         Graphics.EndFrame();
         Audio.Update(Time.UnscaledDeltaTime);
         ProcessDestroyQueue();
+        IsInFrame = false;
         Scenes.ProcessPendingLoad();
     }
 

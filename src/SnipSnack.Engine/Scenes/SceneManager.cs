@@ -83,10 +83,20 @@ public sealed class SceneManager
         pendingIndex = index;
     }
 
-    /// <summary>Loads at once; for start-up, outside any frame.</summary>
+    /// <summary>
+    /// Loads at once; for start-up, outside any frame. Asked inside a frame it loads at the frame's
+    /// end instead, as <see cref="LoadScene(int)"/> does: tearing the scene down mid-frame would
+    /// leave the components after the caller without their calls.
+    /// </summary>
     public void LoadSceneNow(int buildIndex)
     {
         LoadScene(buildIndex);
+        if (world.IsInFrame)
+        {
+            world.Log.Warning($"LoadSceneNow({buildIndex}) inside a frame: the scene loads at the end of this frame");
+            return;
+        }
+
         ProcessPendingLoad();
     }
 

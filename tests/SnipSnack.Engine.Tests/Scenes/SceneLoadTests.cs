@@ -85,4 +85,26 @@ public sealed class SceneLoadTests
         Assert.All(Spawner.Spawned, t => Assert.Equal(0, t.updates));
         Assert.Equal(["game object"], world.Scenes.ActiveScene.RootObjects.Select(o => o.Name));
     }
+
+    private sealed class Loader : Component
+    {
+        protected internal override void Update() => World.Scenes.LoadSceneNow(2);
+    }
+
+    [Fact]
+    public void A_load_now_asked_inside_a_frame_waits_for_the_frame_to_end()
+    {
+        var host = TwoScenes();
+        var world = host.World;
+        var holder = world.CreateObject("holder");
+        holder.AddComponent<Loader>();
+        var after = holder.AddComponent<Ticker>();
+        host.Step();
+
+        // The component after the one that asked still had its update, and then the scene changed.
+        Assert.Equal(1, after.updates);
+        Assert.True(after.GameObject.IsDestroyed);
+        Assert.Equal("Game", world.Scenes.ActiveScene.Name);
+        Assert.Contains(host.Capture.Messages(LogLevel.Warning), m => m.Contains("inside a frame", StringComparison.Ordinal));
+    }
 }
