@@ -60,4 +60,27 @@ public sealed class RelayTests
         host.Step();
         Assert.Equal(["in candy", "out candy", "down", "drag"], seen);
     }
+
+    [Fact]
+    public void The_collision_relay_passes_on_solid_contacts_coming_and_going()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var floor = world.CreateObject("floor");
+        floor.AddComponent<Rigidbody>().BodyType = RigidbodyType.Static;
+        floor.AddComponent<BoxCollider>().Size = new Vector2(4, 0.5f);
+        var relay = floor.AddComponent<CollisionTrigger>();
+        var seen = new List<string>();
+        relay.onCollisionEnter.Subscribe(c => seen.Add("hit " + c.GameObject.Name));
+        relay.onCollisionExit.Subscribe(c => seen.Add("left " + c.GameObject.Name));
+
+        var ball = world.CreateObject("ball");
+        ball.Transform.Position = new Vector3(0, 1, 0);
+        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<CircleCollider>().Radius = 0.2f;
+        host.StepUntil(() => seen.Count > 0, 120);
+        ball.Transform.Position = new Vector3(0, 5, 0);
+        host.Step(2);
+        Assert.Equal(["hit ball", "left ball"], seen);
+    }
 }
