@@ -1,3 +1,4 @@
+using SnipSnack.Engine.Graphics;
 using EngineTexture = SnipSnack.Engine.Graphics.Texture;
 
 namespace SnipSnack.Desktop.Rendering;
@@ -90,6 +91,74 @@ internal sealed class TextureCache(TextureAtlas atlas)
         return entry.Region;
     }
 
+    /// <summary>
+    /// The part of the texture with any paint on it, grown by <see cref="ContentMargin"/> texels of
+    /// clear border (clamped to the texture), looked at once per version of its pixels; empty when
+    /// nothing is painted. Drawing only this part fills the same pixels with the same colours: a
+    /// sample further out reads only clear texels, even filtered.
+    /// </summary>
+    public RectInt ContentBounds(EngineTexture texture)
+    {
+        Get(texture);
+        var entry = entries[texture.Id];
+        if (entry.BoundsVersion != texture.Version)
+        {
+            entry.Bounds = PaintedBounds(texture.Pixels, texture.Width, texture.Height);
+            entry.BoundsVersion = texture.Version;
+        }
+
+        return entry.Bounds;
+    }
+
+    /// <summary>Clear texels kept round the painted part: filtering reaches one texel past a sample, one more is for rounding.</summary>
+    public const int ContentMargin = 2;
+
+    private static RectInt PaintedBounds(byte[] rgba, int width, int height)
+    {
+        int minX = width, minY = height, maxX = -1, maxY = -1;
+        for (int y = 0; y < height; y++)
+        {
+            int row = y * width * 4;
+            int first = -1, last = -1;
+            for (int x = 0; x < width; x++)
+            {
+                if (rgba[row + (x * 4) + 3] != 0)
+                {
+                    first = x;
+                    break;
+                }
+            }
+
+            if (first < 0)
+            {
+                continue;
+            }
+
+            for (int x = width - 1; x >= first; x--)
+            {
+                if (rgba[row + (x * 4) + 3] != 0)
+                {
+                    last = x;
+                    break;
+                }
+            }
+
+            minX = Math.Min(minX, first);
+            maxX = Math.Max(maxX, last);
+            minY = Math.Min(minY, y);
+            maxY = y;
+        }
+
+        if (maxX < 0)
+        {
+            return default;
+        }
+
+        int x0 = Math.Max(0, minX - ContentMargin), y0 = Math.Max(0, minY - ContentMargin);
+        int x1 = Math.Min(width, maxX + 1 + ContentMargin), y1 = Math.Min(height, maxY + 1 + ContentMargin);
+        return new RectInt(x0, y0, x1 - x0, y1 - y0);
+    }
+
     private static bool AllOpaque(byte[] rgba)
     {
         for (int i = 3; i < rgba.Length; i += 4)
@@ -126,5 +195,10 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
         /// <summary>The version <see cref="Opaque"/> was worked out for; none yet.</summary>
         public int OpaqueVersion { get; set; } = int.MinValue;
+
+        public RectInt Bounds { get; set; }
+
+        /// <summary>The version <see cref="Bounds"/> was worked out for; none yet.</summary>
+        public int BoundsVersion { get; set; } = int.MinValue;
     }
 }

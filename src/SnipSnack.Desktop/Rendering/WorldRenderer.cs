@@ -95,11 +95,29 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
 
         var color = Rgba.From(renderer.Color * MaterialTint(renderer));
         var picture = textures.Get(sprite.Texture);
+
+        // Only the painted part of the picture: in a software renderer every clear texel drawn costs as much as a painted one.
+        var rect = sprite.Rect;
+        var painted = Intersect(rect, textures.ContentBounds(sprite.Texture));
+        if (painted.Width <= 0 || painted.Height <= 0)
+        {
+            return;
+        }
+
+        if (painted != rect)
+        {
+            float left = x0 + ((x1 - x0) * (painted.X - rect.X) / rect.Width);
+            float right = x0 + ((x1 - x0) * (painted.X + painted.Width - rect.X) / rect.Width);
+            float top = y1 + ((y0 - y1) * (painted.Y - rect.Y) / rect.Height);
+            float bottom = y1 + ((y0 - y1) * (painted.Y + painted.Height - rect.Y) / rect.Height);
+            (x0, x1, y0, y1) = (left, right, bottom, top);
+        }
+
         var a = Vector2.Transform(new Vector2(x0, y1), m);
         var b = Vector2.Transform(new Vector2(x0, y0), m);
         var c = Vector2.Transform(new Vector2(x1, y0), m);
         var d = Vector2.Transform(new Vector2(x1, y1), m);
-        var uv = picture.Uv(sprite.Rect);
+        var uv = picture.Uv(painted);
         if (frameWidth > 0 && color.A == 255 && BackdropCache.Covers(a, b, c, d, frameWidth, frameHeight) && textures.IsOpaque(sprite.Texture))
         {
             backdrop.Draw(picture.Texture, sprite.Texture.Version, a, b, c, d, uv, color, frameWidth, frameHeight);
@@ -107,6 +125,13 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
         }
 
         device.Quad(picture.Texture, a, b, c, d, uv, color, color);
+    }
+
+    private static RectInt Intersect(RectInt a, RectInt b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawLine(LineRenderer line, Matrix3x2 view, float ppu)
