@@ -110,6 +110,14 @@ internal sealed class TextureCache(TextureAtlas atlas)
         return entry.Bounds;
     }
 
+    /// <summary>The overlap of two pixel rectangles; empty (zero size) when they do not meet.</summary>
+    public static RectInt Intersect(RectInt a, RectInt b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     /// <summary>Clear texels kept round the painted part: filtering reaches one texel past a sample, one more is for rounding.</summary>
     public const int ContentMargin = 2;
 

@@ -60,8 +60,35 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
 
         var sprite = image.ActiveSprite;
         var picture = textures.Get(sprite?.Texture);
-        var uv = sprite is null ? picture.Whole : picture.Uv(sprite.Rect);
-        device.Quad(picture.Texture, topLeft, bottomLeft, bottomRight, topRight, uv, color, color);
+        if (sprite is null)
+        {
+            device.Quad(picture.Texture, topLeft, bottomLeft, bottomRight, topRight, picture.Whole, color, color);
+            return;
+        }
+
+        // Only the painted part (a board's shadow room is clear), placed on the whole picture's
+        // quad so every pixel still reads the texel it did.
+        var rect = sprite.Rect;
+        var painted = TextureCache.Intersect(rect, textures.ContentBounds(sprite.Texture));
+        if (painted.Width <= 0 || painted.Height <= 0)
+        {
+            return;
+        }
+
+        if (painted != rect)
+        {
+            var across = topRight - topLeft;
+            var down = bottomLeft - topLeft;
+            float s0 = (float)(painted.X - rect.X) / rect.Width, s1 = (float)(painted.X + painted.Width - rect.X) / rect.Width;
+            float t0 = (float)(painted.Y - rect.Y) / rect.Height, t1 = (float)(painted.Y + painted.Height - rect.Y) / rect.Height;
+            var origin = topLeft;
+            topLeft = origin + (across * s0) + (down * t0);
+            topRight = origin + (across * s1) + (down * t0);
+            bottomLeft = origin + (across * s0) + (down * t1);
+            bottomRight = origin + (across * s1) + (down * t1);
+        }
+
+        device.Quad(picture.Texture, topLeft, bottomLeft, bottomRight, topRight, picture.Uv(painted), color, color);
     }
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));

@@ -98,7 +98,7 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
 
         // Only the painted part of the picture: in a software renderer every clear texel drawn costs as much as a painted one.
         var rect = sprite.Rect;
-        var painted = Intersect(rect, textures.ContentBounds(sprite.Texture));
+        var painted = TextureCache.Intersect(rect, textures.ContentBounds(sprite.Texture));
         if (painted.Width <= 0 || painted.Height <= 0)
         {
             return;
@@ -125,13 +125,6 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
         }
 
         device.Quad(picture.Texture, a, b, c, d, uv, color, color);
-    }
-
-    private static RectInt Intersect(RectInt a, RectInt b)
-    {
-        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
-        int x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
-        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawLine(LineRenderer line, Matrix3x2 view, float ppu)

@@ -3,6 +3,7 @@ using SnipSnack.Desktop.Demo;
 using SnipSnack.Desktop.Rendering;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Hosting;
+using SnipSnack.Engine.Ui;
 
 namespace SnipSnack.Desktop.Tests.Rendering;
 
@@ -127,39 +128,16 @@ public sealed class FrameRendererTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void ASpriteIsDrawnOnlyOverItsPaintedPartAndEachPointStillReadsTheSameTexel(bool flipX, bool flipY)
+    [InlineData("world", false, false)]
+    [InlineData("world", true, false)]
+    [InlineData("world", false, true)]
+    [InlineData("interface", false, false)]
+    public void APictureIsDrawnOnlyOverItsPaintedPartAndEachPointStillReadsTheSameTexel(string where, bool flipX, bool flipY)
     {
         // Paint in a block of a larger clear picture; the same picture with faint corners is not trimmed.
-        const int w = 24, h = 16;
-        static byte[] Painted(bool faintCorners)
-        {
-            var rgba = new byte[w * h * 4];
-            for (int y = 5; y < 9; y++)
-            {
-                for (int x = 8; x < 14; x++)
-                {
-                    int i = ((y * w) + x) * 4;
-                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)(x * 10), (byte)(y * 20), 90, 255);
-                }
-            }
-
-            if (faintCorners)
-            {
-                foreach (int i in new[] { 0, w - 1, (h - 1) * w, (h * w) - 1 })
-                {
-                    rgba[(i * 4) + 3] = 1;
-                }
-            }
-
-            return rgba;
-        }
-
-        var trimmed = DrawOneSprite(new Texture("block", w, h, Painted(false)), flipX, flipY);
-        var full = DrawOneSprite(new Texture("block", w, h, Painted(true)), flipX, flipY);
-        Assert.Equal((6f, 3f, 16f, 11f), (trimmed.Uv.U0 * w, trimmed.Uv.V0 * h, trimmed.Uv.U1 * w, trimmed.Uv.V1 * h));
+        var trimmed = DrawOnePicture(where, BlockPicture(faintCorners: false), flipX, flipY);
+        var full = DrawOnePicture(where, BlockPicture(faintCorners: true), flipX, flipY);
+        Assert.Equal((6f, 3f, 16f, 11f), (trimmed.Uv.U0 * BlockWidth, trimmed.Uv.V0 * BlockHeight, trimmed.Uv.U1 * BlockWidth, trimmed.Uv.V1 * BlockHeight));
         Assert.Equal((0f, 0f, 1f, 1f), (full.Uv.U0, full.Uv.V0, full.Uv.U1, full.Uv.V1));
 
         // Each corner of the trimmed quad lies where the full quad reads the same texture point.
@@ -171,30 +149,67 @@ public sealed class FrameRendererTests
             float det = (across.X * down.Y) - (across.Y * down.X);
             float s = ((p.X * down.Y) - (p.Y * down.X)) / det;
             float t = ((across.X * p.Y) - (across.Y * p.X)) / det;
-            Assert.Equal(u * w, s * w, 2);
-            Assert.Equal(v * h, t * h, 2);
+            Assert.Equal(u * BlockWidth, s * BlockWidth, 2);
+            Assert.Equal(v * BlockHeight, t * BlockHeight, 2);
         }
 
         var clear = new RecordingGraphicsDevice();
-        DrawOneSprite(new Texture("clear", w, h, new byte[w * h * 4]), flipX, flipY, clear);
+        DrawOnePicture(where, new Texture("clear", BlockWidth, BlockHeight, new byte[BlockWidth * BlockHeight * 4]), flipX, flipY, clear);
         Assert.Empty(clear.Quads);
     }
 
-    private static RecordingGraphicsDevice.DrawnQuad DrawOneSprite(Texture texture, bool flipX, bool flipY, RecordingGraphicsDevice? device = null)
+    private const int BlockWidth = 24;
+    private const int BlockHeight = 16;
+
+    private static Texture BlockPicture(bool faintCorners)
+    {
+        const int w = BlockWidth, h = BlockHeight;
+        var rgba = new byte[w * h * 4];
+        for (int y = 5; y < 9; y++)
+        {
+            for (int x = 8; x < 14; x++)
+            {
+                int i = ((y * w) + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)(x * 10), (byte)(y * 20), 90, 255);
+            }
+        }
+
+        if (faintCorners)
+        {
+            foreach (int i in new[] { 0, w - 1, (h - 1) * w, (h * w) - 1 })
+            {
+                rgba[(i * 4) + 3] = 1;
+            }
+        }
+
+        return new Texture("block", w, h, rgba);
+    }
+
+    // One picture, turned and off-centre as a sprite in the world, or as an interface image.
+    private static RecordingGraphicsDevice.DrawnQuad DrawOnePicture(string where, Texture texture, bool flipX, bool flipY, RecordingGraphicsDevice? device = null)
     {
         var host = new HeadlessHost();
         var camera = host.World.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
-        var picture = host.World.CreateObject("picture");
-        picture.Transform.Position = new Vector3(0.7f, -0.4f, 0f);
-        picture.Transform.Rotation = 30f;
-        var sprite = picture.AddComponent<SpriteRenderer>();
-        sprite.Sprite = new Sprite("picture", texture, pixelsPerUnit: 8f, pivot: new Vector2(0.3f, 0.6f));
-        sprite.FlipX = flipX;
-        sprite.FlipY = flipY;
-        host.Step();
+        var sprite = new Sprite("picture", texture, pixelsPerUnit: 8f, pivot: new Vector2(0.3f, 0.6f));
+        if (where == "world")
+        {
+            var picture = host.World.CreateObject("picture");
+            picture.Transform.Position = new Vector3(0.7f, -0.4f, 0f);
+            picture.Transform.Rotation = 30f;
+            var drawer = picture.AddComponent<SpriteRenderer>();
+            drawer.Sprite = sprite;
+            drawer.FlipX = flipX;
+            drawer.FlipY = flipY;
+        }
+        else
+        {
+            var canvas = UiFactory.CreateCanvas(host.World, "Canvas");
+            UiFactory.CreateImage(canvas.Transform, "picture", sprite, new Vector2(240, 160));
+        }
 
+        host.Step();
         device ??= new RecordingGraphicsDevice();
         new FrameRenderer(BoxFonts(), device, new TextureAtlas(device, maxPackedSize: 0)).Draw(host.World, Width, Height);
         return device.Quads.Count > 0 ? device.Quads[0] : default;
