@@ -29,7 +29,10 @@ public static class DialogTemplates
     public const string PauseTitle = "Paused";
     public const string CompleteCaption = "Level complete!";
 
-    private static readonly Vector2 Reference = new(1080f, 1920f);
+    // The area a dialog needs round the middle of the window (the tallest board with its ribbon
+    // and the pop-in's overshoot), not the whole portrait screen: fitted to that, a dialog keeps
+    // its size on a phone-shaped window and grows to fill a landscape or square one.
+    private static readonly Vector2 Reference = new(1080f, 1240f);
 
     /// <summary>The name each kind's template is registered under in the content's templates.</summary>
     public static string TemplateName(DialogType type) => "Dialog " + type;

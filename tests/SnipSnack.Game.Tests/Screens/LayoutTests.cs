@@ -124,4 +124,27 @@ public sealed class LayoutTests
             Assert.InRange(box.Height / shortSide, 0.05f, 0.16f);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_dialog_fits_the_window_and_is_large_on_any_shape(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, width, height);
+        s.Open(LevelScene.BuildIndex);
+        s.Click(s.Button("Pause"));
+        s.Host.Step(60);
+
+        var dialog = Assert.Single(s.World.FindObjectsOfType<SnipSnack.Game.Dialogs.PauseDialog>());
+        foreach (var image in dialog.GameObject.GetComponentsInChildren<Image>())
+        {
+            var r = image.ScreenDrawRect;
+            float trimX = r.Width * 0.07f, trimY = r.Height * 0.07f;
+            Assert.True(r.X + trimX >= 0f && r.Y + trimY >= 0f && r.XMax - trimX <= width && r.YMax - trimY <= height, $"{image.GameObject.Path} at {r} leaves the {width}x{height} window");
+        }
+
+        // A landscape or square window must not shrink the board to a postage stamp in the middle.
+        var board = dialog.Transform.Find("Board")!.GameObject.GetComponent<Image>()!.ScreenDrawRect;
+        Assert.InRange(board.Height / Math.Min(width, height), 0.6f, 1f);
+    }
 }
