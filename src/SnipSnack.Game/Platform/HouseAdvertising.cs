@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Dialogs;
 
 namespace SnipSnack.Game.Platform;
 
@@ -80,6 +81,10 @@ public sealed class HouseAdvertising(Func<GameWorld> world) : IAdvertising
     private HouseAdCard Card(bool rewarded)
     {
         var canvas = TopCanvas(rewarded ? "Rewarded Card" : "Interstitial Card", CanvasOrder);
+
+        // Kept whole in any window: the close button is the only way out of an interstitial.
+        canvas.GetComponent<Canvas>()!.ReferenceResolution = CardArea;
+        canvas.AddComponent<CanvasFit>();
         UiFactory.CreateOverlay(canvas.Transform, Color.Black.WithAlpha(0.75f), "Dim");
         var panel = UiFactory.CreateImage(canvas.Transform, "Panel", size: new Vector2(860, 1100), color: Color.FromHex("#fff4e0"));
         var title = UiFactory.CreateLabel(panel.Transform, "Title", rewarded ? "A treat for you" : "A little break", 80f, new Vector2(800, 160));
@@ -99,6 +104,8 @@ public sealed class HouseAdvertising(Func<GameWorld> world) : IAdvertising
         close.OnClick.Subscribe(card.Close);
         return card;
     }
+
+    private static readonly Vector2 CardArea = new(1080f, 1240f);
 
     private GameObject TopCanvas(string name, int order)
     {

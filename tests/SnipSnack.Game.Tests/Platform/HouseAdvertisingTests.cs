@@ -63,4 +63,27 @@ public sealed class HouseAdvertisingTests
         ads.ShowRewardedVideo(results.Add);
         Assert.Equal([false], results);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
+    public void The_card_and_its_close_button_stay_inside_any_window(int width, int height)
+    {
+        // A card that runs off a landscape window would hide the only way out of an interstitial.
+        var host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        var ads = new HouseAdvertising(() => host.World);
+        int closed = 0;
+        ads.ShowInterstitial(() => closed++);
+        host.Step();
+        foreach (string name in new[] { "Panel", "Close" })
+        {
+            var r = host.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width}x{height} window");
+        }
+
+        Click(host, "Close");
+        Assert.Equal(1, closed);
+    }
 }
