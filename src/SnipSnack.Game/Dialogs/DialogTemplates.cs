@@ -191,6 +191,20 @@ public static class DialogTemplates
         return dialog;
     }
 
+    /// <summary>
+    /// A board in the dialogs' look under <paramref name="parent"/>, for a card that is not a
+    /// dialog (the house adverts): a ribbon with <paramref name="title"/>, a message and one wide button.
+    /// </summary>
+    internal static (Image Board, Label Message, Button Button, Label ButtonLabel) Card(Transform parent, UiArt art, string title, string button)
+    {
+        var board = Picture(parent, "Panel", art.Panel, Vector2.Zero);
+        Ribbon(board, art, title);
+        var message = Body(board).GetComponent<Label>()!;
+        var press = WordButton(board, "Close", button, art.WideOrange, new Vector2(0f, -280f));
+        var label = press.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Label>()!;
+        return (board, message, press, label);
+    }
+
     private static Label Ribbon(Image board, UiArt art, string title)
     {
         var ribbon = Picture(board, "Ribbon", art.Ribbon, new Vector2(0f, (UiArt.PanelHeight / 2f) - 12f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Art;
 using SnipSnack.Game.Dialogs;
 
 namespace SnipSnack.Game.Platform;
@@ -85,17 +86,8 @@ public sealed class HouseAdvertising(Func<GameWorld> world) : IAdvertising
         // Kept whole in any window: the close button is the only way out of an interstitial.
         canvas.GetComponent<Canvas>()!.ReferenceResolution = CardArea;
         canvas.AddComponent<CanvasFit>();
-        UiFactory.CreateOverlay(canvas.Transform, Color.Black.WithAlpha(0.75f), "Dim");
-        var panel = UiFactory.CreateImage(canvas.Transform, "Panel", size: new Vector2(860, 1100), color: Color.FromHex("#fff4e0"));
-        var title = UiFactory.CreateLabel(panel.Transform, "Title", rewarded ? "A treat for you" : "A little break", 80f, new Vector2(800, 160));
-        title.Color = Color.FromHex("#4a2f6b");
-        title.RectTransform.AnchoredPosition = new Vector2(0, 380);
-        var body = UiFactory.CreateLabel(panel.Transform, "Text", string.Empty, 56f, new Vector2(760, 300));
-        body.Color = Color.FromHex("#4a2f6b");
-        body.Wrap = true;
-        var close = UiFactory.CreateButton(panel.Transform, "Close", size: new Vector2(420, 150));
-        close.RectTransform.AnchoredPosition = new Vector2(0, -380);
-        var closeLabel = UiFactory.CreateLabel(close.Transform, "Label", "Close", 60f, new Vector2(420, 150));
+        UiFactory.CreateOverlay(canvas.Transform, UiArt.OverlayColor, "Dim");
+        var (_, body, close, closeLabel) = DialogTemplates.Card(canvas.Transform, UiArt.Shared, rewarded ? "A treat for you" : "A little break", "Close");
 
         var card = canvas.AddComponent<HouseAdCard>();
         card.rewarded = rewarded;
