@@ -55,18 +55,7 @@ internal sealed class TextureCache(TextureAtlas atlas)
     }
 
     /// <summary>Whether every pixel of the texture is fully opaque (looked at once per version of its pixels).</summary>
-    public bool IsOpaque(EngineTexture texture)
-    {
-        Get(texture);
-        var entry = entries[texture.Id];
-        if (entry.OpaqueVersion != texture.Version)
-        {
-            entry.Opaque = AllOpaque(texture.Pixels);
-            entry.OpaqueVersion = texture.Version;
-        }
-
-        return entry.Opaque;
-    }
+    public bool IsOpaque(EngineTexture texture) => Facts(texture).Opaque;
 
     /// <summary>
     /// The texture on a texture of its own, clamped or repeating as it says: for strips whose
@@ -97,18 +86,7 @@ internal sealed class TextureCache(TextureAtlas atlas)
     /// nothing is painted. Drawing only this part fills the same pixels with the same colours: a
     /// sample further out reads only clear texels, even filtered.
     /// </summary>
-    public RectInt ContentBounds(EngineTexture texture)
-    {
-        Get(texture);
-        var entry = entries[texture.Id];
-        if (entry.BoundsVersion != texture.Version)
-        {
-            entry.Bounds = PaintedBounds(texture.Pixels, texture.Width, texture.Height);
-            entry.BoundsVersion = texture.Version;
-        }
-
-        return entry.Bounds;
-    }
+    public RectInt ContentBounds(EngineTexture texture) => Facts(texture).Bounds;
 
     /// <summary>The overlap of two pixel rectangles; empty (zero size) when they do not meet.</summary>
     public static RectInt Intersect(RectInt a, RectInt b)
@@ -120,6 +98,21 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
     /// <summary>Clear texels kept round the painted part: filtering reaches one texel past a sample, one more is for rounding.</summary>
     public const int ContentMargin = 2;
+
+    // What the drawing asks of a texture's pixels, worked out again only when they change.
+    private Entry Facts(EngineTexture texture)
+    {
+        Get(texture);
+        var entry = entries[texture.Id];
+        if (entry.FactsVersion != texture.Version)
+        {
+            entry.Opaque = AllOpaque(texture.Pixels);
+            entry.Bounds = PaintedBounds(texture.Pixels, texture.Width, texture.Height);
+            entry.FactsVersion = texture.Version;
+        }
+
+        return entry;
+    }
 
     private static RectInt PaintedBounds(byte[] rgba, int width, int height)
     {
@@ -201,12 +194,9 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
         public bool Opaque { get; set; }
 
-        /// <summary>The version <see cref="Opaque"/> was worked out for; none yet.</summary>
-        public int OpaqueVersion { get; set; } = int.MinValue;
-
         public RectInt Bounds { get; set; }
 
-        /// <summary>The version <see cref="Bounds"/> was worked out for; none yet.</summary>
-        public int BoundsVersion { get; set; } = int.MinValue;
+        /// <summary>The version <see cref="Opaque"/> and <see cref="Bounds"/> were worked out for; none yet.</summary>
+        public int FactsVersion { get; set; } = int.MinValue;
     }
 }
