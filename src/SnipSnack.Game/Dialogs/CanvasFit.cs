@@ -26,9 +26,13 @@ public sealed class CanvasFit : Component
             return;
         }
 
-        var reference = canvas.ReferenceResolution;
-        var screen = World.Screen;
-        bool taller = (float)screen.Height / screen.Width >= reference.Y / reference.X;
-        canvas.MatchWidthOrHeight = taller ? 0f : 1f;
+        Fit(canvas, canvas.ReferenceResolution, World.Screen);
+    }
+
+    /// <summary>Gives <paramref name="canvas"/> the design size <paramref name="reference"/>, matched on whichever side of the screen is tighter.</summary>
+    internal static void Fit(Canvas canvas, System.Numerics.Vector2 reference, ScreenInfo screen)
+    {
+        canvas.ReferenceResolution = reference;
+        canvas.MatchWidthOrHeight = (float)screen.Height / screen.Width >= reference.Y / reference.X ? 0f : 1f;
     }
 }

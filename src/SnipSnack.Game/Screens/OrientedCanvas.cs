@@ -27,8 +27,6 @@ public sealed class OrientedCanvas : Component
         }
 
         var screen = World.Screen;
-        var reference = ScreenShape.IsLandscape(screen) ? ScreenShape.Landscape : ScreenShape.Portrait;
-        canvas.ReferenceResolution = reference;
-        canvas.MatchWidthOrHeight = (float)screen.Height / screen.Width >= reference.Y / reference.X ? 0f : 1f;
+        Dialogs.CanvasFit.Fit(canvas, ScreenShape.IsLandscape(screen) ? ScreenShape.Landscape : ScreenShape.Portrait, screen);
     }
 }
