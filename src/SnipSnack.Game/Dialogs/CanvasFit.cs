@@ -1,3 +1,4 @@
+using System.Numerics;
 using SnipSnack.Engine.Ui;
 
 namespace SnipSnack.Game.Dialogs;
@@ -30,7 +31,7 @@ public sealed class CanvasFit : Component
     }
 
     /// <summary>Gives <paramref name="canvas"/> the design size <paramref name="reference"/>, matched on whichever side of the screen is tighter.</summary>
-    internal static void Fit(Canvas canvas, System.Numerics.Vector2 reference, ScreenInfo screen)
+    internal static void Fit(Canvas canvas, Vector2 reference, ScreenInfo screen)
     {
         canvas.ReferenceResolution = reference;
         canvas.MatchWidthOrHeight = (float)screen.Height / screen.Width >= reference.Y / reference.X ? 0f : 1f;
