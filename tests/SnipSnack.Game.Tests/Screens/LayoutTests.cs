@@ -1,4 +1,6 @@
+using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Screens;
 
@@ -146,5 +148,55 @@ public sealed class LayoutTests
         // A landscape or square window must not shrink the board to a postage stamp in the middle.
         var board = dialog.Transform.Find("Board")!.GameObject.GetComponent<Image>()!.ScreenDrawRect;
         Assert.InRange(board.Height / Math.Min(width, height), 0.6f, 1f);
+    }
+
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int level = 1; level <= LevelFiles.Count; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void No_pin_of_a_shipped_level_sits_under_the_buttons_or_the_star_counter(int level)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path);
+        SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level);
+        s.Open(LevelScene.BuildIndex);
+        s.Host.Step();
+
+        var hud = new List<(string Name, Rect Box)>();
+        foreach (var image in s.World.FindObjectsOfType<Image>())
+        {
+            if (image.Canvas?.GameObject.Name == "Canvas" && image.GameObject.ActiveInHierarchy && image.Sprite is not null)
+            {
+                var r = image.ScreenDrawRect;
+                float trimX = r.Width * 0.07f, trimY = r.Height * 0.07f;
+                hud.Add((image.GameObject.Path, new Rect(r.X + trimX, r.Y + trimY, r.Width - (2f * trimX), r.Height - (2f * trimY))));
+            }
+        }
+
+        Assert.NotEmpty(hud);
+        var camera = s.World.Graphics.MainCamera!;
+        var pins = s.World.FindObjectsOfType<SpriteRenderer>().Where(r => r.GameObject.Layer == GameTags.PinLayer).ToList();
+        Assert.NotEmpty(pins);
+        foreach (var pin in pins)
+        {
+            var centre = camera.WorldToScreenPoint(pin.Transform.Position);
+            // The disc itself; the rest of the pin's picture is room for its shadow.
+            float radius = pin.Sprite!.Size.X * 0.35f / camera.UnitsPerPixel;
+            foreach (var (name, box) in hud)
+            {
+                float nearX = Math.Clamp(centre.X, box.X, box.XMax), nearY = Math.Clamp(centre.Y, box.Y, box.YMax);
+                float d = MathF.Sqrt(((centre.X - nearX) * (centre.X - nearX)) + ((centre.Y - nearY) * (centre.Y - nearY)));
+                Assert.True(d >= radius, $"level {level}: the pin at {pin.Transform.Position} lies under {name} ({d:F0} px from it, radius {radius:F0})");
+            }
+        }
     }
 }
