@@ -155,6 +155,7 @@ public sealed class DesktopHost
             last = now;
 
             stats.BeginFrame();
+            input.CollectTaps();
             TrackFocus();
             ResizeScreen();
             if (!paused)
@@ -275,12 +276,12 @@ public sealed class DesktopHost
 
     private void HandleHotKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (input.WasPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (input.WasPressed(KeyboardKey.F12))
         {
             // Taken once this frame is drawn, so the picture is a whole frame.
             pendingScreenshot = true;

@@ -17,6 +17,26 @@ internal sealed class WindowInput
 
     private readonly (int Id, Vector2 Position)[] touches = new (int, Vector2)[MaxTouches];
 
+    // Keys pressed since the last frame, held or not: raylib's state polling alone misses a tap
+    // that goes down and up between two frames (a quick tap during a slow frame).
+    private readonly bool[] tapped = new bool[512];
+
+    /// <summary>Takes this frame's key presses from the window; call once a frame, before anything asks.</summary>
+    public void CollectTaps()
+    {
+        Array.Clear(tapped);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)tapped.Length)
+            {
+                tapped[key] = true;
+            }
+        }
+    }
+
+    /// <summary>Whether the key went down since the last frame, even if it is already up again.</summary>
+    public bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < (uint)tapped.Length && tapped[(int)key]);
+
     /// <summary>Feeds this frame's state; <paramref name="pixelScale"/> is framebuffer pixels per window point.</summary>
     public void Feed(InputState input, Vector2 pixelScale)
     {
@@ -36,7 +56,8 @@ internal sealed class WindowInput
         var keys = KeyMap.Pairs;
         for (int i = 0; i < keys.Length; i++)
         {
-            input.SetKey(keys[i].Engine, Raylib.IsKeyDown(keys[i].Raylib));
+            // A tap already over counts as held for this frame, so the game sees it go down and then up.
+            input.SetKey(keys[i].Engine, Raylib.IsKeyDown(keys[i].Raylib) || tapped[(int)keys[i].Raylib]);
         }
 
         int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
