@@ -80,14 +80,7 @@ public sealed class ArtLibrary
             jobs.Add(() => EffectPainter.Shard(shard, PixelsPerUnit));
         }
 
-        var painted = new Sprite[jobs.Count];
-        var progress = Preparation.Progress;
-        progress.Expect(jobs.Count);
-        Parallel.For(0, jobs.Count, i =>
-        {
-            painted[i] = jobs[i]();
-            progress.Finish();
-        });
+        var painted = Preparation.MakeAll(jobs);
         LevelBackground = Add(painted[0]);
         HomeBackground = Add(painted[1]);
         Rope = Add(painted[2]);

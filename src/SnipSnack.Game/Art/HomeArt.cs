@@ -12,12 +12,7 @@ public sealed class HomeArt
 {
     private static readonly Lazy<HomeArt> SharedArt = new(static () => new HomeArt(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private HomeArt()
-    {
-        Preparation.Progress.Expect(1);
-        Cushion = ScreenPainter.Cushion("home_cushion", ArtLibrary.PixelsPerUnit);
-        Preparation.Progress.Finish();
-    }
+    private HomeArt() => Cushion = Preparation.MakeAll<Sprite>([() => ScreenPainter.Cushion("home_cushion", ArtLibrary.PixelsPerUnit)])[0];
 
     public static HomeArt Shared => SharedArt.Value;
 

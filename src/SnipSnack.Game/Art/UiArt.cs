@@ -88,19 +88,9 @@ public sealed class UiArt
 
     private UiArt()
     {
-        var painters = Painters;
-
         // Each picture has its own canvas and the rasteriser keeps no shared state, so they paint
         // side by side; the list keeps the order fixed whichever finishes first.
-        var sprites = new Sprite[painters.Count];
-        var progress = Preparation.Progress;
-        progress.Expect(painters.Count);
-        Parallel.For(0, painters.Count, i =>
-        {
-            sprites[i] = painters[i]();
-            progress.Finish();
-        });
-        foreach (var sprite in sprites)
+        foreach (var sprite in Preparation.MakeAll(Painters))
         {
             Add(sprite);
         }

@@ -9,4 +9,21 @@ namespace SnipSnack.Game.Content;
 public static class Preparation
 {
     public static ProgressCounter Progress { get; } = new();
+
+    /// <summary>
+    /// Runs every job side by side and returns their results in the jobs' order, whichever
+    /// finishes first; each is ticked off on <see cref="Progress"/>. The jobs must share no state.
+    /// </summary>
+    public static T[] MakeAll<T>(IReadOnlyList<Func<T>> jobs)
+    {
+        ArgumentNullException.ThrowIfNull(jobs);
+        var made = new T[jobs.Count];
+        Progress.Expect(jobs.Count);
+        Parallel.For(0, jobs.Count, i =>
+        {
+            made[i] = jobs[i]();
+            Progress.Finish();
+        });
+        return made;
+    }
 }
