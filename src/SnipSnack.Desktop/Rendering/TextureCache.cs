@@ -102,8 +102,13 @@ internal sealed class TextureCache(TextureAtlas atlas)
     // What the drawing asks of a texture's pixels, worked out again only when they change.
     private Entry Facts(EngineTexture texture)
     {
-        Get(texture);
-        var entry = entries[texture.Id];
+        // Drawing asks right after Get, so the entry is usually there already.
+        if (!entries.TryGetValue(texture.Id, out var entry))
+        {
+            Get(texture);
+            entry = entries[texture.Id];
+        }
+
         if (entry.FactsVersion != texture.Version)
         {
             entry.Opaque = AllOpaque(texture.Pixels);
