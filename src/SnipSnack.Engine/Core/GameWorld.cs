@@ -102,7 +102,7 @@ public sealed class GameWorld
     {
         IsInFrame = true;
         Time.BeginFrame(deltaTime);
-        Input.Latch();
+        Input.Latch(Time.Time);
         Lifecycle.RunStarts();
 
         int steps = Time.TakeFixedSteps();

@@ -106,18 +106,19 @@ public sealed class HeadlessHost
 
     public void PointerUp() => Input.SetMouseButton(0, false);
 
-    /// <summary>Presses at a point, holds for one frame and releases.</summary>
+    /// <summary>Presses at a point, holds for one frame and releases (the frame after sees the release).</summary>
     public void Tap(Vector2 world)
     {
-        PointerDown(world);
-        Step();
-        PointerUp();
-        Step();
+        float hold = FrameTime * 1.5f;
+        float start = Time;
+        QueueTap(start, world, hold);
+        StepUntilSeen(start + hold);
     }
 
     /// <summary>
-    /// Drags the pointer along the points over <paramref name="duration"/> seconds (at least one
-    /// frame per segment), pressed from the first point to the last, then releases it.
+    /// Drags the pointer along the points over <paramref name="duration"/> seconds of game time,
+    /// pressed from the first point to the last, then releases it; returns once a frame has seen
+    /// the release.
     /// </summary>
     public void Swipe(float duration, params Vector2[] points)
     {
@@ -126,18 +127,68 @@ public sealed class HeadlessHost
             return;
         }
 
-        PointerDown(points[0]);
-        Step();
-        int frames = Math.Max(points.Length - 1, FramesFor(duration));
-        float total = PathLength(points);
-        for (int f = 1; f <= frames; f++)
+        float start = Time;
+        QueueSwipe(start, duration, points);
+        StepUntilSeen(start + Math.Max(0f, duration));
+    }
+
+    /// <summary>
+    /// Scripts a swipe ahead of time: pressed at <paramref name="points"/>[0] at game time
+    /// <paramref name="at"/>, moving at an even speed along the points, released at the last one
+    /// <paramref name="duration"/> seconds later. Physics steps follow it exactly, whatever the
+    /// frame time, so a script gives the same run at any display rate.
+    /// </summary>
+    public void QueueSwipe(float at, float duration, ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length == 0)
         {
-            PointerMoveTo(PointAlong(points, total * f / frames));
-            Step();
+            return;
         }
 
-        PointerUp();
-        Step();
+        duration = Math.Max(0f, duration);
+        float total = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            total += Vector2.Distance(points[i - 1], points[i]);
+        }
+
+        Input.AddPointerSample(at, WorldToScreen(points[0]), held: true);
+        float along = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            along += Vector2.Distance(points[i - 1], points[i]);
+            float t = total > 0f ? at + (duration * along / total) : at + (duration * i / (points.Length - 1));
+            Input.AddPointerSample(t, WorldToScreen(points[i]), held: true);
+        }
+
+        Input.AddPointerSample(at + duration, WorldToScreen(points[^1]), held: false);
+    }
+
+    /// <summary>Scripts a tap ahead of time: pressed at game time <paramref name="at"/> and released <paramref name="hold"/> seconds later, in place.</summary>
+    public void QueueTap(float at, Vector2 world, float hold)
+    {
+        var screen = WorldToScreen(world);
+        Input.AddPointerSample(at, screen, held: true);
+        Input.AddPointerSample(at + Math.Max(0f, hold), screen, held: false);
+    }
+
+    /// <summary>Runs frames for as long as the next one would not pass game time <paramref name="time"/>, so input scripted at that time is still ahead of every physics step.</summary>
+    public void StepBefore(float time)
+    {
+        while (Time + FrameTime <= time + 1e-6f)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until one has reached game time <paramref name="time"/> (and so seen what was scripted for then).</summary>
+    private void StepUntilSeen(float time)
+    {
+        do
+        {
+            Step();
+        }
+        while (Time < time - 1e-6f);
     }
 
     public void PressKey(KeyCode key)
@@ -148,33 +199,6 @@ public sealed class HeadlessHost
         Step();
     }
 
-    private static float PathLength(Vector2[] points)
-    {
-        float length = 0;
-        for (int i = 1; i < points.Length; i++)
-        {
-            length += Vector2.Distance(points[i - 1], points[i]);
-        }
-
-        return length;
-    }
-
-    private static Vector2 PointAlong(Vector2[] points, float distance)
-    {
-        for (int i = 1; i < points.Length; i++)
-        {
-            float segment = Vector2.Distance(points[i - 1], points[i]);
-            if (distance <= segment || i == points.Length - 1)
-            {
-                float t = segment < 1e-9f ? 1f : Math.Clamp(distance / segment, 0f, 1f);
-                return Vector2.Lerp(points[i - 1], points[i], t);
-            }
-
-            distance -= segment;
-        }
-
-        return points[^1];
-    }
 }
 
 /// <summary>A headless frame logged errors (usually an exception inside a component).</summary>

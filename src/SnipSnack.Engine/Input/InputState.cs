@@ -8,8 +8,21 @@ namespace SnipSnack.Engine.Input;
 /// it at the start of each frame, so every component in a frame sees the same input, and the
 /// "down" and "up" edges last exactly one frame. Screen positions are pixels, origin top left.
 /// </summary>
+/// <remarks>
+/// The primary pointer (the left button and the mouse, or the first finger) is also kept as a
+/// track of timed samples, so that what happens in a physics step (a swipe cutting a rope) can
+/// follow the path the pointer took during that step, at any display rate. Samples fed without
+/// a time are stamped with the game time of the next frame; a script may feed samples ahead of
+/// time with <see cref="AddPointerSample"/>, and a frame sees them once its time reaches theirs.
+/// </remarks>
 public sealed class InputState
 {
+    /// <summary>Samples older than this (game seconds) behind the newest moment read are let go.</summary>
+    private const float TrackKeepSeconds = 1f;
+
+    /// <summary>A bound on the track whatever feeds it: far more samples than a second of any real pointer gives.</summary>
+    private const int MaxTrackSamples = 4096;
+
     private const int MouseButtons = 3;
     private const int Keys = (int)KeyCode.Count;
 
@@ -30,6 +43,10 @@ public sealed class InputState
     private readonly List<(int Id, Vector2 Position)> rawTouches = [];
     private readonly List<Touch> touches = [];
     private readonly List<Touch> previousTouches = [];
+
+    private readonly List<TrackEntry> track = [];
+    private readonly List<PointerSample> untimed = [];
+    private float latchedUntil = float.NegativeInfinity;
 
     private Vector2 rawMousePosition;
     private float rawScroll;
@@ -64,7 +81,14 @@ public sealed class InputState
 
     // ----- Feeding (between frames). -----
 
-    public void SetMousePosition(Vector2 screenPosition) => rawMousePosition = screenPosition;
+    public void SetMousePosition(Vector2 screenPosition)
+    {
+        if (screenPosition != rawMousePosition)
+        {
+            rawMousePosition = screenPosition;
+            untimed.Add(new PointerSample(float.NaN, screenPosition, rawMouse[0] || rawTouches.Count > 0));
+        }
+    }
 
     /// <summary>Sets whether a button is held; a change is seen as a press or release on the next frame.</summary>
     public void SetMouseButton(int button, bool held)
@@ -74,16 +98,62 @@ public sealed class InputState
             return;
         }
 
-        if (held && !rawMouse[button])
+        if (held == rawMouse[button])
         {
-            pendingMouseDown[button] = true;
-        }
-        else if (!held && rawMouse[button])
-        {
-            pendingMouseUp[button] = true;
+            return;
         }
 
         rawMouse[button] = held;
+        if (button == 0)
+        {
+            untimed.Add(new PointerSample(float.NaN, rawMousePosition, held || rawTouches.Count > 0));
+        }
+        else if (held)
+        {
+            pendingMouseDown[button] = true;
+        }
+        else
+        {
+            pendingMouseUp[button] = true;
+        }
+    }
+
+    /// <summary>
+    /// Feeds a reading of the primary pointer at game time <paramref name="time"/> (a script
+    /// ahead of time); it is seen by the first frame whose time reaches it, and by the physics
+    /// step that covers it. A time before the newest sample's counts as that sample's.
+    /// </summary>
+    public void AddPointerSample(float time, Vector2 screenPosition, bool held)
+    {
+        if (!float.IsFinite(time))
+        {
+            throw new ArgumentOutOfRangeException(nameof(time), time, "a pointer sample needs a finite time");
+        }
+
+        Insert(new PointerSample(time, screenPosition, held), seen: false);
+    }
+
+    /// <summary>
+    /// The primary pointer's path from game time <paramref name="from"/> to <paramref name="to"/>:
+    /// its state at <paramref name="from"/>, every sample after it up to <paramref name="to"/>,
+    /// and its state at <paramref name="to"/> (positions between two samples are interpolated).
+    /// A press or release at a moment shows as two points at that moment.
+    /// </summary>
+    public void GetPointerPath(float from, float to, List<PointerSample> into)
+    {
+        into.Clear();
+        into.Add(StateAt(from));
+        for (int i = FirstAfter(from); i < track.Count && track[i].Sample.Time <= to; i++)
+        {
+            into.Add(track[i].Sample);
+        }
+
+        if (into[^1].Time < to)
+        {
+            into.Add(StateAt(to));
+        }
+
+        Forget(from);
     }
 
     public void SetKey(KeyCode key, bool held)
@@ -113,10 +183,22 @@ public sealed class InputState
     /// <summary>Replaces the fingers on the screen for the next frame.</summary>
     public void SetTouches(ReadOnlySpan<(int Id, Vector2 Position)> current)
     {
+        bool wasTouching = rawTouches.Count > 0;
+        Vector2 wasAt = wasTouching ? rawTouches[0].Position : default;
         rawTouches.Clear();
         foreach (var t in current)
         {
             rawTouches.Add(t);
+        }
+
+        // The first finger is the primary pointer while any finger is down.
+        if (rawTouches.Count > 0 && (!wasTouching || rawTouches[0].Position != wasAt))
+        {
+            untimed.Add(new PointerSample(float.NaN, rawTouches[0].Position, true));
+        }
+        else if (rawTouches.Count == 0 && wasTouching)
+        {
+            untimed.Add(new PointerSample(float.NaN, wasAt, rawMouse[0]));
         }
     }
 
@@ -133,22 +215,60 @@ public sealed class InputState
             SetKey((KeyCode)k, false);
         }
 
-        rawTouches.Clear();
+        SetTouches([]);
     }
 
-    internal void Latch()
+    /// <summary>Takes in what was fed since the last frame; <paramref name="now"/> is the frame's game time.</summary>
+    internal void Latch(float now)
     {
-        MouseDelta = rawMousePosition - MousePosition;
-        MousePosition = rawMousePosition;
+        // The pointer was still until the last frame: what the window reports now happened
+        // during this frame's interval, not in a glide since the previous report.
+        if (untimed.Count > 0 && track.Count > 0 && track[^1].Sample.Time < latchedUntil && latchedUntil < now)
+        {
+            Insert(track[^1].Sample with { Time = latchedUntil }, seen: true);
+        }
+
+        foreach (var sample in untimed)
+        {
+            Insert(sample with { Time = now }, seen: false);
+        }
+
+        untimed.Clear();
         ScrollDelta = rawScroll;
         rawScroll = 0;
-        for (int i = 0; i < MouseButtons; i++)
+        for (int i = 1; i < MouseButtons; i++)
         {
             mouseDown[i] = pendingMouseDown[i];
             mouseUp[i] = pendingMouseUp[i];
             mouse[i] = rawMouse[i];
             pendingMouseDown[i] = pendingMouseUp[i] = false;
         }
+
+        // The primary pointer as this frame sees it: where the track has got to by now, with a
+        // press or a release anywhere since the last frame as this frame's edge. Each sample is
+        // seen once, also while game time stands still (a paused level's dialog still clicks).
+        var previous = MousePosition;
+        bool held = mouse[0];
+        mouseDown[0] = mouseUp[0] = false;
+        for (int i = FirstAtOrAfter(latchedUntil); i < track.Count && track[i].Sample.Time <= now; i++)
+        {
+            if (track[i].Seen)
+            {
+                continue;
+            }
+
+            var s = track[i].Sample;
+            track[i] = new TrackEntry(s, Seen: true);
+            mouseDown[0] |= s.Held && !held;
+            mouseUp[0] |= !s.Held && held;
+            held = s.Held;
+            MousePosition = s.Position;
+        }
+
+        mouse[0] = held;
+        MouseDelta = MousePosition - previous;
+        latchedUntil = MathF.Max(latchedUntil, now);
+        Forget(now);
 
         for (int k = 0; k < Keys; k++)
         {
@@ -178,4 +298,81 @@ public sealed class InputState
     }
 
     private static bool InRange(int button) => (uint)button < MouseButtons;
+
+    /// <summary>A sample of the track, and whether a frame has taken it in yet.</summary>
+    private readonly record struct TrackEntry(PointerSample Sample, bool Seen);
+
+    /// <summary>Puts a sample after every sample not later than it, so equal times keep the order they came in.</summary>
+    private void Insert(PointerSample sample, bool seen)
+    {
+        if (track.Count >= MaxTrackSamples)
+        {
+            track.RemoveAt(0);
+        }
+
+        int at = track.Count;
+        while (at > 0 && track[at - 1].Sample.Time > sample.Time)
+        {
+            at--;
+        }
+
+        track.Insert(at, new TrackEntry(sample, seen));
+    }
+
+    /// <summary>The index of the first sample later than <paramref name="time"/>.</summary>
+    private int FirstAfter(float time) => Search(time, orEqual: true);
+
+    /// <summary>The index of the first sample at or after <paramref name="time"/>.</summary>
+    private int FirstAtOrAfter(float time) => Search(time, orEqual: false);
+
+    private int Search(float time, bool orEqual)
+    {
+        int low = 0, high = track.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            float t = track[mid].Sample.Time;
+            if (t < time || (orEqual && t == time))
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
+    }
+
+    /// <summary>The pointer at a moment: the state of the last sample at or before it, moving on a straight line towards the next one.</summary>
+    private PointerSample StateAt(float time)
+    {
+        int next = FirstAfter(time);
+        if (next == 0)
+        {
+            return new PointerSample(time, track.Count > 0 ? track[0].Sample.Position : MousePosition, false);
+        }
+
+        var last = track[next - 1].Sample;
+        var position = last.Position;
+        if (next < track.Count && track[next].Sample.Time > last.Time)
+        {
+            var after = track[next].Sample;
+            position = Vector2.Lerp(last.Position, after.Position, (time - last.Time) / (after.Time - last.Time));
+        }
+
+        return new PointerSample(time, position, last.Held);
+    }
+
+    /// <summary>Lets go of samples well behind <paramref name="time"/>, keeping the last one before it (the state then).</summary>
+    private void Forget(float time)
+    {
+        float before = MathF.Min(time, latchedUntil) - TrackKeepSeconds;
+        int drop = FirstAfter(before) - 1;
+        if (drop > 0)
+        {
+            track.RemoveRange(0, drop);
+        }
+    }
 }

@@ -24,8 +24,14 @@ public class Candy : Component
     protected SpriteRenderer? renderer;
     protected int selected;
 
+    /// <summary>The joint to a cut rope's suspension outlives the cut this long: the candy lets go of the rope before its weight does.</summary>
+    public const float JointCheckDelay = 0.01f;
+
     private readonly List<DistanceJoint> joints = [];
     private readonly List<HingeJoint> hinges = [];
+
+    /// <summary>Physics-step times at which <see cref="RemoveDisconnectedDistanceJoint"/> is due; counted in steps, so the outcome of a cut does not depend on the display rate.</summary>
+    private readonly List<float> jointChecks = [];
 
     /// <summary>Wears a candy skin: its picture replaces the candy's.</summary>
     public void Setup(CandyShop skin)
@@ -67,7 +73,7 @@ public class Candy : Component
             last.AddComponent<Rb2DFollowTarget>().target = GameObject;
         }
 
-        Timer.Schedule(this, 0.01f, RemoveDisconnectedDistanceJoint);
+        jointChecks.Add(Time.FixedTime + JointCheckDelay);
     }
 
     /// <summary>Drops every joint to a suspension from which no registered rope still ends on the candy.</summary>
@@ -189,6 +195,30 @@ public class Candy : Component
         renderer = GetComponent<SpriteRenderer>();
         RopeCutter.instance?.onLineSever.Subscribe(OnLineSever);
         InvokeRepeating(IUpdate, 0f, 0.3f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (jointChecks.Count == 0)
+        {
+            return;
+        }
+
+        float now = Time.FixedTime + 1e-6f;
+        bool due = false;
+        for (int i = jointChecks.Count - 1; i >= 0; i--)
+        {
+            if (jointChecks[i] <= now)
+            {
+                jointChecks.RemoveAt(i);
+                due = true;
+            }
+        }
+
+        if (due)
+        {
+            RemoveDisconnectedDistanceJoint();
+        }
     }
 
     protected override void Update()

@@ -150,7 +150,7 @@ public static class LevelLoader
                 ropeMaterial = new Material(material) { MainTextureScale = material.MainTextureScale with { X = MathF.Max(1f, span / linkWidth) } };
             }
 
-            new Rope2D().CreateRope(holder, link, from, to, false, false, true, true, true, true, ropeMaterial, RopeWidth, length);
+            new Rope2D().CreateRope(holder, link, from, to, new RopeOptions { RopeMaterial = ropeMaterial, RopeWidth = RopeWidth, RopeLength = length });
         }
     }
 

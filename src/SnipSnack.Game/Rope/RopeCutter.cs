@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Input;
 using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Game.Audio;
@@ -9,15 +10,16 @@ using SnipSnack.Game.Level;
 namespace SnipSnack.Game.Rope;
 
 /// <summary>
-/// Turns the player's swipe into rope cuts. While the pointer is down the blade (a trigger
-/// circle on this object) follows it; every link it meets is cut, within the cut limits.
+/// Turns the player's swipe into rope cuts. While the pointer is down the blade (the circle of
+/// this object's collider) follows it; every rope it meets is cut, within the cut limits.
 /// </summary>
 /// <remarks>
-/// A mouse moves far between two frames, so following the pointer alone lets a quick swipe jump
-/// clean over a rope. After moving, the blade therefore also sweeps the path it just travelled and
-/// cuts each rope that path crossed (once per rope, in the order the swipe met them); links that
-/// touch the blade where it now stands are left to the blade's own contact in the next step, as
-/// are links that swing into a still blade.
+/// Cutting happens in the physics step, along the path the pointer took during that step
+/// (the input's timed track), so a swipe cuts the same ropes at the same moments whatever the
+/// display rate, and a quick swipe never jumps over a rope between two frames. The blade cuts a
+/// link when it comes into touch with it: along its path, where the path ends, or where a press
+/// lands (a tap on a rope cuts it); a link that stays under a still blade is cut once, as is a
+/// rope the path crosses several times in one step.
 /// </remarks>
 public sealed class RopeCutter : Component
 {
@@ -41,12 +43,19 @@ public sealed class RopeCutter : Component
     public float dragEndTime;
     public readonly Dictionary<int, int> ropeHash = [];
 
+    private readonly List<PointerSample> path = [];
     private readonly List<Collider> swept = [];
-    private readonly List<(float Along, Collider Link)> crossed = [];
+    private readonly List<(float Along, Collider Link, int Rope)> crossed = [];
     private readonly HashSet<int> ropesThisSweep = [];
+    private readonly HashSet<Collider> touching = [];
     private TrailRenderer? trail;
     private CircleCollider? blade;
-    private Vector2? lastBladePosition;
+
+    /// <summary>A press is going on, as the physics steps have seen the pointer.</summary>
+    private bool stroke;
+
+    /// <summary>The current press began on the interface (a button, a dialog, an advert): it is not a swipe.</summary>
+    private bool pressIsInterface;
 
     /// <summary>Switches the blade off for <paramref name="time"/> seconds (a tapped bubble uses it so the tap does not also cut).</summary>
     public void Disable(float time)
@@ -76,53 +85,78 @@ public sealed class RopeCutter : Component
         }
     }
 
+    protected override void FixedUpdate()
+    {
+        if (World.Graphics.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        float from = Time.FixedTime;
+        Input.GetPointerPath(from, from + Time.FixedDeltaTime, path);
+        for (int i = 0; i < path.Count; i++)
+        {
+            var here = path[i];
+            bool blading = cutting;
+            if (here.Held && !stroke)
+            {
+                // A new stroke: the interface's, or the blade's from here on.
+                stroke = true;
+                pressIsInterface = World.Ui.Raycast(here.Position) is not null;
+                touching.Clear();
+            }
+
+            if (i > 0 && blading && !GameState.usingSlider)
+            {
+                // Held from the last point to here (released here, perhaps): the blade swept between.
+                var a = camera.ScreenToWorldPoint(path[i - 1].Position).XY();
+                var b = camera.ScreenToWorldPoint(here.Position).XY();
+                Transform.Position = new Vector3(b, -1f);
+                CutAlong(a, b);
+            }
+            else if (blading is false && here.Held && !pressIsInterface && !GameState.usingSlider)
+            {
+                // The blade lands: what it lands on is met at once (a tap on a rope cuts it).
+                var at = camera.ScreenToWorldPoint(here.Position).XY();
+                Transform.Position = new Vector3(at, -1f);
+                cutting = true;
+                CutAlong(at, at);
+            }
+
+            stroke = here.Held;
+            cutting = stroke && !pressIsInterface && !GameState.usingSlider;
+            if (!cutting)
+            {
+                touching.Clear();
+            }
+        }
+    }
+
     protected override void Update()
     {
         float now = Time.Time;
-        // A press that began on the interface (a button, an open dialog, an advert) is not a swipe.
-        bool up = (useTouch ? Input.TouchCount == 0 : !Input.GetMouseButton(0) || GameState.usingSlider) || World.Ui.PressStartedOnUi;
+        bool up = !Input.GetMouseButton(0) || GameState.usingSlider || World.Ui.PressStartedOnUi;
         if (up)
         {
-            cutting = false;
             if (trail is not null)
             {
                 trail.Time = 0f;
             }
 
             dragEndTime = now;
-            lastBladePosition = null;
             return;
         }
 
-        var camera = World.Graphics.MainCamera;
-        if (camera is null)
+        // The trail follows the pointer at the display's rate; the cuts were made in the physics steps.
+        if (World.Graphics.MainCamera is { } camera)
         {
-            return;
+            Vector3 world = camera.ScreenToWorldPoint(Input.MousePosition);
+            Transform.Position = new Vector3(world.X, world.Y, -1f);
         }
 
-        Vector2 screen = useTouch ? Input.GetTouch(0).Position : Input.MousePosition;
-        Vector3 world = camera.ScreenToWorldPoint(screen);
-        Transform.Position = new Vector3(world.X, world.Y, -1f);
-        cutting = true;
         if (now > dragEndTime + 0.05f && trail is not null)
         {
             trail.Time = trailRendTime;
-        }
-
-        Vector2 here = world.XY();
-        if (lastBladePosition is { } from && from != here)
-        {
-            CutAlong(from, here);
-        }
-
-        lastBladePosition = here;
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (Time.Time > lastCutTime)
-        {
-            TryCut(other);
         }
     }
 
@@ -161,7 +195,7 @@ public sealed class RopeCutter : Component
 
             if (!cut)
             {
-                lastCutTime = Time.Time;
+                lastCutTime = Time.FixedTime;
                 return false;
             }
         }
@@ -187,14 +221,16 @@ public sealed class RopeCutter : Component
             cutCount++;
         }
 
-        lastCutTime = Time.Time;
+        lastCutTime = Time.FixedTime;
         return true;
     }
 
+    /// <summary>Cuts every rope the blade comes into touch with while moving from <paramref name="from"/> to <paramref name="to"/>, in the order it meets them.</summary>
     private void CutAlong(Vector2 from, Vector2 to)
     {
         if (blade is null || !blade.Enabled)
         {
+            touching.Clear();
             return;
         }
 
@@ -202,33 +238,38 @@ public sealed class RopeCutter : Component
         Physics.SweptCircleAll(from, to, radius, swept);
         crossed.Clear();
         Vector2 direction = to - from;
-        float length2 = direction.LengthSquared();
+        float length2 = MathF.Max(direction.LengthSquared(), 1e-12f);
         foreach (var c in swept)
         {
-            // Links touching the blade where it now stands are its own contact's business.
-            if (c == blade || c.IsTrigger || !c.CompareTag(LinkTag) || Physics.Overlaps(blade, c))
+            // A link already under the blade was met before: a still blade cuts it once.
+            if (c == blade || c.IsTrigger || !c.CompareTag(LinkTag) || touching.Contains(c) || c.Transform.Parent is not { } holder)
             {
                 continue;
             }
 
             float along = Vector2.Dot(c.Transform.Position.XY() - from, direction) / length2;
-            crossed.Add((along, c));
+            crossed.Add((along, c, holder.GameObject.InstanceId));
         }
 
         crossed.Sort(static (a, b) => a.Along.CompareTo(b.Along));
         ropesThisSweep.Clear();
-        foreach (var (_, link) in crossed)
+        foreach (var (_, link, rope) in crossed)
         {
-            // A rope is done once it is cut; a link refused (a loose end has no hinge) leaves the rest of it to try.
-            var holder = link.Transform.Parent?.GameObject;
-            if (holder is null || ropesThisSweep.Contains(holder.InstanceId))
+            // A rope is done once it is cut (the piece a cut splits off included, as it was one
+            // rope when the sweep began); a link refused (a loose end has no hinge) leaves the rest of it to try.
+            if (!ropesThisSweep.Contains(rope) && TryCut(link))
             {
-                continue;
+                ropesThisSweep.Add(rope);
             }
+        }
 
-            if (TryCut(link))
+        touching.Clear();
+        Physics.OverlapCircleAll(to, radius, swept);
+        foreach (var c in swept)
+        {
+            if (c != blade && c.CompareTag(LinkTag))
             {
-                ropesThisSweep.Add(holder.InstanceId);
+                touching.Add(c);
             }
         }
     }

@@ -8,8 +8,21 @@ namespace SnipSnack.Game.Tests.Rope;
 
 public sealed class Rope2DTests
 {
+    private static List<GameObject> Links(GameObject holder) => holder.Transform.Children.Select(t => t.GameObject).ToList();
+
+    private static float ChainLength(List<GameObject> links)
+    {
+        float length = 0f;
+        for (int j = 1; j < links.Count; j++)
+        {
+            length += Vector3.Distance(links[j - 1].Transform.Position, links[j].Transform.Position);
+        }
+
+        return length;
+    }
+
     [Fact]
-    public void A_rope_longer_than_the_gap_gets_its_links_from_the_remaining_count()
+    public void A_slack_rope_is_as_long_as_asked_and_starts_hanging_in_a_curve()
     {
         var f = new RopeFixture(linkLength: 1f);
         var a = f.Pin(Vector2.Zero, "A");
@@ -20,21 +33,46 @@ public sealed class Rope2DTests
         Assert.Equal(2f, builder.scale);
         Assert.Equal(1f, builder.chainScale);
         Assert.Equal("ChainHolder", holder.Tag);
-        var links = holder.Transform.Children.Select(t => t.GameObject).ToList();
+        var links = Links(holder);
         Assert.Equal(Enumerable.Range(1, 11).Select(k => "chain " + k), links.Select(l => l.Name));
-        for (int j = 0; j < links.Count; j++)
-        {
-            var p = links[j].Transform.Position;
-            Assert.Equal(0.3f * j, p.X, 4);
-            Assert.Equal(-0.4f * j, p.Y, 4);
-        }
-
+        Assert.Equal(Vector3.Zero, links[0].Transform.Position);
         Assert.Equal(new Vector3(3, -4, 0), links[^1].Transform.Position);
+        Assert.InRange(ChainLength(links), 9.85f, 10f);
+        Assert.True(links.Min(l => l.Transform.Position.Y) < -5f, "the slack hangs below both ends");
+
         var limit = b.GetComponent<DistanceJoint>()!;
-        Assert.Equal(10f + (MathF.Pow(11, 1.3f) * 0.0065f), limit.Distance, 4);
-        Assert.Equal(10.1468f, limit.Distance, 3);
+        Assert.Equal(ChainLength(links), limit.Distance, 4);
         Assert.True(limit.MaxDistanceOnly);
         Assert.Same(a.GetComponent<Rigidbody>(), limit.ConnectedBody);
+    }
+
+    [Theory]
+    // distances that the old count (links 0.95 of their length apart, truncated) got 3-5 % wrong
+    [InlineData(1.9f, 10)]
+    [InlineData(2.09f, 10)]
+    [InlineData(3.0f, 15)]
+    [InlineData(0.3f, 2)]
+    public void A_rope_that_spans_its_ends_is_exactly_as_long_as_the_distance(float distance, int segments)
+    {
+        var f = new RopeFixture();
+        var a = f.Pin(new Vector2(0, 2), "A");
+        var b = f.Weight(new Vector2(distance * 0.6f, 2 - (distance * 0.8f)), name: "B");
+        var holder = f.Rope(a, b);
+        var links = Links(holder);
+
+        Assert.Equal(segments + 1, links.Count);
+        for (int j = 1; j < links.Count; j++)
+        {
+            Assert.Equal(distance / segments, Vector3.Distance(links[j - 1].Transform.Position, links[j].Transform.Position), 4);
+        }
+
+        Assert.Equal(distance, b.GetComponent<DistanceJoint>()!.Distance, 4);
+
+        // Every hinge holds two link centres exactly where they were laid: nothing pulls at the start.
+        foreach (var hinge in holder.GetComponentsInChildren<HingeJoint>())
+        {
+            Assert.True(Vector2.Distance(hinge.WorldAnchor, hinge.WorldConnectedAnchor) < 1e-4f, $"{hinge.GameObject.Name} starts open");
+        }
     }
 
     [Fact]
@@ -46,7 +84,7 @@ public sealed class Rope2DTests
         var builder = new Rope2D();
         var holder = f.Rope(a, b, length: 0f, builder: builder);
 
-        Assert.Equal(1.24f, builder.chainScale, 5);
+        Assert.Equal(1.2f, builder.chainScale, 5);
         Assert.Equal(26, holder.Transform.ChildCount);
         for (int j = 1; j < 26; j++)
         {
@@ -54,15 +92,15 @@ public sealed class Rope2DTests
             Assert.Equal(1.2f, gap, 3);
         }
 
-        Assert.Equal(1.24f, holder.Transform.GetChild(5).LocalScale.X, 5);
-        Assert.Equal(30.594f, b.GetComponent<DistanceJoint>()!.Distance, 3);
+        Assert.Equal(1.2f, holder.Transform.GetChild(5).LocalScale.X, 5);
+        Assert.Equal(30f, b.GetComponent<DistanceJoint>()!.Distance, 3);
 
         // The next rope of the same builder starts from the raised scale.
         var c = f.Pin(new Vector2(5, 0), "C");
         var d = f.Pin(new Vector2(5, -2), "D");
         var second = f.Rope(c, d, builder: builder);
-        Assert.Equal(1.24f, builder.chainScale, 5);
-        Assert.Equal(1.24f, second.Transform.GetChild(0).LocalScale.X, 5);
+        Assert.Equal(1.2f, builder.chainScale, 5);
+        Assert.Equal(1.2f, second.Transform.GetChild(0).LocalScale.X, 5);
     }
 
     [Fact]
@@ -113,7 +151,7 @@ public sealed class Rope2DTests
         var a = f.Pin(new Vector2(0, 2), "A");
         var b = f.Pin(new Vector2(1, 0), "B");
         var holder = f.World.CreateObject("CHolder");
-        new Rope2D().CreateRope(holder, f.Link, a, b, false, false, connectToA: false, connectToB: false, true, false, null, 0.06f, 0f);
+        new Rope2D().CreateRope(holder, f.Link, a, b, new RopeOptions { ConnectToA = false, ConnectToB = false, UseLineRenderer = false });
         var first = holder.Transform.GetChild(0).GameObject;
         var last = holder.Transform.GetChild(holder.Transform.ChildCount - 1).GameObject;
         Assert.False(first.GetComponent<Rigidbody>()!.IsKinematic);
@@ -170,6 +208,6 @@ public sealed class Rope2DTests
         Assert.True(gaps / length < 0.02f, $"the rope stretched by {gaps / length:P1}");
         var distance = Vector2.Distance(a.Transform.Position.XY(), weight.Transform.Position.XY());
         Assert.True(distance <= weight.GetComponent<DistanceJoint>()!.Distance + 0.01f, "the max-distance joint holds the weight within reach");
-        Assert.InRange(distance, nominal * 0.9f, nominal * 1.06f);
+        Assert.InRange(distance, nominal * 0.97f, nominal + 0.005f);
     }
 }

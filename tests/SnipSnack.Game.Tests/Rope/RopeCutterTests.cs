@@ -88,11 +88,87 @@ public sealed class RopeCutterTests : IDisposable
         cutter.maxCutPerObject = maxPerRope;
         foreach (float x in new[] { -1f, 0f, 1f })
         {
-            f.Host.Swipe(0.3f, new Vector2(x, 1f), new Vector2(x, -1f));
+            f.Host.Swipe(0.05f, new Vector2(x, 1f), new Vector2(x, -1f));
         }
 
         Assert.Equal(expectedCuts, heard.Count);
         Assert.Equal(expectedCuts, CutLinks(ropes[0]));
+    }
+
+    [Theory]
+    // how far short of the rope's links the swipe stops (the blade's circle still reaches them)
+    [InlineData(0.02f)]
+    [InlineData(0.08f)]
+    [InlineData(0.12f)]
+    public void A_swipe_that_ends_on_a_rope_moving_away_still_cuts_it(float shortBy)
+    {
+        var f = new RopeFixture();
+        f.Cutter(radius: 0.1f);
+        var left = f.Pin(new Vector2(-2, 0), "left");
+        var right = f.Pin(new Vector2(2, 0), "right");
+        foreach (var pin in new[] { left, right })
+        {
+            var body = pin.GetComponent<Rigidbody>()!;
+            body.BodyType = RigidbodyType.Kinematic;
+            body.Velocity = new Vector2(0, 5f); // the rope rises at 5 units/s, away from the blade
+        }
+
+        var rope = f.Rope(left, right);
+        var heard = new List<string>();
+        f.Host.Step();
+        RopeCutter.instance!.onLineSever.Subscribe(h => heard.Add(h.Name));
+        // One frame from far below to just under the rope (where it is when the step that
+        // follows the move begins), then let go while the rope rises out of the blade's reach.
+        f.Host.PointerDown(new Vector2(0f, -3f));
+        f.Host.Step();
+        var link = rope.Transform.GetChild(10).Position;
+        f.Host.PointerMoveTo(new Vector2(link.X, link.Y - 0.15f + shortBy));
+        f.Host.Step();
+        f.Host.PointerUp();
+        f.Host.Step(2);
+        Assert.Equal(["CHolder"], heard);
+    }
+
+    [Fact]
+    public void A_tap_on_a_rope_cuts_it_and_a_tap_beside_it_does_not()
+    {
+        var (f, _, _, heard) = Setup(useLine: true, 0f);
+        f.Host.Tap(new Vector2(0.3f, 0.5f));
+        Assert.Empty(heard);
+        f.Host.Tap(new Vector2(0.3f, 0.05f));
+        Assert.Equal(["rope 0"], heard);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_scripted_swipe_cuts_in_the_same_physics_step_at_any_frame_rate(int fps)
+    {
+        int StepOfCut(float frameTime)
+        {
+            var f = new RopeFixture();
+            f.Host.FrameTime = frameTime;
+            f.Cutter();
+            var left = f.Pin(new Vector2(-2, 1), "left");
+            var right = f.Pin(new Vector2(2, 1), "right");
+            var candy = f.Weight(new Vector2(0, -1));
+            f.Rope(left, candy, length: 2.6f);
+            f.Rope(right, candy, length: 2.6f);
+            int cutAt = -1;
+            RopeCutter.instance!.onLineSever.Subscribe(_ => cutAt = cutAt < 0 ? (int)MathF.Round(f.World.Time.FixedTime * 60f) : cutAt);
+            f.Host.QueueSwipe(0.7f, 0.05f, [new Vector2(-1.6f, 0.3f), new Vector2(-0.6f, 1.5f)]);
+            while (f.Host.Time < 1.2f)
+            {
+                f.Host.Step();
+            }
+
+            return cutAt;
+        }
+
+        int expected = StepOfCut(1f / 60f);
+        Assert.True(expected > 0, "the swipe cuts the left rope");
+        Assert.Equal(expected, StepOfCut(1f / fps));
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class RopeFixture
     public GameObject Rope(GameObject from, GameObject to, float length = 0f, Rope2D? builder = null, bool useLine = true)
     {
         var holder = World.CreateObject("CHolder");
-        (builder ?? new Rope2D()).CreateRope(holder, Link, from, to, false, false, true, true, true, useLine, RopeMaterial, 0.06f, length);
+        (builder ?? new Rope2D()).CreateRope(holder, Link, from, to, new RopeOptions { UseLineRenderer = useLine, RopeMaterial = RopeMaterial, RopeLength = length });
         return holder;
     }
 
