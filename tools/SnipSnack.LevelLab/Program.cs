@@ -20,6 +20,9 @@ namespace SnipSnack.LevelLab;
 /// </summary>
 public static class Program
 {
+    /// <summary>How long a planned swipe takes: a quick flick.</summary>
+    private const float SwipeSeconds = 0.05f;
+
     /// <summary>Frames between two printed candy positions (--trace-every).</summary>
     private static int TraceEvery { get; set; } = 6;
 
@@ -109,12 +112,14 @@ public static class Program
         PlatformServices.UseHeadless();
         SnipSnackGame.Install(host.World, new GameOptions { LevelFile = file });
         LevelController.SetCurrentLevel(1);
+
+        // The verifier's clock: actions count from the moment the level scene was loaded.
+        float start = host.Time;
         host.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
         host.Step();
         var main = MainController.instance!;
         var candy = host.World.Find("Candy");
         var swipes = new List<(float, Vector2, Vector2)>();
-        float start = host.Time;
         void Trace()
         {
             if (trace && host.Frame % TraceEvery == 0 && candy is { Exists: true })
@@ -123,9 +128,11 @@ public static class Program
             }
         }
 
+        float at = start;
         foreach (var (delay, rope) in plan)
         {
-            for (int f = host.FramesFor(delay); f > 0; f--)
+            at += delay;
+            while (host.Time + host.FrameTime <= at + 1e-6f)
             {
                 host.Step();
                 Trace();
@@ -134,7 +141,7 @@ public static class Program
             var holder = main.chainHolders.FirstOrDefault(h => h.Name == rope);
             if (holder is null)
             {
-                Console.WriteLine($"  no rope \"{rope}\" left at {host.Time - start:F2} s");
+                Console.WriteLine($"  no rope \"{rope}\" left at {at - start:F2} s");
                 continue;
             }
 
@@ -144,9 +151,16 @@ public static class Program
             var b = holder.Transform.GetChild(Math.Min(4, n - 1)).Position;
             var along = Vector2.Normalize(new Vector2(b.X - a.X, b.Y - a.Y) + new Vector2(1e-6f, 0));
             var across = new Vector2(-along.Y, along.X) * 0.35f;
-            var at = new Vector2(a.X, a.Y);
-            swipes.Add((delay, at - across, at + across));
-            host.Swipe(0.05f, at - across, at + across);
+            var middle = new Vector2(a.X, a.Y);
+            swipes.Add((delay, middle - across, middle + across));
+            host.QueueSwipe(at, SwipeSeconds, [middle - across, middle + across]);
+            at += SwipeSeconds;
+        }
+
+        while (host.Time < at + 1e-6f)
+        {
+            host.Step();
+            Trace();
         }
 
         for (int i = 0; i < 60 * 12 && main.status == MainController.Status.Playing; i++)
@@ -191,7 +205,7 @@ public static class Program
                 lines.Add(string.Create(CultureInfo.InvariantCulture, $"    {{ \"wait\": {wait:0.###} }}"));
             }
 
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"    {{ \"swipe\": [[{from.X:0.###}, {from.Y:0.###}], [{to.X:0.###}, {to.Y:0.###}]], \"duration\": 0.05 }}"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"    {{ \"swipe\": [[{from.X:0.###}, {from.Y:0.###}], [{to.X:0.###}, {to.Y:0.###}]], \"duration\": {SwipeSeconds:0.###} }}"));
         }
 
         json.AppendLine(string.Join(",\n", lines));

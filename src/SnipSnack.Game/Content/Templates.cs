@@ -19,7 +19,7 @@ public static class Templates
 {
     public const float CandyRadius = 0.42f;
     public const float CandyMass = 1f;
-    public const float LinkMass = 0.05f;
+    public const float LinkMass = 0.025f;
     public const float LinkRadius = 0.06f;
 
     /// <summary>Draw orders: backdrop at the back, ropes behind the candy, the blade's trail on top.</summary>

@@ -13,17 +13,26 @@ public sealed record VerifyResult(int Level, Outcome Outcome, int Stars, float S
 
 /// <summary>
 /// Plays a level headless from a recorded solution, through the very scenes the window runs:
-/// the level scene is loaded, the solution's swipes, taps and waits are played as pointer input,
-/// and the level's status and stars are read when it ends (or when the solution's time is up).
+/// the level scene is loaded, the solution's swipes, taps and waits are scripted as timed
+/// pointer input from the moment the level was loaded, and the level's status, stars and time
+/// are read on the frame it ends (or when the solution's time is up).
 /// </summary>
+/// <remarks>
+/// The physics steps follow the scripted input by its game time, so a solution ends the same way
+/// at any frame time the host runs at; only the reported seconds may differ by up to a frame.
+/// </remarks>
 public static class LevelVerifier
 {
-    public static VerifyResult Run(int level, Solution solution, string? levelFile = null, ulong seed = 1)
+    /// <summary>How long a solution's tap holds the pointer down: about a quick finger's.</summary>
+    public const float TapHold = 0.05f;
+
+    public static VerifyResult Run(int level, Solution solution, string? levelFile = null, ulong seed = 1, float frameTime = 1f / 60f)
     {
-        var host = new HeadlessHost(seed) { FailOnError = false };
+        var host = new HeadlessHost(seed, frameTime) { FailOnError = false };
         PlatformServices.UseHeadless();
         SnipSnackGame.Install(host.World, new GameOptions { LevelFile = levelFile });
         LevelController.SetCurrentLevel(level);
+        float start = host.Time;
         host.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
         host.Step();
 
@@ -33,29 +42,14 @@ public static class LevelVerifier
             return new VerifyResult(level, Outcome.Playing, 0, 0f, solution, main?.Problem ?? "the level scene has no controller");
         }
 
-        float start = host.Time;
-        foreach (var action in solution.Actions)
+        float end = start + Script(host, solution, start) + solution.Timeout;
+        while (main.status == MainController.Status.Playing && host.Time < end - 1e-6f)
         {
-            if (main.status != MainController.Status.Playing)
-            {
-                break;
-            }
-
-            switch (action.Step)
-            {
-                case SolutionStep.Wait:
-                    host.AdvanceSeconds(action.Seconds);
-                    break;
-                case SolutionStep.Tap:
-                    host.Tap(action.Points[0]);
-                    break;
-                case SolutionStep.Swipe:
-                    host.Swipe(action.Seconds, [.. action.Points]);
-                    break;
-            }
+            host.Step();
         }
 
-        host.StepUntil(() => main.status != MainController.Status.Playing, host.FramesFor(solution.Timeout));
+        // Read on the frame the level ended: a loss reloads the scene a moment later, and the new
+        // scene's stars and clock are not this attempt's.
         var outcome = main.status switch
         {
             MainController.Status.Complete => Outcome.Complete,
@@ -65,6 +59,31 @@ public static class LevelVerifier
 
         string? problem = host.World.Log.ErrorCount > 0 ? string.Join("; ", host.Capture.Messages(Engine.Diagnostics.LogLevel.Error)) : null;
         return new VerifyResult(level, outcome, CollectedStars(), host.Time - start, solution, problem);
+    }
+
+    /// <summary>Scripts every action as timed input from <paramref name="start"/>; returns how long the actions take.</summary>
+    public static float Script(HeadlessHost host, Solution solution, float start)
+    {
+        float at = start;
+        foreach (var action in solution.Actions)
+        {
+            switch (action.Step)
+            {
+                case SolutionStep.Wait:
+                    at += action.Seconds;
+                    break;
+                case SolutionStep.Tap:
+                    host.QueueTap(at, action.Points[0], TapHold);
+                    at += TapHold;
+                    break;
+                case SolutionStep.Swipe:
+                    host.QueueSwipe(at, action.Seconds, [.. action.Points]);
+                    at += action.Seconds;
+                    break;
+            }
+        }
+
+        return at - start;
     }
 
     /// <summary>Stars collected in the level being played.</summary>

@@ -25,6 +25,66 @@ public sealed class VerifyTests
         Assert.True(result.Passed, $"level {level}: {result.Outcome}, {result.Stars} stars after {result.Seconds:F1} s; expected {solution.ExpectedOutcome} with {solution.ExpectedStars}. {result.Problem}");
     }
 
+    public static TheoryData<int, int> ShippedLevelsAtFrameRates()
+    {
+        var data = new TheoryData<int, int>();
+        for (int level = 1; level <= LevelFiles.Count; level++)
+        {
+            foreach (int fps in new[] { 30, 144, 240 })
+            {
+                data.Add(level, fps);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>The display rate must not change how a level plays: the same solution, the same outcome and stars, and a win on the same frame of game time.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevelsAtFrameRates))]
+    public void Every_shipped_level_ends_the_same_way_at_any_frame_rate(int level, int fps)
+    {
+        var solution = Solution.Parse(LevelFiles.SolutionName(level), ContentFiles.Read(LevelFiles.SolutionName(level))!);
+        var atSixty = LevelVerifier.Run(level, solution);
+        var other = LevelVerifier.Run(level, solution, frameTime: 1f / fps);
+        Assert.Equal((atSixty.Outcome, atSixty.Stars), (other.Outcome, other.Stars));
+        if (atSixty.Outcome == Outcome.Complete)
+        {
+            // Seen on the first frame after the winning step: up to one frame later at a lower rate.
+            Assert.InRange(other.Seconds, atSixty.Seconds - (1f / 60f) - 1e-3f, atSixty.Seconds + (1f / fps) + 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void The_outcome_is_reported_as_it_was_when_the_level_ended_not_after_the_replay()
+    {
+        // The candy falls straight past a cat standing aside, taking the one star under it; an
+        // action long after the loss would find the scene reloaded, with no stars and a new clock.
+        string file = Path.Combine(Path.GetTempPath(), $"snipsnack-aside-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """
+            { "format": 1, "objects": [
+                { "id": "pin", "template": "Pin", "position": [0, 3.6] },
+                { "id": "candy", "template": "Candy", "position": [0, 1.4] },
+                { "template": "Star", "position": [0, -0.5] },
+                { "template": "Cat", "position": [2, -3.3] } ],
+              "ropes": [ { "from": "@pin", "to": "@candy", "name": "Rope" } ] }
+            """);
+        try
+        {
+            var solution = Solution.Parse("late.json", """
+                { "expect": { "outcome": "lost", "stars": 1 }, "timeout": 1,
+                  "actions": [ { "wait": 0.2 }, { "swipe": [[-0.5, 2.5], [0.5, 2.5]], "duration": 0.05 }, { "wait": 8 }, { "tap": [0, 0] } ] }
+                """u8.ToArray());
+            var result = LevelVerifier.Run(1, solution, file);
+            Assert.True(result.Passed, $"{result.Outcome}, {result.Stars} stars after {result.Seconds:F2} s {result.Problem}");
+            Assert.InRange(result.Seconds, 0.5f, 4f);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void The_command_fails_when_a_level_ends_otherwise_and_reports_each_level()
     {

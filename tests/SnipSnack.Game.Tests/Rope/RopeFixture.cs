@@ -26,7 +26,7 @@ public sealed class RopeFixture
         Link.Layer = GameTags.RopeLayer;
         Link.AddComponent<SpriteRenderer>().Sprite = new Sprite("link", texture, pixelsPerUnit: 100f / linkLength);
         var linkBody = Link.AddComponent<Rigidbody>();
-        linkBody.Mass = 0.05f;
+        linkBody.Mass = 0.025f;
         linkBody.LinearDamping = 0.3f;
         Link.AddComponent<CircleCollider>().Radius = linkRadius;
         Link.AddComponent<HingeJoint>().Enabled = false;
