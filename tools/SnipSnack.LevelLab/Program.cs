@@ -1,4 +1,5 @@
 using System.Globalization;
+using SnipSnack.Engine.Data;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Platform;
 
@@ -40,6 +41,11 @@ public static class Program
         {
             Console.Error.WriteLine($"levellab: {ex.Message}");
             Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        catch (Exception ex) when (ex is DataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"levellab: {ex.Message}");
             return 2;
         }
     }
