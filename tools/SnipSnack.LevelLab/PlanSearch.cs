@@ -8,7 +8,7 @@ namespace SnipSnack.LevelLab;
 /// and every delay on a grid, then, for the tolerance goal, a climb that moves one cut at a time
 /// while the plan's narrowest timing window widens.
 /// </summary>
-internal sealed class PlanSearch(string levelFile, SearchOptions options)
+internal sealed class PlanSearch(Evaluator evaluator, SearchOptions options)
 {
     /// <summary>Frames a refining move shifts a cut by: a twentieth and a tenth of a second, each way.</summary>
     private static readonly int[] MoveFrames = [-6, -3, 3, 6];
@@ -28,7 +28,7 @@ internal sealed class PlanSearch(string levelFile, SearchOptions options)
         if (options.Goal == SearchGoal.Stars)
         {
             Playthrough? best = null;
-            foreach (var run in Walk(ropes))
+            foreach (var run in Plays(Walk(ropes)))
             {
                 if (run.Outcome == Outcome.Complete && (best is null || run.Stars > best.Stars))
                 {
@@ -44,30 +44,30 @@ internal sealed class PlanSearch(string levelFile, SearchOptions options)
             return best;
         }
 
-        var candidates = new List<Scored>();
-        foreach (var run in Walk(ropes))
+        var gathered = new List<Playthrough>();
+        foreach (var run in Plays(Walk(ropes)))
         {
-            if (run.Wins(3) && candidates.All(c => Apart(c.Run.Plan, run.Plan)) && Score(run.Plan) is { } s)
+            if (run.Wins(3) && gathered.All(c => Apart(c.Plan, run.Plan)))
             {
-                candidates.Add(s);
-                Console.WriteLine(Invariant($"  candidate {Cut.Describe(run.Plan)} -> tolerance {s.Tolerance.Seconds:F3} s"));
-                if (candidates.Count >= options.Candidates)
+                gathered.Add(run);
+                if (gathered.Count >= options.Candidates)
                 {
                     break;
                 }
             }
         }
 
-        if (candidates.Count == 0)
+        var candidates = Score(gathered.Select(g => g.Plan).ToList()).OfType<Scored>().ToList();
+        foreach (var c in candidates)
         {
-            return null;
+            Console.WriteLine(Invariant($"  candidate {Cut.Describe(c.Run.Plan)} -> tolerance {c.Tolerance.Seconds:F3} s"));
         }
 
-        return Refine(candidates.Aggregate((a, b) => Better(b, a) ? b : a));
+        return candidates.Count == 0 ? null : Refine(candidates.Aggregate((a, b) => Better(b, a) ? b : a));
     }
 
     /// <summary>Refines a given plan (all its cuts with delays) for tolerance; null when it does not win with 3 stars.</summary>
-    public Playthrough? Refine(IReadOnlyList<Cut> plan) => Score(plan) is { } s ? Refine(s) : null;
+    public Playthrough? Refine(IReadOnlyList<Cut> plan) => Score([plan])[0] is { } s ? Refine(s) : null;
 
     private Playthrough Refine(Scored start)
     {
@@ -76,9 +76,9 @@ internal sealed class PlanSearch(string levelFile, SearchOptions options)
         for (int round = 1; round <= options.Rounds; round++)
         {
             var best = current;
-            foreach (var plan in Moves(current))
+            foreach (var s in Score(Moves(current).ToList()))
             {
-                if (Score(plan) is { } s && Better(s, best))
+                if (s is not null && Better(s, best))
                 {
                     best = s;
                 }
@@ -100,7 +100,7 @@ internal sealed class PlanSearch(string levelFile, SearchOptions options)
     /// Plans one move away: the narrowest window's cut moved to its window's middle, and each cut
     /// moved a little either way, alone (the next cut keeps its time) or with every cut after it.
     /// </summary>
-    private IEnumerable<List<Cut>> Moves(Scored from)
+    private static IEnumerable<IReadOnlyList<Cut>> Moves(Scored from)
     {
         var plan = from.Run.Plan;
         if (from.Tolerance.Narrowest is { } w)
@@ -142,26 +142,48 @@ internal sealed class PlanSearch(string levelFile, SearchOptions options)
         return moved.All(c => c.Delay > -FrameTime / 2) ? [.. moved.Select(c => c with { Delay = MathF.Max(0f, c.Delay) })] : null;
     }
 
-    /// <summary>Plays a plan and, when it wins with 3 stars, measures its windows; remembered per plan.</summary>
-    private Scored? Score(IReadOnlyList<Cut> plan)
+    /// <summary>
+    /// Plays plans and measures the windows of those that win with 3 stars (null for the rest),
+    /// remembering each plan so a climb never plays one twice.
+    /// </summary>
+    private List<Scored?> Score(IReadOnlyList<IReadOnlyList<Cut>> plans)
     {
-        string key = string.Join("|", plan.Select(c => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(c.Delay / FrameTime)}:{c.Rope}")));
-        if (scored.TryGetValue(key, out var known))
+        var keys = plans.Select(Key).ToList();
+        var fresh = plans.Where((_, i) => !scored.ContainsKey(keys[i])).DistinctBy(Key).ToList();
+        foreach (var e in evaluator.Evaluate(fresh, measure: true))
         {
-            return known;
+            scored[Key(e.Run.Plan)] = e.Tolerance is { Measured: true } t ? new Scored(e.Run, t) : null;
         }
 
-        var run = Playthrough.Play(levelFile, plan);
-        Scored? result = null;
-        if (run.Wins(3))
-        {
-            var tolerance = LevelTolerance.Measure(1, run.ToSolution(), levelFile, options: new ToleranceOptions { CoarseFrames = options.CoarseFrames });
-            result = tolerance.Measured ? new Scored(run, tolerance) : null;
-        }
-
-        scored[key] = result;
-        return result;
+        return [.. keys.Select(k => scored[k])];
     }
+
+    /// <summary>Plays the plans in batches (over the workers, if any), giving the runs back in order.</summary>
+    private IEnumerable<Playthrough> Plays(IEnumerable<IReadOnlyList<Cut>> plans)
+    {
+        var batch = new List<IReadOnlyList<Cut>>();
+        foreach (var plan in plans)
+        {
+            batch.Add(plan);
+            if (batch.Count >= evaluator.BatchSize)
+            {
+                foreach (var e in evaluator.Evaluate(batch, measure: false))
+                {
+                    yield return e.Run;
+                }
+
+                batch.Clear();
+            }
+        }
+
+        foreach (var e in evaluator.Evaluate(batch, measure: false))
+        {
+            yield return e.Run;
+        }
+    }
+
+    private static string Key(IReadOnlyList<Cut> plan) =>
+        string.Join("|", plan.Select(c => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(c.Delay / FrameTime)}:{c.Rope}")));
 
     /// <summary>Wider narrowest window wins; on a tie, the next narrowest, and so on.</summary>
     private static bool Better(Scored a, Scored b)
@@ -181,7 +203,7 @@ internal sealed class PlanSearch(string levelFile, SearchOptions options)
         a.Count != b.Count || a.Where((c, i) => c.Rope != b[i].Rope || MathF.Abs(c.Delay - b[i].Delay) >= options.Spacing - 1e-4f).Any();
 
     /// <summary>Every order of the ropes, and for each every combination of delays on the grid.</summary>
-    private IEnumerable<Playthrough> Walk(IReadOnlyList<string> ropes)
+    private IEnumerable<IReadOnlyList<Cut>> Walk(IReadOnlyList<string> ropes)
     {
         foreach (var order in Permutations([.. ropes]))
         {
@@ -189,7 +211,7 @@ internal sealed class PlanSearch(string levelFile, SearchOptions options)
             Array.Fill(delays, options.First);
             while (true)
             {
-                yield return Playthrough.Play(levelFile, [.. order.Select((r, i) => new Cut(delays[i], r))]);
+                yield return [.. order.Select((r, i) => new Cut(delays[i], r))];
                 int d = order.Count - 1;
                 while (d >= 0 && (delays[d] += options.Step) > options.Max + 1e-4f)
                 {

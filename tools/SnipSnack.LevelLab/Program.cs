@@ -13,7 +13,7 @@ namespace SnipSnack.LevelLab;
 ///
 ///   levellab play      LEVEL.json "0.5:Rope A" "0.8:Rope B" [--trace-every N] [--out SOLUTION.json]
 ///   levellab search    LEVEL.json "Rope A" "Rope B" [--step S] [--max S] [--first search|fixed] [--out SOLUTION.json]
-///                      [--goal stars|tolerance] [--candidates N] [--spacing S] [--rounds N] [--coarse N]
+///                      [--goal stars|tolerance] [--candidates N] [--spacing S] [--rounds N] [--coarse N] [--jobs N]
 ///   levellab search    LEVEL.json "0.5:Rope A" "0.8:Rope B" --goal tolerance ...   (refines this plan)
 ///   levellab tolerance LEVEL.json SOLUTION.json [--reach S] [--coarse N]
 /// </summary>
@@ -22,12 +22,12 @@ public static class Program
     private const string Usage =
         "usage: levellab play LEVEL.json \"DELAY:Rope\" ... [--trace-every N] [--out FILE]\n" +
         "       levellab search LEVEL.json \"Rope\" ... [--step S] [--max S] [--first search|fixed] [--goal stars|tolerance]\n" +
-        "                [--candidates N] [--spacing S] [--rounds N] [--coarse N] [--out FILE]\n" +
+        "                [--candidates N] [--spacing S] [--rounds N] [--coarse N] [--jobs N] [--out FILE]\n" +
         "       levellab tolerance LEVEL.json SOLUTION.json [--reach S] [--coarse N]";
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("play" or "search" or "tolerance"))
+        if (args.Length < 2 || args[0] is not ("play" or "search" or "tolerance" or "worker"))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -53,6 +53,12 @@ public static class Program
     private static int Run(string command, string file, List<string> rest)
     {
         string? output = Take(rest, "--out");
+        if (command == "worker")
+        {
+            // Started by a search with --jobs: plays the plans it is sent, one a line.
+            return Evaluator.Serve(file, (int)Number(Take(rest, "--coarse"), 1), Console.In, Console.Out);
+        }
+
         if (command == "tolerance")
         {
             var tolerance = new ToleranceOptions();
@@ -95,13 +101,15 @@ public static class Program
             Spacing = Number(Take(rest, "--spacing"), defaults.Spacing),
             Rounds = (int)Number(Take(rest, "--rounds"), defaults.Rounds),
             CoarseFrames = (int)Number(Take(rest, "--coarse"), defaults.CoarseFrames),
+            Jobs = (int)Number(Take(rest, "--jobs"), defaults.Jobs),
         };
         if (rest.Count == 0 || rest.Any(r => r.StartsWith("--", StringComparison.Ordinal)))
         {
             throw new FormatException(rest.Count == 0 ? "search needs the names of the ropes to cut" : $"unknown option {rest.First(r => r.StartsWith("--", StringComparison.Ordinal))}");
         }
 
-        var search = new PlanSearch(file, options);
+        using var evaluator = new Evaluator(file, options.CoarseFrames, options.Jobs);
+        var search = new PlanSearch(evaluator, options);
         var given = rest.Select(r => (Ok: Cut.TryParse(r, out var cut), cut)).ToList();
         Playthrough? best;
         if (given.All(g => g.Ok))

@@ -43,4 +43,7 @@ internal sealed record SearchOptions
     /// measured again frame by frame.
     /// </summary>
     public int CoarseFrames { get; init; } = 3;
+
+    /// <summary>Worker processes that play plans side by side (--jobs); 1 plays them all in this process.</summary>
+    public int Jobs { get; init; } = 1;
 }
