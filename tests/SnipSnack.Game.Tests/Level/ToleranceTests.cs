@@ -27,7 +27,9 @@ public sealed class ToleranceTests
     public void Every_shipped_level_forgives_a_persons_timing(int level)
     {
         float required = Required(level);
-        var result = LevelTolerance.Measure(level, Shipped(level), options: new ToleranceOptions { Enough = required });
+        var solution = Shipped(level);
+        Assert.Equal((Outcome.Complete, 3), (solution.ExpectedOutcome, solution.ExpectedStars));
+        var result = LevelTolerance.Measure(level, solution, options: new ToleranceOptions { Enough = required });
         Assert.True(result.Measured, $"level {level}: the plan does not win ({result.Planned.Outcome}, {result.Planned.Stars} stars)");
         bool wide = result.Seconds >= required - 1e-4f;
         string narrowest = ToleranceReport.Name(result.Narrowest!);
