@@ -12,6 +12,7 @@ namespace SnipSnack.Bench;
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- art [ui | DIR to write the PNG files to]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-ropes [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-play [level] [frames]
+///   dotnet run -c Release --project bench/SnipSnack.Bench -- tolerance [level]
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SnipSnack.Bench -- window [frames]
 /// Each prints its figures, the headline ones on its last line.
 /// </summary>
@@ -31,6 +32,8 @@ public static class Program
                 return LevelPlayBenchmark.Run(
                     args.Length > 1 && int.TryParse(args[1], out int pl) ? pl : 3,
                     args.Length > 2 && int.TryParse(args[2], out int pf) ? pf : 6000);
+            case "tolerance":
+                return ToleranceBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int tl) ? tl : null);
             case "audio":
                 AudioBench.Run(args.Length > 1 ? args[1..] : []);
                 return 0;
@@ -40,7 +43,7 @@ public static class Program
             case "window":
                 return WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int w) ? w : 3000);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, level-play, audio, art, window");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, level-play, tolerance, audio, art, window");
                 return 2;
         }
     }

@@ -1,248 +1,193 @@
 using System.Globalization;
-using System.Numerics;
-using System.Text;
-using SnipSnack.Engine.Hosting;
-using SnipSnack.Game;
+using SnipSnack.Engine.Data;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Platform;
-using SnipSnack.Game.Progress;
 
 namespace SnipSnack.LevelLab;
 
 /// <summary>
 /// A level designer's bench: plays a level file with a cut plan ("at 0.5 s cut Rope A, 0.8 s
-/// later cut Rope B") and prints where the candy went, or searches the delays between cuts for
-/// plans that win, and writes the plan as a solution file the verifier replays.
+/// later cut Rope B") and prints where the candy went, searches the delays between cuts for
+/// plans that win (or that forgive a player's timing most), writes the plan as a solution file
+/// the verifier replays, and measures a solution's timing windows. See docs/levels.md.
 ///
-///   dotnet run --project tools/SnipSnack.LevelLab -- play   LEVEL.json "0.5:Rope A" "0.8:Rope B" [--out SOLUTION.json]
-///   dotnet run --project tools/SnipSnack.LevelLab -- search LEVEL.json "Rope A" "Rope B" [--step 0.1] [--max 2.5] [--first fixed] [--out SOLUTION.json]
-/// (the first cut is searched too, from 0.3 s, unless --first fixed keeps it at 0.3 s)
+///   levellab play      LEVEL.json "0.5:Rope A" "0.8:Rope B" [--trace-every N] [--out SOLUTION.json]
+///   levellab search    LEVEL.json "Rope A" "Rope B" [--step S] [--max S] [--first search|fixed] [--out SOLUTION.json]
+///                      [--goal stars|tolerance] [--candidates N] [--spacing S] [--rounds N] [--coarse N] [--jobs N]
+///   levellab search    LEVEL.json "0.5:Rope A" "0.8:Rope B" --goal tolerance ...   (refines this plan)
+///   levellab tolerance LEVEL.json SOLUTION.json [--reach S] [--coarse N]
 /// </summary>
 public static class Program
 {
-    /// <summary>How long a planned swipe takes: a quick flick.</summary>
-    private const float SwipeSeconds = 0.05f;
-
-    /// <summary>Frames between two printed candy positions (--trace-every).</summary>
-    private static int TraceEvery { get; set; } = 6;
+    private const string Usage =
+        "usage: levellab play LEVEL.json \"DELAY:Rope\" ... [--trace-every N] [--out FILE]\n" +
+        "       levellab search LEVEL.json \"Rope\" ... [--step S] [--max S] [--first search|fixed] [--goal stars|tolerance]\n" +
+        "                [--candidates N] [--spacing S] [--rounds N] [--coarse N] [--jobs N] [--out FILE]\n" +
+        "       levellab tolerance LEVEL.json SOLUTION.json [--reach S] [--coarse N]";
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("play" or "search"))
+        if (args.Length < 2 || args[0] is not ("play" or "search" or "tolerance" or "worker"))
         {
-            Console.Error.WriteLine("usage: levellab play LEVEL.json \"DELAY:Rope name\" ... [--out FILE] | search LEVEL.json \"Rope name\" ... [--step S] [--max S] [--out FILE]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
 
-        string file = Path.GetFullPath(args[1]);
-        var rest = args.Skip(2).ToList();
-        string? output = Take(rest, "--out");
-        float step = float.Parse(Take(rest, "--step") ?? "0.1", CultureInfo.InvariantCulture);
-        float max = float.Parse(Take(rest, "--max") ?? "2.5", CultureInfo.InvariantCulture);
-        TraceEvery = int.Parse(Take(rest, "--trace-every") ?? "6", CultureInfo.InvariantCulture);
-        if (args[0] == "play")
+        try
         {
-            var plan = rest.Select(p =>
+            return Run(args[0], Path.GetFullPath(args[1]), [.. args.Skip(2)]);
+        }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine($"levellab: {ex.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        catch (Exception ex) when (ex is DataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"levellab: {ex.Message}");
+            return 2;
+        }
+    }
+
+    private static int Run(string command, string file, List<string> rest)
+    {
+        string? output = Take(rest, "--out");
+        if (command == "worker")
+        {
+            // Started by a search with --jobs: plays the plans it is sent, one a line.
+            return Evaluator.Serve(file, (int)Number(Take(rest, "--coarse"), 1), Console.In, Console.Out);
+        }
+
+        if (command == "tolerance")
+        {
+            var tolerance = new ToleranceOptions();
+            tolerance = tolerance with
             {
-                int colon = p.IndexOf(':', StringComparison.Ordinal);
-                return (float.Parse(p[..colon], CultureInfo.InvariantCulture), p[(colon + 1)..]);
-            }).ToList();
-            var run = Play(file, plan, trace: true);
-            Report(run);
+                Reach = Number(Take(rest, "--reach"), tolerance.Reach),
+                CoarseFrames = (int)Number(Take(rest, "--coarse"), tolerance.CoarseFrames),
+            };
+            return Tolerance(file, rest, tolerance);
+        }
+
+        if (command == "play")
+        {
+            int traceEvery = (int)Number(Take(rest, "--trace-every"), 6);
+            var plan = rest.Select(p => Cut.TryParse(p, out var cut) ? cut : throw new FormatException($"\"{p}\" is not DELAY:Rope")).ToList();
+            var run = Playthrough.Play(file, plan, traceEvery);
+            Console.WriteLine(run);
             Write(output, run);
             return 0;
         }
 
-        bool searchFirst = Take(rest, "--first") is not { } f || f == "search";
-        var best = Search(file, rest, step, max, 0.3f, searchFirst);
+        var defaults = new SearchOptions();
+        var options = defaults with
+        {
+            Step = Number(Take(rest, "--step"), defaults.Step),
+            Max = Number(Take(rest, "--max"), defaults.Max),
+            SearchFirst = (Take(rest, "--first") ?? "search") switch
+            {
+                "search" => true,
+                "fixed" => false,
+                var f => throw new FormatException($"--first takes search or fixed, not \"{f}\""),
+            },
+            Goal = (Take(rest, "--goal") ?? "stars") switch
+            {
+                "stars" => SearchGoal.Stars,
+                "tolerance" => SearchGoal.Tolerance,
+                var g => throw new FormatException($"--goal takes stars or tolerance, not \"{g}\""),
+            },
+            Candidates = (int)Number(Take(rest, "--candidates"), defaults.Candidates),
+            Spacing = Number(Take(rest, "--spacing"), defaults.Spacing),
+            Rounds = (int)Number(Take(rest, "--rounds"), defaults.Rounds),
+            CoarseFrames = (int)Number(Take(rest, "--coarse"), defaults.CoarseFrames),
+            Jobs = (int)Number(Take(rest, "--jobs"), defaults.Jobs),
+        };
+        if (rest.Count == 0 || rest.Any(r => r.StartsWith("--", StringComparison.Ordinal)))
+        {
+            throw new FormatException(rest.Count == 0 ? "search needs the names of the ropes to cut" : $"unknown option {rest.First(r => r.StartsWith("--", StringComparison.Ordinal))}");
+        }
+
+        using var evaluator = new Evaluator(file, options.CoarseFrames, options.Jobs);
+        var search = new PlanSearch(evaluator, options);
+        var given = rest.Select(r => (Ok: Cut.TryParse(r, out var cut), cut)).ToList();
+        Playthrough? best;
+        if (given.All(g => g.Ok))
+        {
+            if (options.Goal != SearchGoal.Tolerance)
+            {
+                throw new FormatException("a plan with delays is refined only with --goal tolerance; use play to try it");
+            }
+
+            best = search.Refine([.. given.Select(g => g.cut)]);
+        }
+        else
+        {
+            best = search.Run([.. given.Select(g => g.cut.Rope)]);
+        }
+
         if (best is null)
         {
-            Console.WriteLine("no plan completes the level");
+            Console.WriteLine(options.Goal == SearchGoal.Tolerance ? "no plan wins the level with 3 stars" : "no plan completes the level");
             return 1;
         }
 
-        Report(best);
+        Console.WriteLine(best);
+        if (options.Goal == SearchGoal.Tolerance)
+        {
+            // Candidates were compared on coarse probes; this is the plan's window frame by frame.
+            ToleranceReport.Write(LevelTolerance.Measure(1, best.ToSolution(), file), Console.Out);
+        }
+
         Write(output, best);
         return 0;
     }
 
-    private sealed record Run(List<(float Delay, string Rope)> Plan, Outcome Outcome, int Stars, float Seconds, List<(float Wait, Vector2 From, Vector2 To)> Swipes);
-
-    private static Run? Search(string file, List<string> ropes, float step, float max, float first, bool searchFirst)
+    private static int Tolerance(string levelFile, List<string> rest, ToleranceOptions options)
     {
-        Run? best = null;
-        foreach (var order in Permutations(ropes))
+        if (rest.Count != 1)
         {
-            var delays = new float[order.Count];
-            Array.Fill(delays, first);
-            while (true)
-            {
-                var plan = order.Select((r, i) => (delays[i], r)).ToList();
-                var run = Play(file, plan, trace: false);
-                if (run.Outcome == Outcome.Complete && (best is null || run.Stars > best.Stars))
-                {
-                    best = run;
-                    Console.WriteLine($"  {Describe(plan)} -> {run.Stars} stars");
-                    if (run.Stars == 3)
-                    {
-                        return best;
-                    }
-                }
-
-                int d = order.Count - 1;
-                while (d >= 0 && (delays[d] += step) > max + 1e-4f)
-                {
-                    delays[d] = d == 0 ? first : 0f;
-                    d--;
-                }
-
-                if (d < 0 || (!searchFirst && d < 1))
-                {
-                    break;
-                }
-            }
+            throw new FormatException("tolerance takes one solution file");
         }
 
-        return best;
-    }
-
-    private static Run Play(string file, List<(float Delay, string Rope)> plan, bool trace)
-    {
-        var host = new HeadlessHost { FailOnError = false };
+        var solution = Solution.Parse(rest[0], File.ReadAllBytes(rest[0]));
         PlatformServices.UseHeadless();
-        SnipSnackGame.Install(host.World, new GameOptions { LevelFile = file });
-        LevelController.SetCurrentLevel(1);
-
-        // The verifier's clock: actions count from the moment the level scene was loaded.
-        float start = host.Time;
-        host.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
-        host.Step();
-        var main = MainController.instance!;
-        var candy = host.World.Find("Candy");
-        var swipes = new List<(float, Vector2, Vector2)>();
-        void Trace()
-        {
-            if (trace && host.Frame % TraceEvery == 0 && candy is { Exists: true })
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={host.Time - start,5:F2}  candy ({candy.Transform.Position.X:F2}, {candy.Transform.Position.Y:F2})"));
-            }
-        }
-
-        float at = start;
-        foreach (var (delay, rope) in plan)
-        {
-            at += delay;
-            while (host.Time + host.FrameTime <= at + 1e-6f)
-            {
-                host.Step();
-                Trace();
-            }
-
-            var holder = main.chainHolders.FirstOrDefault(h => h.Name == rope);
-            if (holder is null)
-            {
-                Console.WriteLine($"  no rope \"{rope}\" left at {at - start:F2} s");
-                continue;
-            }
-
-            // Across the rope a little way below its pin, square to the rope there.
-            int n = holder.Transform.ChildCount;
-            var a = holder.Transform.GetChild(Math.Min(2, n - 1)).Position;
-            var b = holder.Transform.GetChild(Math.Min(4, n - 1)).Position;
-            var along = Vector2.Normalize(new Vector2(b.X - a.X, b.Y - a.Y) + new Vector2(1e-6f, 0));
-            var across = new Vector2(-along.Y, along.X) * 0.35f;
-            var middle = new Vector2(a.X, a.Y);
-            swipes.Add((delay, middle - across, middle + across));
-            host.QueueSwipe(at, SwipeSeconds, [middle - across, middle + across]);
-            at += SwipeSeconds;
-        }
-
-        while (host.Time < at + 1e-6f)
-        {
-            host.Step();
-            Trace();
-        }
-
-        for (int i = 0; i < 60 * 12 && main.status == MainController.Status.Playing; i++)
-        {
-            host.Step();
-            Trace();
-        }
-
-        var outcome = main.status switch
-        {
-            MainController.Status.Complete => Outcome.Complete,
-            MainController.Status.GameOver => Outcome.Lost,
-            _ => Outcome.Playing,
-        };
-        return new Run(plan, outcome, LevelVerifier.CollectedStars(), host.Time - start, swipes);
+        var result = LevelTolerance.Measure(1, solution, levelFile, options: options);
+        var planned = result.Planned;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(levelFile)}: {planned.Outcome}, {planned.Stars} stars, {planned.Seconds:F2} s{(planned.Problem is null ? string.Empty : "  " + planned.Problem)}"));
+        ToleranceReport.Write(result, Console.Out);
+        return result.Measured ? 0 : 1;
     }
 
-    private static void Report(Run run) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Describe(run.Plan)}: {run.Outcome}, {run.Stars} stars, {run.Seconds:F2} s"));
-
-    private static string Describe(List<(float Delay, string Rope)> plan) =>
-        string.Join(", ", plan.Select(p => string.Create(CultureInfo.InvariantCulture, $"+{p.Delay:F2}s {p.Rope}")));
-
-    private static void Write(string? path, Run run)
+    private static void Write(string? path, Playthrough run)
     {
-        if (path is null)
+        if (path is not null)
         {
-            return;
+            File.WriteAllText(path, run.ToJson());
+            Console.WriteLine($"wrote {path}");
         }
-
-        string outcome = run.Outcome.ToString().ToLowerInvariant();
-        var json = new StringBuilder();
-        json.AppendLine("{");
-        json.AppendLine(CultureInfo.InvariantCulture, $"  \"expect\": {{ \"outcome\": \"{outcome}\", \"stars\": {run.Stars} }},");
-        json.AppendLine("  \"timeout\": 12,");
-        json.AppendLine("  \"actions\": [");
-        var lines = new List<string>();
-        foreach (var (wait, from, to) in run.Swipes)
-        {
-            if (wait > 0)
-            {
-                lines.Add(string.Create(CultureInfo.InvariantCulture, $"    {{ \"wait\": {wait:0.###} }}"));
-            }
-
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"    {{ \"swipe\": [[{from.X:0.###}, {from.Y:0.###}], [{to.X:0.###}, {to.Y:0.###}]], \"duration\": {SwipeSeconds:0.###} }}"));
-        }
-
-        json.AppendLine(string.Join(",\n", lines));
-        json.AppendLine("  ]");
-        json.AppendLine("}");
-        File.WriteAllText(path, json.ToString());
-        Console.WriteLine($"wrote {path}");
     }
+
+    private static float Number(string? text, float fallback) =>
+        text is null ? fallback
+        : float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && value >= 0 ? value
+        : throw new FormatException($"\"{text}\" is not a number of 0 or more");
 
     private static string? Take(List<string> args, string name)
     {
         int i = args.IndexOf(name);
-        if (i < 0 || i + 1 >= args.Count)
+        if (i < 0)
         {
             return null;
+        }
+
+        if (i + 1 >= args.Count)
+        {
+            throw new FormatException($"{name} needs a value");
         }
 
         string value = args[i + 1];
         args.RemoveRange(i, 2);
         return value;
-    }
-
-    private static IEnumerable<List<string>> Permutations(List<string> items)
-    {
-        if (items.Count <= 1)
-        {
-            yield return [.. items];
-            yield break;
-        }
-
-        for (int i = 0; i < items.Count; i++)
-        {
-            var rest = items.Where((_, j) => j != i).ToList();
-            foreach (var p in Permutations(rest))
-            {
-                yield return [items[i], .. p];
-            }
-        }
     }
 }

@@ -13,12 +13,14 @@ namespace SnipSnack.Game.Level;
 /// verify                                  every shipped level with its shipped solution
 /// verify --level N                        one shipped level
 /// verify --level-file F --solution S      any level file with any solution file
+/// verify --tolerance                      also each level's timing windows (see LevelTolerance)
 /// </remarks>
 public static class VerifyCommand
 {
     public const string Usage =
-        "usage: snipsnack verify [--level N] [--level-file FILE --solution FILE] [--seed N]\n" +
-        "  Replays solutions headless and checks each level ends as its solution expects.";
+        "usage: snipsnack verify [--level N] [--level-file FILE --solution FILE] [--seed N] [--tolerance]\n" +
+        "  Replays solutions headless and checks each level ends as its solution expects;\n" +
+        "  --tolerance also prints how far each swipe or tap may move in time and still win.";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -26,6 +28,7 @@ public static class VerifyCommand
         string? levelFile = null;
         string? solutionFile = null;
         ulong seed = 1;
+        bool tolerance = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -52,6 +55,9 @@ public static class VerifyCommand
                         return Fail(errors, "--seed needs a whole number");
                     }
 
+                    break;
+                case "--tolerance":
+                    tolerance = true;
                     break;
                 case "--help" or "-h":
                     output.WriteLine(Usage);
@@ -102,6 +108,7 @@ public static class VerifyCommand
         }
 
         int failed = 0;
+        var toleranceTime = TimeSpan.Zero;
         foreach (var (l, name, bytes) in runs)
         {
             if (bytes is null)
@@ -132,6 +139,18 @@ public static class VerifyCommand
             {
                 failed++;
             }
+
+            if (tolerance)
+            {
+                var measured = LevelTolerance.Measure(l, solution, levelFile, seed);
+                ToleranceReport.Write(measured, output);
+                toleranceTime += measured.Elapsed;
+            }
+        }
+
+        if (tolerance)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tolerance measured in {toleranceTime.TotalSeconds:F1} s"));
         }
 
         output.WriteLine(failed == 0 ? $"all {runs.Count} levels verified" : $"{failed} of {runs.Count} levels failed");
