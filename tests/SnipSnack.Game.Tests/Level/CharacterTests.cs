@@ -224,4 +224,36 @@ public sealed class CharacterTests
             Assert.Equal(0, n);
         }
     }
+
+    /// <summary>
+    /// Level 2 lost the way a player loses it: the candy swings past the open mouth and drops out
+    /// of the view. The cat must be seen sad (mouth and sound) before the level plays again.
+    /// </summary>
+    [Fact]
+    public void A_lost_level_shows_the_sad_cat_before_it_replays_even_when_the_mouth_waited_open()
+    {
+        using var s = LevelScenario.Shipped(2);
+        var first = s.Main;
+        var cat = Character.instance!;
+        var anim = Anim;
+        s.Host.AdvanceSeconds(0.3f);
+        s.Cut(new Vector2(-1.77f, 3.279f), new Vector2(-1.139f, 3.582f));
+        s.Host.AdvanceSeconds(1.6f);
+        s.Cut(new Vector2(0.635f, 3.275f), new Vector2(1.265f, 3.581f));
+        bool opened = false, sadShown = false;
+        while (MainController.instance == first && s.Host.Frame < 1200)
+        {
+            s.Host.Step();
+            opened |= anim.CurrentStateName == Character.EatState;
+            sadShown |= anim.CurrentStateName == Character.SadState && cat.main_mouth06!.GameObject.ActiveSelf;
+            if (first.status == MainController.Status.Complete)
+            {
+                Assert.Fail("this plan must lose the level");
+            }
+        }
+
+        Assert.True(opened, "the candy came near enough to open the mouth");
+        Assert.True(sadShown, "the sad face showed before the replay");
+        Assert.Equal(1, Plays(s, Sound.Others.Sad));
+    }
 }
