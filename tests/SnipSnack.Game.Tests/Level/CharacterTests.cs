@@ -256,4 +256,31 @@ public sealed class CharacterTests
         Assert.True(sadShown, "the sad face showed before the replay");
         Assert.Equal(1, Plays(s, Sound.Others.Sad));
     }
+
+    /// <summary>
+    /// A candy dropped straight past the cat, its middle this far beside the mouth's: eaten when its
+    /// picture (0.45 in radius) covers a good part of the open mouth (0.48 wide), lost when it only
+    /// grazes the mouth or passes beside it. 0.48 is the level 2 report: the candy over the mouth's right half.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.48f, true)]
+    [InlineData(-0.53f, true)]
+    [InlineData(0.62f, false)]
+    [InlineData(-0.75f, false)]
+    public void A_candy_falling_past_the_mouth_is_eaten_when_its_picture_covers_the_open_mouth(float beside, bool eaten)
+    {
+        string level = $$"""
+            {
+              "objects": [
+                { "template": "Candy", "position": [{{beside.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, -1.2] },
+                { "template": "Cat", "position": [0, -2.5] }
+              ]
+            }
+            """;
+        using var s = LevelScenario.FromJson(level);
+        var first = s.Main;
+        s.Host.StepUntil(() => first.status != MainController.Status.Playing, 240);
+        Assert.Equal(eaten ? MainController.Status.Complete : MainController.Status.GameOver, first.status);
+    }
 }
