@@ -71,6 +71,10 @@ if [ "$code" -ne 0 ]; then
   cat "$work/run.txt" >&2
 fi
 grep -q '^stats: .* scene=Home$' "$work/run.txt" || fail "the game did not open on the home screen: $(grep '^stats:' "$work/run.txt")"
+# Normal play keeps the console to warnings and errors; the whole log goes to a file in the data folder.
+chatter=$(grep -v -E '^(stats|warning|error): ' "$work/run.txt" || true)
+[ -z "$chatter" ] || fail "the console showed more than warnings and errors: $chatter"
+[ -f "$work/data/snipsnack.log" ] || fail "no log file in the data folder"
 
 if [ -f "$shot" ]; then
   python3 - "$shot" <<'PY' || fail "the screenshot is not a picture"

@@ -29,6 +29,7 @@ public static class CommandLineParser
         "  --screenshot FILE  save a PNG of the last frame to FILE before quitting (F12 saves one any time)",
         "  --demo             show the demo scene",
         "  --dev              development run: progress tools and a scene menu on the home screen",
+        "  --verbose          print the whole log on the console, not only warnings and errors",
         "  --version          print the version and quit",
         "  -h, --help         print this help and quit",
         string.Empty,
@@ -89,6 +90,9 @@ public static class CommandLineParser
                     break;
                 case "--stats":
                     options.Stats = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--level":
                     if (!TakeValue(args, ref i, name, inline, out string? level, out error) || !TryPositive(name, level!, int.MaxValue, out int n, out error))

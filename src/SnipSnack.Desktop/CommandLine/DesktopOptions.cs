@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>A development run: the screens add their tools (the progress writer and the scene menu).</summary>
     public bool Development { get; set; }
 
+    /// <summary>The console shows the whole log, not only warnings and errors (the log file always has it all).</summary>
+    public bool Verbose { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public bool ShowVersion { get; set; }

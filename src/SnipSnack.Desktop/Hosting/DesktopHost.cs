@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private readonly GameWorld world = new();
     private FrameRenderer? renderer;
     private RaylibAudioBackend? audio;
+    private GameLog? log;
     private string dataDirectory = string.Empty;
     private bool canSave;
     private bool paused;
@@ -67,6 +68,7 @@ public sealed class DesktopHost
         finally
         {
             renderer?.Dispose();
+            log?.Dispose();
             world.Audio.Backend = null!;
             audio?.Dispose();
             AudioDevice.Close();
@@ -83,7 +85,7 @@ public sealed class DesktopHost
 
     private int RunGame(string? fontPath, Task preload)
     {
-        world.Log.AddSink(new ConsoleLogSink());
+        log = GameLog.Attach(world.Log, options.Verbose);
         world.Application.IsHeadless = false;
         world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
@@ -96,6 +98,15 @@ public sealed class DesktopHost
         }
 
         OpenSettings();
+        if (canSave)
+        {
+            log.Open(dataDirectory);
+        }
+        else
+        {
+            log.GoWithoutFile();
+        }
+
         var context = new StartupContext(world, options, dataDirectory, canSave);
         if (options.Demo)
         {
@@ -228,7 +239,7 @@ public sealed class DesktopHost
 
         if (!AudioDevice.TryOpen())
         {
-            world.Log.Info(AudioDevice.NoDeviceMessage);
+            world.Log.Warning(AudioDevice.NoDeviceMessage);
             return;
         }
 

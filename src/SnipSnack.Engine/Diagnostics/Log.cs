@@ -55,8 +55,8 @@ public interface ILogSink
     void Write(LogEntry entry);
 }
 
-/// <summary>Writes entries to standard error, one line each, with the level in front.</summary>
-public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
+/// <summary>Writes entries from <paramref name="minimum"/> up to standard error (or <paramref name="writer"/>), one line each, with the level in front.</summary>
+public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info, TextWriter? writer = null) : ILogSink
 {
     public void Write(LogEntry entry)
     {
@@ -71,7 +71,7 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
             LogLevel.Error => "error: ",
             _ => string.Empty,
         };
-        Console.Error.WriteLine(prefix + entry.Message);
+        (writer ?? Console.Error).WriteLine(prefix + entry.Message);
     }
 }
 

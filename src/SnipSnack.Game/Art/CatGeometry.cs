@@ -27,6 +27,9 @@ internal static class CatGeometry
     /// <summary>Middle of the widest mouth, where the candy is swallowed.</summary>
     public static readonly Vector2 MouthCenter = new(0f, 1.05f);
 
+    /// <summary>Width of the widest open mouth, the one held open while the candy is near.</summary>
+    public const float OpenMouthWidth = 0.48f;
+
     public static readonly Vector2 TonguePivot = new(0f, 0.94f);
 
     public static readonly Vector2 TailBase = new(0.42f, 0.26f);

@@ -18,6 +18,12 @@ public static class CatLayout
     /// <summary>Middle of the wide-open mouth, from the cat's origin: where the mouth's trigger belongs.</summary>
     public static Vector2 MouthCenter => CatGeometry.MouthCenter;
 
+    /// <summary>Width of the wide-open mouth as drawn, in world units.</summary>
+    public const float OpenMouthWidth = CatGeometry.OpenMouthWidth;
+
+    /// <summary>Radius of the first candy's picture, in world units (its outer collider is a little smaller).</summary>
+    public const float CandyPictureRadius = CandyPainter.Radius;
+
     /// <summary>Height of the cat from the ground to its ear tips, in world units.</summary>
     public const float Height = 2.2f;
 

@@ -14,7 +14,7 @@ internal static class CatMouthPainter
     public const int MouthCount = 7;
 
     // Width and depth of the opening for mouths 1 to 5.
-    private static ReadOnlySpan<float> OpenWidths => [0.14f, 0.2f, 0.28f, 0.37f, 0.48f];
+    private static ReadOnlySpan<float> OpenWidths => [0.14f, 0.2f, 0.28f, 0.37f, CatGeometry.OpenMouthWidth];
 
     private static ReadOnlySpan<float> OpenDepths => [0.07f, 0.13f, 0.21f, 0.3f, 0.42f];
 

@@ -19,9 +19,26 @@ public static class Timer
         return owner.StartRoutine(WaitThenRun(delay, task));
     }
 
+    /// <summary>
+    /// Like <see cref="Schedule"/>, but counted in wall-clock seconds: for the interface that must
+    /// keep moving while the level stands still under the pause dialog (dialogs closing, fades).
+    /// </summary>
+    public static Routine ScheduleRealtime(Component owner, float delay, Action task)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(task);
+        return owner.StartRoutine(WaitRealtimeThenRun(delay, task));
+    }
+
     private static IEnumerator WaitThenRun(float delay, Action task)
     {
         yield return new WaitForSeconds(delay);
+        task();
+    }
+
+    private static IEnumerator WaitRealtimeThenRun(float delay, Action task)
+    {
+        yield return new WaitForSecondsRealtime(delay);
         task();
     }
 }

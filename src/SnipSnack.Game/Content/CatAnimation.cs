@@ -58,6 +58,7 @@ public static class CatAnimation
         controller.AddAnyStateTransition(Character.EatState, Character.EatTrigger);
         controller.AddTransition(Character.IdleState, Character.SadState, Character.MissTrigger);
         controller.AddTransition(Character.Idle01State, Character.SadState, Character.MissTrigger);
+        controller.AddTransition(Character.EatState, Character.SadState, Character.MissTrigger); // a loss while the mouth waited open
         controller.AddTransition(Character.IdleState, Character.Idle01State, exitTime: IdlePlaysBeforeLookingRound);
         controller.AddTransition(Character.Idle01State, Character.IdleState, exitTime: 1f);
         controller.AddTransition(Character.EatState, Character.IdleState, exitTime: 1f);

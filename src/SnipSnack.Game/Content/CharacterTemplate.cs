@@ -22,8 +22,17 @@ public static class CharacterTemplate
     /// <summary>The candy (0.42 across its outer collider) this near the mouth makes the cat open up.</summary>
     public const float ApproachRadius = 1.5f;
 
-    /// <summary>Radius of the mouth's trigger: the candy's inner collider must come this close and a little more.</summary>
-    public const float MouthRadius = 0.24f;
+    /// <summary>A catch is the candy's picture reaching this far over the open mouth: a quarter of its width, plainly over it, not a graze.</summary>
+    public const float CatchOverlap = CatLayout.OpenMouthWidth / 4f;
+
+    /// <summary>
+    /// How near the candy's middle must come to the mouth's middle to be eaten: what the player sees
+    /// decides it, the candy's picture over the open mouth by <see cref="CatchOverlap"/>.
+    /// </summary>
+    public const float CatchDistance = CatLayout.CandyPictureRadius + (CatLayout.OpenMouthWidth / 2f) - CatchOverlap;
+
+    /// <summary>Radius of the mouth's trigger: it meets the candy's inner collider at <see cref="CatchDistance"/>.</summary>
+    public const float MouthRadius = CatchDistance - Templates.CandyInnerRadius;
 
     /// <summary>
     /// The layout's sorting orders run from 1 (tail) to 20 (whiskers); they are laid around

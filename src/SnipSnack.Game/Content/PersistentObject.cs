@@ -53,7 +53,9 @@ public static class PersistentObject
 
         var fader = UiFactory.CreateOverlay(canvasObject.Transform, Color.Black, "ScreenFader");
         fader.Enabled = false;
-        fader.GameObject.AddComponent<Animator>().Controller = ScreenFaderAnimation.Create();
+        var fade = fader.GameObject.AddComponent<Animator>();
+        fade.Controller = ScreenFaderAnimation.Create();
+        fade.UnscaledTime = true; // a fade leaves a paused level too
         fader.GameObject.AddComponent<ScreenFader>();
         return root;
     }

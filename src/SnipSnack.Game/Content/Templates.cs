@@ -18,6 +18,10 @@ namespace SnipSnack.Game.Content;
 public static class Templates
 {
     public const float CandyRadius = 0.42f;
+
+    /// <summary>The candy's inner collider, what the mouth and the spikes answer to: the heart of the sweet.</summary>
+    public const float CandyInnerRadius = CandyRadius * 0.45f;
+
     public const float CandyMass = 1f;
     public const float LinkMass = 0.025f;
     public const float LinkRadius = 0.06f;
@@ -89,7 +93,7 @@ public static class Templates
         inner.Tag = GameTags.CandyInner;
         inner.Layer = GameTags.CandyLayer;
         var innerCollider = inner.AddComponent<CircleCollider>();
-        innerCollider.Radius = CandyRadius * 0.45f;
+        innerCollider.Radius = CandyInnerRadius;
         innerCollider.IsTrigger = true;
         inner.Transform.SetParent(candy.Transform, worldPositionStays: false);
         return candy;

@@ -98,7 +98,7 @@ public class Dialog : Component
         if (anim is not null && IsIdle() && hidingAnimation is not null)
         {
             anim.SetTrigger(HideTrigger);
-            Timer.Schedule(this, hidingAnimation.Length, doClose ??= DoClose);
+            Timer.ScheduleRealtime(this, hidingAnimation.Length, doClose ??= DoClose);
         }
         else
         {
@@ -147,9 +147,12 @@ public class Dialog : Component
         // frame: otherwise the dialog brought back by a close would close on the same press.
         if (Input.BackKeyDown && (DialogController.instance is not { } controller || controller.IsFrontSinceBefore(this, Time.FrameCount)))
         {
-            Close();
+            OnBackKey();
         }
     }
+
+    /// <summary>The back key on the dialog in front: closes it, unless the dialog has a way out of its own.</summary>
+    protected virtual void OnBackKey() => Close();
 
     private void DoClose()
     {

@@ -136,7 +136,9 @@ public static class DialogTemplates
             slot.Transform.LocalScale = new Vector3(places[i].Scale, places[i].Scale, 1f);
             var star = Picture(slot, "Star", art.Star, Vector2.Zero);
             star.RaycastTarget = false;
-            star.GameObject.AddComponent<Animator>().Controller = starController;
+            var starAnimator = star.GameObject.AddComponent<Animator>();
+            starAnimator.Controller = starController;
+            starAnimator.UnscaledTime = true;
             stars[i] = star.GameObject;
         }
 
@@ -173,7 +175,8 @@ public static class DialogTemplates
         canvas.SortingOrder = SortingOrder;
         canvas.ReferenceResolution = Reference;
         root.AddComponent<CanvasFit>();
-        root.AddComponent<Animator>();
+        // Dialogs move on wall time: the level under the pause dialog stands still, the dialog does not.
+        root.AddComponent<Animator>().UnscaledTime = true;
         var dialog = root.AddComponent<T>();
         var board = Picture(root.Transform, "Board", boardSprite, Vector2.Zero);
         return (dialog, board);

@@ -119,6 +119,22 @@ public class Character : Component
         }
     }
 
+    /// <summary>
+    /// The level is lost: the sad face from any pose but the eating, the open mouth that waited for
+    /// the candy included, so the player sees the loss before the level starts again.
+    /// </summary>
+    public void LoseCandy()
+    {
+        if (Anim is not { } a || eating || a.IsInState(SadState))
+        {
+            return;
+        }
+
+        a.Speed = 1f;
+        a.SetTrigger(MissTrigger);
+        Sound.instance?.Play(Sound.Others.Sad, 1f);
+    }
+
     /// <summary>The eating: the ropes let go, the candy slides into the mouth and is gone, and the level is won 2 s after it arrived.</summary>
     public void MoveCandyToMouth(Candy candy)
     {

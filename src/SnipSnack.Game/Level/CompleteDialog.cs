@@ -34,15 +34,28 @@ public sealed class CompleteDialog : Dialog
 
     public void OnReplay()
     {
+        if (IsClosing)
+        {
+            return;
+        }
+
         Close();
         CUtils.ReloadScene(true);
     }
 
     public void OnNext()
     {
+        if (IsClosing)
+        {
+            return;
+        }
+
         Close();
         CUtils.LoadScene(1, true);
     }
+
+    /// <summary>Closing alone would leave the player on a finished, empty level: the back key goes on, as the menu button does.</summary>
+    protected override void OnBackKey() => OnNext();
 
     protected override void Start()
     {

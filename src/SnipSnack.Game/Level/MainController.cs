@@ -46,6 +46,9 @@ public sealed class MainController : BaseController
 
     private readonly List<HingeJoint> hinges = [];
     private bool advertWaiting;
+    private bool replayWhenNoDialog;
+    private bool frozen;
+    private float timeScaleBeforePause = 1f;
 
     /// <summary>The layout of the level being played, or none when the level does not exist.</summary>
     public LevelLayout? Layout { get; private set; }
@@ -106,7 +109,17 @@ public sealed class MainController : BaseController
         return i >= 0;
     }
 
-    /// <summary>The candy is lost: the level is over (once), the cat is sad, and the level starts again 0.6 s later.</summary>
+    /// <summary>
+    /// Whether the level stands still: while the pause dialog or the replay question is in front,
+    /// game time stops (physics, timed tasks, the level's animations); dialogs and fades run on
+    /// wall time, so they still move.
+    /// </summary>
+    public bool IsFrozen => frozen;
+
+    /// <summary>
+    /// The candy is lost: the level is over (once), the cat is sad, and the level starts again 0.6 s
+    /// later, or 0.6 s after the last dialog has closed when one was showing.
+    /// </summary>
     public void CheckGameOver()
     {
         if (status != Status.Playing)
@@ -122,12 +135,17 @@ public sealed class MainController : BaseController
         }
 
         status = Status.GameOver;
-        if (!DialogPresence.IsDialogShowing())
+        if (DialogPresence.IsDialogShowing())
+        {
+            // Left alone, a loss under a dialog (it can land on the frame the pause opens) would leave a dead level behind it.
+            replayWhenNoDialog = true;
+        }
+        else
         {
             ReplayGame();
         }
 
-        Character.instance?.LostCandy();
+        Character.instance?.LoseCandy();
     }
 
     public void ReplayGame() => Timer.Schedule(this, 0.6f, () => CUtils.ReloadScene(true));
@@ -178,7 +196,7 @@ public sealed class MainController : BaseController
         }
     }
 
-    /// <summary>Opens the pause dialog; the level goes on underneath.</summary>
+    /// <summary>Opens the pause dialog; the level stands still underneath until it closes.</summary>
     public void PauseGame() => DialogController.instance?.ShowDialog(DialogType.Pause, DialogShow.REPLACE_CURRENT);
 
     /// <summary>For buttons in the level: 0 reloads the level at once (no fade); other values do nothing.</summary>
@@ -256,8 +274,46 @@ public sealed class MainController : BaseController
         }
     }
 
+    /// <summary>After every dialog of the frame has opened or closed: freeze or thaw the level, and replay a loss that waited for the dialogs.</summary>
+    protected override void LateUpdate()
+    {
+        bool pauseInFront = DialogController.instance?.current is { } front && !front.IsClosing && front.dialogType is DialogType.Pause or DialogType.YesNo;
+        if (pauseInFront != frozen)
+        {
+            SetFrozen(pauseInFront);
+        }
+
+        if (replayWhenNoDialog && !DialogPresence.IsDialogShowing())
+        {
+            replayWhenNoDialog = false;
+            ReplayGame();
+        }
+    }
+
+    /// <summary>The window lost focus or was minimised: a level in play waits under the pause dialog.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        base.OnApplicationPause(paused);
+        if (paused && !DialogPresence.IsDialogShowing())
+        {
+            PauseGame();
+
+            // The news comes between frames: not one more frame of play behind the dialog.
+            if (!frozen)
+            {
+                SetFrozen(true);
+            }
+        }
+    }
+
     protected override void OnDestroy()
     {
+        // Game time belongs to the world, which outlives the level: the next scene runs at full speed.
+        if (frozen)
+        {
+            SetFrozen(false);
+        }
+
         RopeCutter.instance?.onLineSever.Unsubscribe(OnRopeCut);
 
         // The loading overlay outlives the level; a load that cut the advert's wait short (the
@@ -265,6 +321,20 @@ public sealed class MainController : BaseController
         if (advertWaiting && GameManager.instance is { } manager)
         {
             manager.LOADING = false;
+        }
+    }
+
+    private void SetFrozen(bool freeze)
+    {
+        frozen = freeze;
+        if (freeze)
+        {
+            timeScaleBeforePause = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else
+        {
+            Time.TimeScale = timeScaleBeforePause;
         }
     }
 

@@ -36,13 +36,13 @@ public sealed class ScreenFader : Component
             overlay.Enabled = true;
         }
 
-        Timer.Schedule(this, 0.37f, () => onComplete?.Invoke());
+        Timer.ScheduleRealtime(this, DURATION, () => onComplete?.Invoke());
     }
 
     public void FadeIn(Action? onComplete)
     {
         animator?.SetTrigger(FadeInTrigger);
-        Timer.Schedule(this, 0.37f, () =>
+        Timer.ScheduleRealtime(this, DURATION, () =>
         {
             if (overlay is not null)
             {

@@ -13,7 +13,7 @@ public sealed class CommandLineParserTests
         Assert.Null(o.WindowWidth);
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
-        Assert.False(o.Fullscreen || o.Mute || o.NoAds || o.Demo || o.Development || o.ShowHelp || o.ShowVersion || o.NoVsync || o.Bare || o.Stats);
+        Assert.False(o.Fullscreen || o.Mute || o.NoAds || o.Demo || o.Development || o.ShowHelp || o.ShowVersion || o.NoVsync || o.Bare || o.Stats || o.Verbose);
     }
 
     [Fact]
@@ -22,7 +22,7 @@ public sealed class CommandLineParserTests
         string[] args =
         [
             "--level", "7", "--data-dir", "/tmp/d", "--window", "800x600", "--fullscreen", "--mute", "--no-ads",
-            "--frames=120", "--screenshot=/tmp/s.png", "--demo", "--dev", "--no-vsync", "--stats",
+            "--frames=120", "--screenshot=/tmp/s.png", "--demo", "--dev", "--no-vsync", "--stats", "--verbose",
         ];
         Assert.True(CommandLineParser.TryParse(args, out var o, out string? error), error);
         Assert.Equal(7, o.Level);
@@ -30,7 +30,7 @@ public sealed class CommandLineParserTests
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(120, o.Frames);
         Assert.Equal("/tmp/s.png", o.ScreenshotPath);
-        Assert.True(o.Fullscreen && o.Mute && o.NoAds && o.Demo && o.Development && o.NoVsync && o.Stats);
+        Assert.True(o.Fullscreen && o.Mute && o.NoAds && o.Demo && o.Development && o.NoVsync && o.Stats && o.Verbose);
         Assert.False(o.Bare || o.ShowHelp || o.ShowVersion);
     }
 
@@ -156,7 +156,7 @@ public sealed class CommandLineParserTests
         string[] options =
         [
             "--level", "--data-dir", "--window", "--fullscreen", "--mute", "--no-ads", "--frames", "--screenshot",
-            "--demo", "--dev", "--version", "--help", "--no-vsync", "--bare", "--stats",
+            "--demo", "--dev", "--version", "--help", "--no-vsync", "--bare", "--stats", "--verbose",
         ];
         foreach (string option in options)
         {

@@ -108,9 +108,9 @@ public sealed class CatTemplateTests
     [InlineData(Character.EatState, Character.EatTrigger, Character.EatState)]
     [InlineData(Character.IdleState, Character.MissTrigger, Character.SadState)]
     [InlineData(Character.Idle01State, Character.MissTrigger, Character.SadState)]
-    [InlineData(Character.EatState, Character.MissTrigger, Character.EatState)]
+    [InlineData(Character.EatState, Character.MissTrigger, Character.SadState)] // a loss while the mouth waited open
     [InlineData(Character.SadState, Character.MissTrigger, Character.SadState)]
-    public void Eat_opens_the_mouth_from_anything_and_miss_saddens_only_an_idle_cat(string from, string trigger, string to)
+    public void Eat_opens_the_mouth_from_anything_and_miss_saddens_an_idle_or_waiting_cat(string from, string trigger, string to)
     {
         using var s = LevelScenario.FromJson("""{ "objects": [ { "template": "Cat", "position": [0, -3] } ] }""");
         var anim = s.Object("Cat").GetComponent<Animator>()!;

@@ -224,4 +224,63 @@ public sealed class CharacterTests
             Assert.Equal(0, n);
         }
     }
+
+    /// <summary>
+    /// Level 2 lost the way a player loses it: the candy swings past the open mouth and drops out
+    /// of the view. The cat must be seen sad (mouth and sound) before the level plays again.
+    /// </summary>
+    [Fact]
+    public void A_lost_level_shows_the_sad_cat_before_it_replays_even_when_the_mouth_waited_open()
+    {
+        using var s = LevelScenario.Shipped(2);
+        var first = s.Main;
+        var cat = Character.instance!;
+        var anim = Anim;
+        s.Host.AdvanceSeconds(0.3f);
+        s.Cut(new Vector2(-1.77f, 3.279f), new Vector2(-1.139f, 3.582f));
+        s.Host.AdvanceSeconds(1.6f);
+        s.Cut(new Vector2(0.635f, 3.275f), new Vector2(1.265f, 3.581f));
+        bool opened = false, sadShown = false;
+        while (MainController.instance == first && s.Host.Frame < 1200)
+        {
+            s.Host.Step();
+            opened |= anim.CurrentStateName == Character.EatState;
+            sadShown |= anim.CurrentStateName == Character.SadState && cat.main_mouth06!.GameObject.ActiveSelf;
+            if (first.status == MainController.Status.Complete)
+            {
+                Assert.Fail("this plan must lose the level");
+            }
+        }
+
+        Assert.True(opened, "the candy came near enough to open the mouth");
+        Assert.True(sadShown, "the sad face showed before the replay");
+        Assert.Equal(1, Plays(s, Sound.Others.Sad));
+    }
+
+    /// <summary>
+    /// A candy dropped straight past the cat, its middle this far beside the mouth's: eaten when its
+    /// picture (0.45 in radius) covers a good part of the open mouth (0.48 wide), lost when it only
+    /// grazes the mouth or passes beside it. 0.48 is the level 2 report: the candy over the mouth's right half.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.48f, true)]
+    [InlineData(-0.53f, true)]
+    [InlineData(0.62f, false)]
+    [InlineData(-0.75f, false)]
+    public void A_candy_falling_past_the_mouth_is_eaten_when_its_picture_covers_the_open_mouth(float beside, bool eaten)
+    {
+        string level = $$"""
+            {
+              "objects": [
+                { "template": "Candy", "position": [{{beside.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, -1.2] },
+                { "template": "Cat", "position": [0, -2.5] }
+              ]
+            }
+            """;
+        using var s = LevelScenario.FromJson(level);
+        var first = s.Main;
+        s.Host.StepUntil(() => first.status != MainController.Status.Playing, 240);
+        Assert.Equal(eaten ? MainController.Status.Complete : MainController.Status.GameOver, first.status);
+    }
 }

@@ -193,4 +193,17 @@ public sealed class OutcomeTests
         s.Host.Step();
         Assert.False(GameManager.instance!.LOADING);
     }
+
+    /// <summary>The back key on the level-complete dialog goes on to the level select, as its menu button does, instead of leaving an empty level.</summary>
+    [Fact]
+    public void The_back_key_on_the_complete_dialog_goes_to_the_level_select()
+    {
+        using var s = LevelScenario.Shipped(1);
+        Stars.instance!.numStars = 2;
+        s.Main.OnGameComplete();
+        s.Host.AdvanceSeconds(0.6f);
+        Assert.IsType<CompleteDialog>(DialogController.instance!.current);
+        s.Host.PressKey(KeyCode.Escape);
+        Assert.True(s.Host.StepUntil(() => s.World.Scenes.ActiveScene.BuildIndex == SnipSnack.Game.Screens.LevelSelectScene.BuildIndex, 120), "the level select opens");
+    }
 }
