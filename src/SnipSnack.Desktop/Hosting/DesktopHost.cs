@@ -67,6 +67,7 @@ public sealed class DesktopHost
         finally
         {
             renderer?.Dispose();
+            input.Dispose();
             world.Audio.Backend = null!;
             audio?.Dispose();
             AudioDevice.Close();
@@ -84,6 +85,7 @@ public sealed class DesktopHost
     private int RunGame(string? fontPath, Task preload)
     {
         world.Log.AddSink(new ConsoleLogSink());
+        input.ListenForQuickClicks(world.Log);
         world.Application.IsHeadless = false;
         world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
