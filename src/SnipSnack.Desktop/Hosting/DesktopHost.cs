@@ -76,6 +76,7 @@ public sealed class DesktopHost
 
         if (options.Stats)
         {
+            stats.QuickClicks = input.QuickClicks;
             Console.WriteLine(stats.Summary(options.Bare ? null : world.Scenes.ActiveScene.Name));
         }
 

@@ -28,6 +28,9 @@ internal sealed class WindowInput : IDisposable
     private X11ButtonEvents? buttonEvents;
     private bool quickClick;
 
+    /// <summary>Quick clicks handed to the game so far that the window's state alone missed.</summary>
+    public int QuickClicks { get; private set; }
+
     /// <summary>Starts listening to the pointer's button events where the window system offers them; says once when it cannot.</summary>
     public void ListenForQuickClicks(Log log)
     {
@@ -74,6 +77,7 @@ internal sealed class WindowInput : IDisposable
         {
             // Down and up before the frame: the engine sees the click at the cursor. A hold that
             // ended before it is released first.
+            QuickClicks++;
             input.SetMouseButton(0, false);
             input.SetMouseButton(0, true);
             input.SetMouseButton(0, false);
