@@ -86,7 +86,6 @@ public sealed class DesktopHost
     private int RunGame(string? fontPath, Task preload)
     {
         world.Log.AddSink(new ConsoleLogSink());
-        input.ListenForQuickClicks(world.Log);
         world.Application.IsHeadless = false;
         world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
@@ -97,6 +96,9 @@ public sealed class DesktopHost
         {
             return Program.ExitOk;
         }
+
+        // Only now: clicks on the loading screen would otherwise wait in the queue for the first frame.
+        input.ListenForQuickClicks(world.Log);
 
         OpenSettings();
         var context = new StartupContext(world, options, dataDirectory, canSave);
