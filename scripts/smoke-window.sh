@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Window smoke test: opens the real game window under Xvfb, runs 120 frames, saves a screenshot
-# and checks that it is a picture (not one flat colour); also checks the command line's and the
-# missing display's exit codes. Installs Xvfb and Mesa from Debian packages when missing (CI runs
-# as root). Expects a Release build of src/SnipSnack.Desktop (scripts/test.sh makes one).
+# and checks that it is a picture (not one flat colour); plays from the home screen into level 1
+# with xdotool, one held click then two quick ones (down and up within a frame, as a touchpad's
+# tap); also checks the command line's and the missing display's exit codes. Installs Xvfb, Mesa,
+# xdotool and libXi from Debian packages when missing (CI runs as root). Expects a Release build of src/SnipSnack.Desktop (scripts/test.sh makes one).
 # Usage: scripts/smoke-window.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,6 +20,8 @@ command -v xauth >/dev/null 2>&1 || need+=(xauth)
 command -v python3 >/dev/null 2>&1 || need+=(python3)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -n "$(ls /usr/lib/*/dri/*swrast* 2>/dev/null)" ] || need+=(libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
+ldconfig -p 2>/dev/null | grep -q 'libXi.so.6' || need+=(libxi6)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" -ne 0 ]; then
     echo "smoke: missing ${need[*]}; install them (apt-get install ${need[*]}) or run as root" >&2
@@ -117,6 +120,77 @@ assert len(colours) >= 16, "the frame is (nearly) a single colour"
 PY
 else
   fail "no screenshot was written"
+fi
+
+# Clicks: a held click on the home screen's play button, then quick clicks (xdotool sends the
+# press and release back to back, within one frame) on the first page of levels and on level 1.
+# Each screen is waited for by the colour of what is clicked next, read off the display.
+cat >"$work/clicks.py" <<'PY'
+import ctypes, subprocess, sys, time
+game, work = sys.argv[1], sys.argv[2]
+x11 = ctypes.CDLL("libX11.so.6")
+x11.XOpenDisplay.restype = ctypes.c_void_p
+x11.XOpenDisplay.argtypes = [ctypes.c_char_p]
+x11.XDefaultRootWindow.restype = ctypes.c_ulong
+x11.XDefaultRootWindow.argtypes = [ctypes.c_void_p]
+x11.XGetImage.restype = ctypes.c_void_p
+x11.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint, ctypes.c_uint, ctypes.c_ulong, ctypes.c_int]
+x11.XGetPixel.restype = ctypes.c_ulong
+x11.XGetPixel.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int]
+display = x11.XOpenDisplay(None)
+root = x11.XDefaultRootWindow(display)
+run = subprocess.Popen(["dotnet", game, "--frames", "600", "--window", "540x960", "--stats", "--mute",
+                        "--data-dir", work + "/clicks-data", "--screenshot", work + "/clicks.png"],
+                       stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True)
+def finish(problem):
+    output = run.communicate(timeout=120)[0]
+    print(output, end="")
+    if problem:
+        sys.exit(problem)
+wid = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--name", "^SnipSnack$"],
+                     capture_output=True, text=True, timeout=60).stdout.split()[0]
+geometry = dict(l.split("=", 1) for l in subprocess.run(["xdotool", "getwindowgeometry", "--shell", wid],
+                                                        capture_output=True, text=True).stdout.split())
+left, top = int(geometry["X"]), int(geometry["Y"])
+def colour(x, y):
+    image = x11.XGetImage(display, root, left + x, top + y, 1, 1, 0xFFFFFFFF, 2)
+    p = x11.XGetPixel(image, 0, 0) if image else 0
+    return (p >> 16) & 255, (p >> 8) & 255, p & 255
+def wait_for(what, x, y, looks):
+    deadline = time.monotonic() + 60
+    while run.poll() is None and time.monotonic() < deadline:
+        if looks(*colour(x, y)):
+            time.sleep(0.3)  # let the screen's entrance settle
+            return
+        time.sleep(0.05)
+    finish(f"{what} never showed (colour at {x},{y}: {colour(x, y)})")
+green = lambda r, g, b: g > r + 50 and g > b + 50
+purple = lambda r, g, b: b > g + 60 and r > g + 15
+teal = lambda r, g, b: g > r + 30 and b > r + 30
+wait_for("the play button", 228, 752, green)
+subprocess.run(["xdotool", "mousemove", "--window", wid, "228", "752", "mousedown", "1", "sleep", "0.25", "mouseup", "1"])
+wait_for("the first page of levels", 200, 400, purple)
+subprocess.run(["xdotool", "mousemove", "--window", wid, "200", "400", "click", "1"])
+wait_for("the level 1 button", 60, 230, purple)
+subprocess.run(["xdotool", "mousemove", "--window", wid, "60", "230", "click", "1"])
+wait_for("level 1", 60, 500, teal)
+finish(None)
+PY
+set +e
+xvfb-run -a -s "-screen 0 1280x1024x24" python3 "$work/clicks.py" "$game" "$work" >"$work/clicks.txt" 2>&1; code=$?
+set -e
+if [ "$code" -ne 0 ]; then
+  fail "clicking into level 1 failed (exit $code)"
+  cat "$work/clicks.txt" >&2
+else
+  # The held click is raylib's own; the quick ones come from the raw events (now and then raylib's
+  # poll falls between a press and its release and sees one itself).
+  quick=$(sed -n 's/^stats: .* quick-clicks=\([0-9]*\) scene=Game$/\1/p' "$work/clicks.txt")
+  if [ -z "$quick" ]; then
+    fail "the clicks did not end in level 1: $(grep '^stats:' "$work/clicks.txt")"
+  elif [ "$quick" -lt 1 ] || [ "$quick" -gt 2 ]; then
+    fail "expected 1 or 2 quick clicks, counted $quick"
+  fi
 fi
 
 if [ "$failures" -gt 0 ]; then

@@ -69,6 +69,7 @@ public sealed class DesktopHost
         {
             renderer?.Dispose();
             log?.Dispose();
+            input.Dispose();
             world.Audio.Backend = null!;
             audio?.Dispose();
             AudioDevice.Close();
@@ -77,6 +78,7 @@ public sealed class DesktopHost
 
         if (options.Stats)
         {
+            stats.QuickClicks = input.QuickClicks;
             Console.WriteLine(stats.Summary(options.Bare ? null : world.Scenes.ActiveScene.Name));
         }
 
@@ -96,6 +98,9 @@ public sealed class DesktopHost
         {
             return Program.ExitOk;
         }
+
+        // Only now: clicks on the loading screen would otherwise wait in the queue for the first frame.
+        input.ListenForQuickClicks(world.Log);
 
         OpenSettings();
         if (canSave)

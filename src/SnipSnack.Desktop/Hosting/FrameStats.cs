@@ -29,6 +29,9 @@ internal sealed class FrameStats
     /// <summary>Draw calls (changes of texture in the batch) of the last frame drawn.</summary>
     public int DrawCalls { get; set; }
 
+    /// <summary>Clicks pressed and released within one frame that reached the game only through the pointer's own events.</summary>
+    public int QuickClicks { get; set; }
+
     private bool Measuring => Frames >= WarmUpFrames;
 
     /// <summary>After any frame is on screen, a loading frame or the game's.</summary>
@@ -95,7 +98,7 @@ internal sealed class FrameStats
 
         return string.Create(
             ci,
-            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
+            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} quick-clicks={QuickClicks} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
     }
 
     private static double SinceProcessStart()

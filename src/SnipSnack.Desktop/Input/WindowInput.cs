@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SnipSnack.Engine.Diagnostics;
 using SnipSnack.Engine.Input;
 
 namespace SnipSnack.Desktop.Input;
@@ -9,7 +10,7 @@ namespace SnipSnack.Desktop.Input;
 /// are turned into framebuffer pixels (origin top left), the units the engine's cameras and
 /// canvases use, whatever the display's scale.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     private const int MaxTouches = 10;
 
@@ -21,7 +22,26 @@ internal sealed class WindowInput
     // that goes down and up between two frames (a quick tap during a slow frame).
     private readonly bool[] tapped = new bool[512];
 
-    /// <summary>Takes this frame's key presses from the window; call once a frame, before anything asks.</summary>
+    // The same for the left button, which raylib queues nothing of: the pointer's own events say
+    // when a click came and went between two frames.
+    private readonly MissedClicks missedClicks = new();
+    private X11ButtonEvents? buttonEvents;
+    private bool quickClick;
+
+    /// <summary>Quick clicks handed to the game so far that the window's state alone missed.</summary>
+    public int QuickClicks { get; private set; }
+
+    /// <summary>Starts listening to the pointer's button events where the window system offers them; says once when it cannot.</summary>
+    public void ListenForQuickClicks(Log log)
+    {
+        buttonEvents ??= X11ButtonEvents.TryOpen();
+        if (buttonEvents is null && X11ButtonEvents.OnX11)
+        {
+            log.Info(X11ButtonEvents.UnavailableMessage);
+        }
+    }
+
+    /// <summary>Takes this frame's key presses and quick clicks from the window; call once a frame, before anything asks.</summary>
     public void CollectTaps()
     {
         Array.Clear(tapped);
@@ -31,6 +51,17 @@ internal sealed class WindowInput
             {
                 tapped[key] = true;
             }
+        }
+
+        quickClick = false;
+        if (buttonEvents is not null)
+        {
+            buttonEvents.Drain(missedClicks);
+
+            // A click elsewhere on the screen shows in the raw events too: only one at the game counts.
+            bool atWindow = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+            quickClick = missedClicks.EndFrame(
+                Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), atWindow) > 0;
         }
     }
 
@@ -42,6 +73,16 @@ internal sealed class WindowInput
     {
         Vector2 mouse = Raylib.GetMousePosition() * pixelScale;
         input.SetMousePosition(mouse);
+        if (quickClick)
+        {
+            // Down and up before the frame: the engine sees the click at the cursor. A hold that
+            // ended before it is released first.
+            QuickClicks++;
+            input.SetMouseButton(0, false);
+            input.SetMouseButton(0, true);
+            input.SetMouseButton(0, false);
+        }
+
         for (int b = 0; b < Buttons.Length; b++)
         {
             input.SetMouseButton(b, Raylib.IsMouseButtonDown(Buttons[b]));
@@ -76,5 +117,11 @@ internal sealed class WindowInput
         }
 
         input.SetTouches(touches.AsSpan(0, count));
+    }
+
+    public void Dispose()
+    {
+        buttonEvents?.Dispose();
+        buttonEvents = null;
     }
 }
