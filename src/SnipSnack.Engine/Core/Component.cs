@@ -25,8 +25,10 @@ namespace SnipSnack.Engine.Core;
 ///
 /// Order of one frame (see GameWorld.RunFrame):
 ///   1. Start of components that have not started yet
-///   2. physics steps, 0 or more at the fixed step: FixedUpdate, the step, then contact
-///      callbacks (OnTriggerEnter/Exit, OnCollisionEnter/Exit)
+///   2. physics steps, 0 or more at the fixed step: Start of components created in the step
+///      before, tweens that run in physics steps, FixedUpdate, the step, then contact callbacks
+///      (OnTriggerEnter/Exit, OnCollisionEnter/Exit); a joint destroyed in a step holds nothing
+///      in the next, though the component itself goes at the end of the frame
 ///   3. pointer events (OnPointerDown/Drag/Up on colliders, clicks on interface elements)
 ///   4. Start of components created since step 1
 ///   5. Update
@@ -175,6 +177,11 @@ public abstract class Component
     }
 
     protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Told at once when the component is destroyed (it goes at the end of the frame): a part of the physics lets go before the next step.</summary>
+    internal virtual void OnMarkedForDestruction()
     {
     }
 

@@ -111,6 +111,13 @@ public sealed class GameWorld
             Time.InFixedStep = true;
             try
             {
+                // A component made in the step before (a cut adds one) starts before this one, at any display rate.
+                if (i > 0)
+                {
+                    Lifecycle.RunStarts();
+                }
+
+                Tweens.UpdatePhysicsStep(Time.FixedDeltaTime);
                 Lifecycle.RunPhase(Phase.FixedUpdate);
                 Physics.Step(Time.FixedDeltaTime);
             }
@@ -225,6 +232,7 @@ public sealed class GameWorld
 
         target.IsDestroying = true;
         componentDestroyQueue.Add(target);
+        target.OnMarkedForDestruction();
     }
 
     /// <summary>Keeps a top-level object (and everything under it) alive across scene loads.</summary>

@@ -111,6 +111,15 @@ public abstract class Joint : Component
 
     protected internal override void OnDisable() => World.Physics.RemoveJoint(this);
 
+    /// <summary>A destroyed joint holds nothing from the next physics step on, not from the end of the frame: a frame may run several steps.</summary>
+    internal override void OnMarkedForDestruction()
+    {
+        if (IsLive)
+        {
+            World.Physics.RemoveJoint(this);
+        }
+    }
+
     protected void Changed()
     {
         if (GameObject is not null && IsLive)

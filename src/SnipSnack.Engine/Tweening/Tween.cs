@@ -33,6 +33,9 @@ internal sealed class Tween
 
     public bool Running { get; set; }
 
+    /// <summary>Advanced by the physics steps instead of the frames (it moves something physics meets).</summary>
+    public bool InPhysicsStep { get; set; }
+
     public int Version { get; set; }
 
     /// <summary>Ends the record's current use without completing it.</summary>

@@ -18,6 +18,10 @@ namespace SnipSnack.Engine.Tweening;
 /// frame call back in the order they were started; an exception in a callback is logged and play
 /// goes on. Tweens of destroyed objects are dropped without their callbacks.
 /// Tweens keep running on inactive objects. Tween records are pooled: steady play allocates nothing.
+///
+/// A tween started with <c>inPhysicsStep</c> advances at the start of every physics step instead,
+/// by the fixed step: something the physics meets (a star to collect, a pin on a path) is then
+/// where the same game time puts it, at any display rate.
 /// </remarks>
 public sealed class TweenSystem
 {
@@ -48,14 +52,14 @@ public sealed class TweenSystem
     }
 
     /// <summary>Moves <paramref name="target"/> to <paramref name="position"/> (world, or the parent's space when <paramref name="local"/>) over <paramref name="duration"/> seconds.</summary>
-    public TweenHandle MoveTo(GameObject target, Vector3 position, float duration, Ease ease = Ease.Default, bool local = false, Action? onComplete = null) =>
-        Start(target, TweenKind.Move, position, duration, ease, local, onComplete);
+    public TweenHandle MoveTo(GameObject target, Vector3 position, float duration, Ease ease = Ease.Default, bool local = false, Action? onComplete = null, bool inPhysicsStep = false) =>
+        Start(target, TweenKind.Move, position, duration, ease, local, onComplete, inPhysicsStep);
 
     /// <summary>
     /// Moves <paramref name="target"/> at <paramref name="speed"/> world units per second: the
     /// duration is the distance at the start divided by the speed (the ease then shapes the way).
     /// </summary>
-    public TweenHandle MoveToAtSpeed(GameObject target, Vector3 position, float speed, Ease ease = Ease.Default, bool local = false, Action? onComplete = null)
+    public TweenHandle MoveToAtSpeed(GameObject target, Vector3 position, float speed, Ease ease = Ease.Default, bool local = false, Action? onComplete = null, bool inPhysicsStep = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (!(speed > 0f) || float.IsInfinity(speed))
@@ -66,12 +70,12 @@ public sealed class TweenSystem
         var t = target.Transform;
         Vector3 worldTarget = local && t.Parent is { } parent ? parent.TransformPoint(position) : position;
         float distance = Vector3.Distance(t.Position, worldTarget);
-        return Start(target, TweenKind.Move, position, distance / speed, ease, local, onComplete);
+        return Start(target, TweenKind.Move, position, distance / speed, ease, local, onComplete, inPhysicsStep);
     }
 
     /// <summary>Scales <paramref name="target"/> (its local scale) to <paramref name="scale"/> over <paramref name="duration"/> seconds.</summary>
     public TweenHandle ScaleTo(GameObject target, Vector3 scale, float duration, Ease ease = Ease.Default, Action? onComplete = null) =>
-        Start(target, TweenKind.Scale, scale, duration, ease, false, onComplete);
+        Start(target, TweenKind.Scale, scale, duration, ease, false, onComplete, inPhysicsStep: false);
 
     /// <summary>Stops every tween of the object where it stands, without callbacks, and forgets its smooth-move velocity.</summary>
     public void Stop(GameObject target)
@@ -129,39 +133,9 @@ public sealed class TweenSystem
 
     internal void Update(float deltaTime)
     {
-        int n = active.Count;
         try
         {
-            for (int i = 0; i < n; i++)
-            {
-                var tw = active[i];
-                if (!tw.Running)
-                {
-                    continue;
-                }
-
-                var target = tw.Target;
-                if (target.IsDestroying)
-                {
-                    tw.End();
-                    continue;
-                }
-
-                tw.Elapsed += deltaTime;
-
-                // The tolerance lets 30 frames of 1/60 s finish a 0.5 s tween although neither is exact in binary.
-                bool done = tw.Elapsed + 1e-5 >= tw.Duration;
-                tw.Apply(done ? 1f : (float)(tw.Elapsed / tw.Duration));
-                if (done)
-                {
-                    var callback = tw.OnComplete;
-                    tw.End();
-                    if (callback is not null)
-                    {
-                        Complete(target, callback);
-                    }
-                }
-            }
+            Advance(deltaTime, physicsStep: false);
         }
         finally
         {
@@ -170,7 +144,45 @@ public sealed class TweenSystem
         }
     }
 
-    private TweenHandle Start(GameObject target, TweenKind kind, Vector3 to, float duration, Ease ease, bool local, Action? onComplete)
+    /// <summary>The tweens started in physics steps, by one step; their records go back to the pool with the frame's.</summary>
+    internal void UpdatePhysicsStep(float step) => Advance(step, physicsStep: true);
+
+    private void Advance(float deltaTime, bool physicsStep)
+    {
+        int n = active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var tw = active[i];
+            if (!tw.Running || tw.InPhysicsStep != physicsStep)
+            {
+                continue;
+            }
+
+            var target = tw.Target;
+            if (target.IsDestroying)
+            {
+                tw.End();
+                continue;
+            }
+
+            tw.Elapsed += deltaTime;
+
+            // The tolerance lets 30 frames of 1/60 s finish a 0.5 s tween although neither is exact in binary.
+            bool done = tw.Elapsed + 1e-5 >= tw.Duration;
+            tw.Apply(done ? 1f : (float)(tw.Elapsed / tw.Duration));
+            if (done)
+            {
+                var callback = tw.OnComplete;
+                tw.End();
+                if (callback is not null)
+                {
+                    Complete(target, callback);
+                }
+            }
+        }
+    }
+
+    private TweenHandle Start(GameObject target, TweenKind kind, Vector3 to, float duration, Ease ease, bool local, Action? onComplete, bool inPhysicsStep)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (float.IsNaN(duration))
@@ -200,6 +212,7 @@ public sealed class TweenSystem
         tw.Ease = ease;
         tw.Local = local;
         tw.OnComplete = onComplete;
+        tw.InPhysicsStep = inPhysicsStep;
         tw.Running = true;
         active.Add(tw);
         return new TweenHandle(tw);

@@ -8,6 +8,7 @@ namespace SnipSnack.Game.Elements;
 /// completion of the one before. Level pieces travel along paths of waypoint objects; stars add one
 /// at run time to bob up and down between two points.
 /// </summary>
+/// <remarks>The legs advance with the physics steps: what travels is met by the candy and the ropes, and must be where the game time puts it at any display rate.</remarks>
 public sealed class MoveOnPath : Component
 {
     public enum LoopType
@@ -83,7 +84,7 @@ public sealed class MoveOnPath : Component
         }
 
         legDone ??= MoveToPointComplete;
-        World.Tweens.MoveToAtSpeed(GameObject, points[currentIndex], speed, easeType, local: false, onComplete: legDone);
+        World.Tweens.MoveToAtSpeed(GameObject, points[currentIndex], speed, easeType, local: false, onComplete: legDone, inPhysicsStep: true);
     }
 
     protected override void Start()

@@ -32,11 +32,23 @@ public sealed class Star : Component
         mover.SetWaypoints([p - up, p + up]);
     }
 
+    /// <summary>The physics-step time at which the bobbing begins; counted on the physics clock, as the candy meets the star there.</summary>
+    private float bobFrom = float.PositiveInfinity;
+
     protected override void Start()
     {
         if (moveUpDown)
         {
-            Timer.Schedule(this, World.Random.Range(0f, 1f), MoveOnPath);
+            bobFrom = Time.FixedTime + World.Random.Range(0f, 1f);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Time.FixedTime >= bobFrom)
+        {
+            bobFrom = float.PositiveInfinity;
+            MoveOnPath();
         }
     }
 

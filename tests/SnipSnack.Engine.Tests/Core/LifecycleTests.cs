@@ -79,6 +79,33 @@ public sealed class LifecycleTests
         Assert.Equal("r.Awake", log[log.IndexOf("a.Update") + 1]);
     }
 
+    private sealed class Spawner : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        protected internal override void FixedUpdate()
+        {
+            Calls.Add("spawner.FixedUpdate");
+            if (Calls.Count == 1)
+            {
+                Recorder.Journal = Calls;
+                World.CreateObject("spawned").AddComponent<Recorder>().Label = "spawned";
+            }
+        }
+    }
+
+    [Fact]
+    public void A_component_added_in_a_physics_step_starts_and_steps_in_the_next_step_of_the_same_frame()
+    {
+        var host = new HeadlessHost(frameTime: 3f / 60f);
+        Recorder.Journal = [];
+        var spawner = host.World.CreateObject("spawner").AddComponent<Spawner>();
+        host.Step();
+        Assert.Equal(
+            ["spawner.FixedUpdate", "r.Awake", "r.OnEnable", "spawned.Start", "spawner.FixedUpdate", "spawned.FixedUpdate", "spawner.FixedUpdate", "spawned.FixedUpdate", "spawned.Update", "spawned.LateUpdate"],
+            spawner.Calls);
+    }
+
     [Fact]
     public void Inactive_objects_and_disabled_components_get_no_calls()
     {

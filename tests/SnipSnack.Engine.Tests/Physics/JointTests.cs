@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnipSnack.Engine.Core;
 using SnipSnack.Engine.Diagnostics;
 using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
@@ -30,6 +31,53 @@ public sealed class JointTests
 
         Assert.InRange(chainLength / nominal, 0.97f, 1.03f);
         Assert.True(links[^1].Transform.Position.Y < 4f - (nominal * 0.5f), "the free end hangs below the anchor");
+    }
+
+    /// <summary>Destroys a joint in the first of a frame's physics steps and counts the steps the weight still hangs on it.</summary>
+    private sealed class CutAtStep : Component
+    {
+        public Joint? joint;
+        public int at;
+        public int steps;
+
+        protected internal override void FixedUpdate()
+        {
+            if (++steps == at)
+            {
+                Destroy(joint);
+            }
+        }
+    }
+
+    /// <summary>How far a weight hung on a hinge has fallen 12 steps in, its hinge destroyed in step 7.</summary>
+    private static float FallAfterCut(float frameTime)
+    {
+        var host = Host();
+        host.FrameTime = frameTime;
+        var top = Ball(host.World, "top", new Vector2(0, 0), 0.1f, RigidbodyType.Static);
+        var weight = Ball(host.World, "weight", new Vector2(0, -1f));
+        var hinge = weight.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = top.GetComponent<Rigidbody>();
+        var cutter = host.World.CreateObject("cutter").AddComponent<CutAtStep>();
+        cutter.joint = hinge;
+        cutter.at = 7;
+        while (cutter.steps < 12)
+        {
+            host.Step();
+        }
+
+        return -1f - weight.Transform.Position.Y;
+    }
+
+    [Theory]
+    [InlineData(1f / 20f)] // three steps a frame: the joint must not hold on for the frame's other two
+    [InlineData(1f / 144f)]
+    public void A_joint_destroyed_in_a_physics_step_holds_nothing_from_that_step_on(float frameTime)
+    {
+        float atSixty = FallAfterCut(1f / 60f);
+        float expected = 0.5f * 9.81f * MathF.Pow(6f / 60f, 2);
+        Assert.InRange(atSixty, expected * 0.7f, expected * 1.5f);
+        Assert.Equal(atSixty, FallAfterCut(frameTime), 5);
     }
 
     [Fact]
