@@ -29,6 +29,7 @@ public static class AudioBench
 
         Console.WriteLine($"audio: {bank.All.Count} clips, {seconds:0.0} s of sound at {bank.SampleRate} Hz");
         Console.WriteLine($"audio: Home {Time(() => HomeTune.Render(44100))}, Main1 {Time(() => Main1Tune.Render(44100))}, Main2 {Time(() => Main2Tune.Render(44100))}");
+        ClipReport.Print(bank);
         Console.WriteLine($"audio: steady play allocates {SteadyPlayAllocations(bank)} bytes over 600 frames");
 
         if (args.Length > 0)

@@ -54,6 +54,26 @@ public sealed class OscillatorTests
     }
 
     [Fact]
+    public void Rounded_corners_keep_a_high_triangle_from_folding_back()
+    {
+        // A 5 kHz triangle's 7th and 9th harmonics (1/49 and 1/81 of it) fold back to 9100 and
+        // 900 Hz: a naive triangle leaves 4e-4 and 1.5e-4 of the note's power there.
+        var osc = new Oscillator(Waveform.Triangle, Rate);
+        var s = new float[Rate / 2];
+        for (int i = 0; i < s.Length; i++)
+        {
+            s[i] = osc.Next(5000f);
+        }
+
+        double note = Signal.PowerAt(s, Rate, 5000f);
+        foreach (float alias in new[] { 900f, 9100f })
+        {
+            double ratio = Signal.PowerAt(s, Rate, alias) / note;
+            Assert.True(ratio < 2e-5, $"the alias at {alias} Hz has {ratio:E2} of the note's power");
+        }
+    }
+
+    [Fact]
     public void Phase_modulation_adds_overtones_a_plain_sine_lacks()
     {
         var plain = new Oscillator(Waveform.Sine, Rate);
