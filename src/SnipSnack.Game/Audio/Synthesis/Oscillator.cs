@@ -4,9 +4,10 @@ namespace SnipSnack.Game.Audio.Synthesis;
 
 /// <summary>
 /// A phase-accumulating oscillator. Saw and pulse edges are smoothed with PolyBLEP, and the
-/// triangle's corners with its integral (PolyBLAMP), so high notes do not alias into harsh whistles. No shape has a DC offset, so mixes and loops do not drift; all
-/// but a narrow pulse start at zero (a pulse can only pass zero on its edges; its envelope's
-/// attack keeps the start soft).
+/// triangle's corners with its integral (PolyBLAMP), so high notes do not alias into harsh
+/// whistles. No shape has a DC offset, so mixes and loops do not drift; all but a narrow pulse
+/// start at zero (a pulse can only pass zero on its edges; its envelope's attack keeps the start
+/// soft).
 /// </summary>
 public struct Oscillator
 {
