@@ -34,6 +34,25 @@ public static class LevelVerifier
         }
 
         float start = host.Time;
+        Play(host, main, solution);
+        host.StepUntil(() => main.status != MainController.Status.Playing, host.FramesFor(solution.Timeout));
+        var outcome = main.status switch
+        {
+            MainController.Status.Complete => Outcome.Complete,
+            MainController.Status.GameOver => Outcome.Lost,
+            _ => Outcome.Playing,
+        };
+
+        string? problem = host.World.Log.ErrorCount > 0 ? string.Join("; ", host.Capture.Messages(Engine.Diagnostics.LogLevel.Error)) : null;
+        return new VerifyResult(level, outcome, CollectedStars(), host.Time - start, solution, problem);
+    }
+
+    /// <summary>Plays the solution's waits, taps and swipes as pointer input on the running level, until they run out or the level has ended.</summary>
+    public static void Play(HeadlessHost host, MainController main, Solution solution)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(main);
+        ArgumentNullException.ThrowIfNull(solution);
         foreach (var action in solution.Actions)
         {
             if (main.status != MainController.Status.Playing)
@@ -54,17 +73,6 @@ public static class LevelVerifier
                     break;
             }
         }
-
-        host.StepUntil(() => main.status != MainController.Status.Playing, host.FramesFor(solution.Timeout));
-        var outcome = main.status switch
-        {
-            MainController.Status.Complete => Outcome.Complete,
-            MainController.Status.GameOver => Outcome.Lost,
-            _ => Outcome.Playing,
-        };
-
-        string? problem = host.World.Log.ErrorCount > 0 ? string.Join("; ", host.Capture.Messages(Engine.Diagnostics.LogLevel.Error)) : null;
-        return new VerifyResult(level, outcome, CollectedStars(), host.Time - start, solution, problem);
     }
 
     /// <summary>Stars collected in the level being played.</summary>

@@ -26,21 +26,7 @@ public sealed class MixScenarioTests(SoundBankFixture fixture) : IClassFixture<S
         host.Step();
 
         var solution = Solution.Parse("solution", ContentFiles.Read(LevelFiles.SolutionName(level))!);
-        foreach (var action in solution.Actions)
-        {
-            switch (action.Step)
-            {
-                case SolutionStep.Wait:
-                    host.AdvanceSeconds(action.Seconds);
-                    break;
-                case SolutionStep.Tap:
-                    host.Tap(action.Points[0]);
-                    break;
-                case SolutionStep.Swipe:
-                    host.Swipe(action.Seconds, [.. action.Points]);
-                    break;
-            }
-        }
+        LevelVerifier.Play(host, MainController.instance!, solution);
 
         // On to the win, the completion dialog's stars and their tails.
         host.StepUntil(() => MainController.instance!.status != MainController.Status.Playing, host.FramesFor(solution.Timeout));
