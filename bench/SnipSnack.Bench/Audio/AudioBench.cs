@@ -47,6 +47,7 @@ public static class AudioBench
         Console.WriteLine($"audio:   {MixSimulation.Figures.Describe("single effects over a tune", mix.Singles)}");
         Console.WriteLine($"audio:   {MixSimulation.Figures.Describe("two quick cuts", mix.TwoCuts)}");
         Console.WriteLine($"audio:   {MixSimulation.Figures.Describe("the win and three stars", mix.WinStars)}");
+        Console.WriteLine($"audio:   {MixSimulation.Figures.Describe("five effects inside 30 ms", mix.PileUps)}");
         var all = mix.All.ToList();
         var levels = ClipReport.Levels(bank);
         Console.WriteLine(

@@ -42,6 +42,15 @@ internal static class MixSimulation
                 // The win, and the completion dialog's three stars at 1.0, 1.3 and 1.9 s (the music
                 // stops at the win in the game; kept on here, the harder case).
                 figures.WinStars.Add(Overlap(tune, random.NextSingle() * tune.Length, music, [(0f, bank.Win), (1f, bank.Star1), (1.3f, bank.Star2), (1.9f, bank.Star3)], effect));
+
+                // Worse than play makes it: five random effects inside 30 ms, what the limiter is for.
+                var pile = new (float, AudioClip)[5];
+                for (int k = 0; k < pile.Length; k++)
+                {
+                    pile[k] = (k * 0.0075f, effects[random.Next(effects.Length)]);
+                }
+
+                figures.PileUps.Add(Overlap(tune, random.NextSingle() * tune.Length, music, pile, effect));
             }
         }
 
@@ -99,7 +108,9 @@ internal static class MixSimulation
 
         public List<Result> WinStars { get; } = [];
 
-        public IEnumerable<Result> All => Singles.Concat(TwoCuts).Concat(WinStars);
+        public List<Result> PileUps { get; } = [];
+
+        public IEnumerable<Result> All => Singles.Concat(TwoCuts).Concat(WinStars).Concat(PileUps);
 
         public static string Describe(string what, List<Result> results)
         {
