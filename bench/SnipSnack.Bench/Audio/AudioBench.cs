@@ -6,8 +6,10 @@ using SnipSnack.Game.Audio.Synthesis;
 namespace SnipSnack.Bench.Audio;
 
 /// <summary>
-/// How long generating every sound takes (one core, and in parallel), what each clip costs, and
-/// whether the audio model allocates during steady play. "audio DIR" also writes the WAV files.
+/// How long generating every sound takes (one core, and in parallel), what each clip costs, each
+/// clip's peak, loudness and start, what mixing costs, whether the audio model and the mixer
+/// allocate during steady play, and a seeded simulation of effects over the music through the
+/// mixer. "audio DIR" also writes the WAV files.
 /// </summary>
 public static class AudioBench
 {
@@ -29,13 +31,61 @@ public static class AudioBench
 
         Console.WriteLine($"audio: {bank.All.Count} clips, {seconds:0.0} s of sound at {bank.SampleRate} Hz");
         Console.WriteLine($"audio: Home {Time(() => HomeTune.Render(44100))}, Main1 {Time(() => Main1Tune.Render(44100))}, Main2 {Time(() => Main2Tune.Render(44100))}");
+        ClipReport.Print(bank);
         Console.WriteLine($"audio: steady play allocates {SteadyPlayAllocations(bank)} bytes over 600 frames");
+        var (mixMs, mixBytes) = MixingCost(bank);
+        Console.WriteLine($"audio: mixing a second of stereo (a tune and six effects, limiter on) takes {mixMs:0.00} ms; {mixBytes} bytes allocated over 10 s");
 
         if (args.Length > 0)
         {
             var paths = bank.Export(args[0]);
             Console.WriteLine($"audio: wrote {paths.Count} WAV files to {Path.GetFullPath(args[0])}");
         }
+
+        var mix = MixSimulation.Run(bank);
+        Console.WriteLine($"audio: mix simulation, seed {MixSimulation.Seed}, music at {MixLevels.MusicGainDb:0} dB, effects at {MixLevels.EffectsGainDb:0} dB:");
+        Console.WriteLine($"audio:   {MixSimulation.Figures.Describe("single effects over a tune", mix.Singles)}");
+        Console.WriteLine($"audio:   {MixSimulation.Figures.Describe("two quick cuts", mix.TwoCuts)}");
+        Console.WriteLine($"audio:   {MixSimulation.Figures.Describe("the win and three stars", mix.WinStars)}");
+        Console.WriteLine($"audio:   {MixSimulation.Figures.Describe("five effects inside 30 ms", mix.PileUps)}");
+        var all = mix.All.ToList();
+        var levels = ClipReport.Levels(bank);
+        Console.WriteLine(
+            $"audio: mix {MixSimulation.Figures.Share(all, r => r.OutputPeak >= 1f):0.0} % of {all.Count} overlaps clipped; "
+            + $"effects within {levels.Loudest - levels.Quietest:0.0} LU of each other; cut {levels.Cut - levels.Music:+0.0;-0.0} LU, "
+            + $"click {levels.Click - levels.Music:+0.0;-0.0} LU over the music's loudest 100 ms ({levels.Music:0.0} LUFS)");
+    }
+
+    // A tune and six one-shots in the mix, rendered in device-sized blocks: the audio thread's work.
+    private static (double MillisecondsPerSecond, long Bytes) MixingCost(SoundBank bank)
+    {
+        var mixer = new AudioMixer();
+        var block = new float[512 * mixer.Channels];
+        int blocksPerSecond = mixer.SampleRate / 512;
+        int id = 0;
+        int blocks = 0;
+        mixer.StartVoice(++id, bank.Main2, 0.5f, 1f, loop: true, offset: 0f);
+        void Seconds(int n)
+        {
+            for (int b = 0; b < n * blocksPerSecond; b++)
+            {
+                // A new effect every few blocks keeps about six sounding.
+                if (blocks++ % 8 == 0)
+                {
+                    mixer.StartVoice(++id, bank.Effects[id % bank.Effects.Count], 1f, 1f, loop: false, offset: 0f);
+                }
+
+                mixer.Render(block);
+            }
+        }
+
+        Seconds(5);
+        var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        Seconds(10);
+        watch.Stop();
+        return (watch.Elapsed.TotalMilliseconds / 10, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // Music looping, effects fired as one-shots every few frames, volumes changing: the model's own

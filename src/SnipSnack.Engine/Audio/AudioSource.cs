@@ -27,6 +27,9 @@ public sealed class AudioSource : Component
     [Serialized]
     private bool playOnAwake = true;
 
+    [Serialized]
+    private AudioMixGroup? outputGroup;
+
     private AudioVoice? mainVoice;
 
     /// <summary>The main clip. Assigning another one stops the main clip (one-shots play on).</summary>
@@ -109,6 +112,22 @@ public sealed class AudioSource : Component
             {
                 World.Audio.SetLoop(mainVoice, value);
             }
+        }
+    }
+
+    /// <summary>The bus it plays into, whose gain scales it too; none plays straight into the master volume.</summary>
+    public AudioMixGroup? OutputGroup
+    {
+        get => outputGroup;
+        set
+        {
+            if (ReferenceEquals(value, outputGroup))
+            {
+                return;
+            }
+
+            outputGroup = value;
+            World.Audio.RefreshVolume(this);
         }
     }
 

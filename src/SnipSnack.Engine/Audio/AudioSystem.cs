@@ -19,6 +19,7 @@ public sealed class AudioSystem
     private const double EndTolerance = 1e-5;
 
     private readonly List<AudioSource> sources = [];
+    private readonly List<AudioMixGroup> groups = [];
     private readonly List<AudioVoice> voices = new(32);
     private readonly Stack<AudioVoice> spare = new(32);
     private IAudioBackend backend = SilentAudioBackend.Instance;
@@ -71,11 +72,31 @@ public sealed class AudioSystem
             }
 
             masterVolume = value;
-            for (int i = 0; i < voices.Count; i++)
+            RefreshAllVolumes();
+        }
+    }
+
+    /// <summary>The mix groups made so far, in the order they were made.</summary>
+    public IReadOnlyList<AudioMixGroup> Groups => groups;
+
+    /// <summary>
+    /// The mix group of that name, made at <paramref name="volume"/> the first time it is asked for;
+    /// later calls return the same group and leave its volume alone.
+    /// </summary>
+    public AudioMixGroup Group(string name, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var g in groups)
+        {
+            if (g.Name == name)
             {
-                SendVolume(voices[i]);
+                return g;
             }
         }
+
+        var group = new AudioMixGroup(this, name, volume);
+        groups.Add(group);
+        return group;
     }
 
     /// <summary>Enabled sources on active objects, in the order they came alive.</summary>
@@ -139,6 +160,14 @@ public sealed class AudioSystem
         }
     }
 
+    internal void RefreshAllVolumes()
+    {
+        for (int i = 0; i < voices.Count; i++)
+        {
+            SendVolume(voices[i]);
+        }
+    }
+
     internal void RefreshPitch(AudioSource source)
     {
         for (int i = 0; i < voices.Count; i++)
@@ -192,7 +221,17 @@ public sealed class AudioSystem
         voices.RemoveRange(kept, voices.Count - kept);
     }
 
-    private float GainOf(AudioVoice v) => v.Source.Mute ? 0f : masterVolume * v.Source.Volume * v.VolumeScale;
+    private float GainOf(AudioVoice v)
+    {
+        var source = v.Source;
+        if (source.Mute)
+        {
+            return 0f;
+        }
+
+        float group = source.OutputGroup?.Volume ?? 1f;
+        return masterVolume * group * source.Volume * v.VolumeScale;
+    }
 
     private void SendVolume(AudioVoice v)
     {

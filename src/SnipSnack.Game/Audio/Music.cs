@@ -6,8 +6,9 @@ using SnipSnack.Game.Progress;
 namespace SnipSnack.Game.Audio;
 
 /// <summary>
-/// The background music: one tune at a time, switched by fading the current one out in steps of
-/// 0.2 every 0.1 s (0.5 s from full volume) before the next starts. A stored switch turns it off.
+/// The background music: one tune at a time, switched by fading the current one out in a straight
+/// line, a little every frame (0.5 s from full volume), before the next starts. A stored switch
+/// turns it off.
 /// </summary>
 public sealed class Music : Component
 {
@@ -31,7 +32,11 @@ public sealed class Music : Component
     /// <summary>The last tune that started playing.</summary>
     public Type currentType;
 
-    private static readonly WaitForSeconds FadeStep = new(0.1f);
+    /// <summary>Seconds from full volume to silence when switching tunes.</summary>
+    public const float FadeSeconds = 0.5f;
+
+    // Under this the fade counts as done: a float count-down may stop a hair above zero.
+    private const float Silent = 1e-3f;
 
     public bool IsEnabled() => Prefs.Protected.GetBool(EnabledKey, true);
 
@@ -100,10 +105,10 @@ public sealed class Music : Component
     private IEnumerator SwitchTo(Type type)
     {
         var source = audioSource!;
-        while (source.Volume >= 0.1f)
+        while (source.Volume > Silent)
         {
-            source.Volume -= 0.2f;
-            yield return FadeStep;
+            source.Volume -= World.Time.DeltaTime / FadeSeconds;
+            yield return null;
         }
 
         source.Stop();

@@ -28,15 +28,21 @@ public static class PersistentObject
         var manager = root.AddComponent<GameManager>();
         CatalogueLoader.ApplyShipped(manager, content.Assets);
 
+        // Music and effects each play into their own group: the balance between them is set there.
+        var musicGroup = world.Audio.Group(MixLevels.MusicGroup);
+        musicGroup.VolumeDb = MixLevels.MusicGainDb;
+        var effectsGroup = world.Audio.Group(MixLevels.EffectsGroup);
+        effectsGroup.VolumeDb = MixLevels.EffectsGainDb;
+
         var musicObject = Child(world, root, "Music");
         var music = musicObject.AddComponent<Music>();
-        music.audioSource = Source(musicObject, loop: true);
+        music.audioSource = Source(musicObject, loop: true, musicGroup);
         music.musicClips = [null, sounds.Main1, sounds.Main2, sounds.Home];
 
         var soundObject = Child(world, root, "Sound");
         var sound = soundObject.AddComponent<Sound>();
-        sound.audioSource = Source(soundObject, loop: false);
-        sound.loopAudioSource = Source(Child(world, soundObject, "Loop"), loop: true);
+        sound.audioSource = Source(soundObject, loop: false, effectsGroup);
+        sound.loopAudioSource = Source(Child(world, soundObject, "Loop"), loop: true, effectsGroup);
         sound.buttonClips = [sounds.ButtonDefault];
         sound.otherClips = [.. sounds.Effects];
 
@@ -67,11 +73,12 @@ public static class PersistentObject
         return go;
     }
 
-    private static AudioSource Source(GameObject go, bool loop)
+    private static AudioSource Source(GameObject go, bool loop, AudioMixGroup group)
     {
         var source = go.AddComponent<AudioSource>();
         source.Loop = loop;
         source.PlayOnAwake = false;
+        source.OutputGroup = group;
         return source;
     }
 }

@@ -51,7 +51,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void Switching_tunes_fades_the_old_one_in_five_steps_and_starts_the_new_one_half_a_second_later()
+    public void Switching_tunes_fades_the_old_one_smoothly_and_starts_the_new_one_half_a_second_later()
     {
         var game = new GameHarness();
         var music = Player(game);
@@ -61,30 +61,31 @@ public sealed class MusicTests
 
         float asked = game.Host.Time;
         music.Play(Music.Type.Main1);
-        var steps = new List<(float At, float Volume)> { (0f, source.Volume) };
+        var volumes = new List<float> { source.Volume };
         float startedAt = -1f;
         for (int i = 0; i < 60 && startedAt < 0f; i++)
         {
             game.Step();
-            if (source.Volume != steps[^1].Volume)
-            {
-                steps.Add((game.Host.Time - asked, source.Volume));
-            }
-
             if (game.Audio.StartCount(game.Main1Clip) > 0)
             {
                 startedAt = game.Host.Time - asked;
             }
+            else
+            {
+                volumes.Add(source.Volume);
+            }
         }
 
-        Assert.Equal([0.8f, 0.6f, 0.4f, 0.2f, 0f, 1f], steps.Select(s => MathF.Round(s.Volume, 4)));
-        for (int k = 0; k < 5; k++)
+        // Down a frame's share every frame, never in a stride: no step for the ear to catch.
+        for (int k = 1; k < volumes.Count; k++)
         {
-            Assert.InRange(steps[k].At, (0.1f * k) - 1e-4f, (0.1f * k) + Frame);
+            float drop = volumes[k - 1] - volumes[k];
+            Assert.True(drop is >= 0f and <= (Frame / Music.FadeSeconds) + 1e-4f, $"the volume moves by {drop} between frames {k - 1} and {k}");
         }
 
+        Assert.True(volumes[^1] < 0.01f, $"the old tune is still at {volumes[^1]} when the new one starts");
         Assert.InRange(startedAt, 0.5f - 1e-4f, 0.5f + Frame);
-        Assert.Equal(startedAt, steps[5].At, 4);
+        Assert.Equal(1f, source.Volume);
         Assert.Equal(1f, Assert.Single(game.Audio.Sounding, v => v.Clip == game.Main1Clip).Volume);
         Assert.False(game.Audio.IsAudible(game.Main2Clip));
         Assert.Equal(Music.Type.Main1, music.currentType);

@@ -33,23 +33,27 @@ public sealed class OscillatorTests
         Assert.Equal(441f, Signal.DominantFrequency(s, Rate), 441f * 0.03f);
     }
 
-    [Fact]
-    public void Smoothed_edges_keep_a_high_saw_from_folding_back_into_low_whistles()
+    [Theory]
+    // A 3.5 kHz saw's 12th, 13th, 25th and 26th harmonics lie past the Nyquist limit and fold
+    // back to 2100, 1400, 700 and 2800 Hz; a naive saw puts almost 1% of the note's power there.
+    [InlineData(Waveform.Saw, 3500f, new[] { 700f, 1400f, 2100f, 2800f }, 1e-4)]
+    // A 5 kHz triangle's 7th and 9th harmonics (1/49 and 1/81 of it) fold back to 9100 and
+    // 900 Hz: a naive triangle leaves 4e-4 and 1.5e-4 of the note's power there.
+    [InlineData(Waveform.Triangle, 5000f, new[] { 900f, 9100f }, 2e-5)]
+    public void Smoothed_edges_and_corners_keep_high_notes_from_folding_back(Waveform wave, float note, float[] aliases, double most)
     {
-        // A 3.5 kHz saw's 12th, 13th, 25th and 26th harmonics lie past the Nyquist limit and fold
-        // back to 2100, 1400, 700 and 2800 Hz; a naive saw puts almost 1% of the note's power there.
-        var osc = new Oscillator(Waveform.Saw, Rate);
+        var osc = new Oscillator(wave, Rate);
         var s = new float[Rate / 2];
         for (int i = 0; i < s.Length; i++)
         {
-            s[i] = osc.Next(3500f);
+            s[i] = osc.Next(note);
         }
 
-        double note = Signal.PowerAt(s, Rate, 3500f);
-        foreach (float alias in new[] { 700f, 1400f, 2100f, 2800f })
+        double power = Signal.PowerAt(s, Rate, note);
+        foreach (float alias in aliases)
         {
-            double ratio = Signal.PowerAt(s, Rate, alias) / note;
-            Assert.True(ratio < 1e-4, $"the alias at {alias} Hz has {ratio:E2} of the note's power");
+            double ratio = Signal.PowerAt(s, Rate, alias) / power;
+            Assert.True(ratio < most, $"{wave}: the alias at {alias} Hz has {ratio:E2} of the note's power");
         }
     }
 

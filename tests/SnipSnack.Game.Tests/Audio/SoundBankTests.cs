@@ -40,8 +40,8 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
 
         var s = clip.Samples;
         Assert.All(s, x => Assert.True(x is >= -1f and <= 1f, $"{name} has a sample {x} outside [-1, 1]"));
-        Assert.InRange(Signal.Peak(s), 0.4f, 1f);
-        Assert.True(Signal.Rms(s) > 0.03, $"{name} is nearly silent: RMS {Signal.Rms(s):0.0000}");
+        Assert.InRange(Signal.Peak(s), 0.1f, 0.99f);
+        Assert.True(Loudness.Measure(clip).Loudest100Ms > -25, $"{name} is nearly silent: {Loudness.Measure(clip)}");
     }
 
     [Fact]

@@ -5,14 +5,15 @@ namespace SnipSnack.Game.Audio.Synthesis;
 /// <summary>The sounds of the player's actions and the pieces they touch: cut, puff, pop, crack, click.</summary>
 public static class ActionSounds
 {
-    /// <summary>Effects peak here, a little above the music, with the soft clipper rounding the very top.</summary>
-    public const float EffectPeak = 0.85f;
+    /// <summary>Where the hiss of a cut or a crack stops: above it white noise only fizzes, and the ear hears no more snap for it.</summary>
+    public const float NoiseTopHz = 9500f;
 
     /// <summary>A quick snip: a scissor-bright ring over a scrape of hiss, and the rope's tension letting go.</summary>
     public static AudioClip Cut(int sampleRate)
     {
         var buffer = new SampleBuffer(sampleRate, 0.2f);
         var noise = new Noise(11);
+        var fizz = new NoiseLowPass(sampleRate);
         var hp1 = new OnePoleFilter(sampleRate, 3000f);
         var hp2 = hp1;
         var ring = new Oscillator(Waveform.Sine, sampleRate);
@@ -25,13 +26,13 @@ public static class ActionSounds
             // Two ticks: the blades bite, then meet.
             float bite = Math.Min(1f, t / 0.002f) * Dsp.Decay(t, 0.022f);
             float meet = t < 0.03f ? 0f : 0.6f * Dsp.Decay(t - 0.03f, 0.006f);
-            float scrape = hp2.HighPass(hp1.HighPass(noise.Next())) * Math.Max(bite, meet);
+            float scrape = hp2.HighPass(hp1.HighPass(fizz.Process(noise.Next()))) * Math.Max(bite, meet);
             float f = ringPitch.At(t);
             float shing = ((ring.Next(f) * 0.6f) + (ring2.Next(f * 1.51f) * 0.25f)) * Math.Min(1f, t / 0.001f) * Dsp.Decay(t, 0.035f);
             float release = thump.Next(thumpPitch.At(t)) * 0.45f * Dsp.Decay(t, 0.025f);
             return scrape + shing + release;
         });
-        return Finish(buffer, "Cut");
+        return Finish(buffer, "Cut", EffectLevels.Loudness + EffectLevels.StandOut);
     }
 
     /// <summary>An air puff: a burst of breath whose brightness falls away, with a soft push of air under it.</summary>
@@ -95,10 +96,11 @@ public static class ActionSounds
 
         // The snap and the knock.
         var noise = new Noise(41);
+        var fizz = new NoiseLowPass(sampleRate);
         var hp = new OnePoleFilter(sampleRate, 1000f);
         var knock = new Oscillator(Waveform.Sine, sampleRate);
         var knockPitch = new PitchSweep(130f, 70f, 0.05f);
-        Fill(buffer, t => (hp.HighPass(noise.Next()) * Dsp.Decay(t, 0.012f)) + (knock.Next(knockPitch.At(t)) * 0.5f * Dsp.Decay(t, 0.04f)));
+        Fill(buffer, t => (hp.HighPass(fizz.Process(noise.Next())) * Dsp.Decay(t, 0.012f)) + (knock.Next(knockPitch.At(t)) * 0.5f * Dsp.Decay(t, 0.04f)));
 
         // Shards: bright, unrelated partials, so the ring sounds brittle rather than tuned.
         float[] shards = [2350f, 3710f, 5180f, 6430f];
@@ -118,7 +120,8 @@ public static class ActionSounds
             float loud = 0.55f * (1f - (at / 0.3f)) * (0.5f + (0.5f * scatter.NextUnit()));
             var ping = new ResonantFilter(sampleRate, 2000f + (3500f * scatter.NextUnit()), 6f);
             var grit = new Noise((uint)(100 + k));
-            AddAt(buffer, at, 0.03f, t => ping.Process(grit.Next() * Dsp.Decay(t, 0.0015f)) * loud * 3f);
+            var gritTop = new NoiseLowPass(sampleRate);
+            AddAt(buffer, at, 0.03f, t => ping.Process(gritTop.Process(grit.Next()) * Dsp.Decay(t, 0.0015f)) * loud * 3f);
         }
 
         return Finish(buffer, "CandyBreak");
@@ -138,7 +141,7 @@ public static class ActionSounds
             float tock = ((tone.Next(1450f) * Dsp.Decay(t, 0.012f)) + (overtone.Next(2950f) * 0.3f * Dsp.Decay(t, 0.006f))) * attack;
             return tock + (hp.HighPass(noise.Next()) * 0.4f * Dsp.Decay(t, 0.001f));
         });
-        return Finish(buffer, "ButtonDefault", peak: 0.6f);
+        return Finish(buffer, "ButtonDefault", EffectLevels.Loudness + EffectLevels.StandOut);
     }
 
     /// <summary>Writes <paramref name="voice"/>(t) into every sample (added to what is there).</summary>
@@ -156,11 +159,10 @@ public static class ActionSounds
         }
     }
 
-    /// <summary>Levels, rounds the peaks, and starts and ends the effect on silence (half a millisecond in, six out).</summary>
-    internal static AudioClip Finish(SampleBuffer buffer, string name, float peak = EffectPeak)
+    /// <summary>Levels the effect by loudness (<see cref="EffectLevels"/>) and starts and ends it on silence (half a millisecond in, six out).</summary>
+    internal static AudioClip Finish(SampleBuffer buffer, string name, float loudness = EffectLevels.Loudness)
     {
-        buffer.Normalize(peak);
-        buffer.SoftClip();
+        buffer.LevelTo(loudness, EffectLevels.PeakCeiling);
         buffer.FadeIn(0.0005f);
         buffer.FadeOut(0.006f);
         return buffer.ToClip(name);

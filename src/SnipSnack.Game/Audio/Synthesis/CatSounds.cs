@@ -29,8 +29,8 @@ public static class CatSounds
             Pitch: new Breakpoints(0f, 680f, 0.1f, 820f, 0.24f, 990f, 0.36f, 920f, 0.46f, 780f),
             F1: new Breakpoints(0f, 500f, 0.07f, 650f, 0.2f, 700f, 0.28f, 950f, 0.46f, 700f),
             F2: new Breakpoints(0f, 2000f, 0.07f, 3100f, 0.2f, 3200f, 0.28f, 2600f, 0.46f, 3000f),
-            Loudness: new Breakpoints(0f, 0f, 0.04f, 0.45f, 0.08f, 1f, 0.3f, 0.9f, 0.46f, 0f),
-            Nasal: new Breakpoints(0f, 1f, 0.05f, 1f, 0.09f, 0f));
+            Loudness: new Breakpoints(0f, 0f, 0.008f, 0.6f, 0.05f, 1f, 0.3f, 0.9f, 0.46f, 0f),
+            Nasal: new Breakpoints(0f, 1f, 0.015f, 1f, 0.05f, 0f));
         return Speak(voice, 0.48f, "Miei", sampleRate, 91);
     }
 
@@ -41,8 +41,8 @@ public static class CatSounds
             Pitch: new Breakpoints(0f, 520f, 0.12f, 640f, 0.3f, 720f, 0.55f, 560f, 0.72f, 430f),
             F1: new Breakpoints(0f, 500f, 0.08f, 700f, 0.25f, 900f, 0.4f, 1200f, 0.6f, 850f, 0.72f, 600f),
             F2: new Breakpoints(0f, 1800f, 0.08f, 2900f, 0.25f, 2400f, 0.4f, 1700f, 0.6f, 1200f, 0.72f, 900f),
-            Loudness: new Breakpoints(0f, 0f, 0.05f, 0.5f, 0.1f, 1f, 0.45f, 1f, 0.72f, 0f),
-            Nasal: new Breakpoints(0f, 1f, 0.06f, 1f, 0.1f, 0f));
+            Loudness: new Breakpoints(0f, 0f, 0.008f, 0.6f, 0.06f, 1f, 0.45f, 1f, 0.72f, 0f),
+            Nasal: new Breakpoints(0f, 1f, 0.02f, 1f, 0.06f, 0f));
         return Speak(voice, 0.75f, "Meow", sampleRate, 97);
     }
 

@@ -39,6 +39,6 @@ public static class HomeTune
         return song.Render("Home", sampleRate, loop: true, peak: MusicPeak, seed: 3);
     }
 
-    /// <summary>Music sits below the effects: its loudest moment is this level.</summary>
+    /// <summary>Each tune's peak as made; the music's mix group then sets it under the effects (<see cref="MixLevels"/>).</summary>
     internal const float MusicPeak = 0.6f;
 }

@@ -3,10 +3,11 @@ using System.Runtime.CompilerServices;
 namespace SnipSnack.Game.Audio.Synthesis;
 
 /// <summary>
-/// A phase-accumulating oscillator. Saw and pulse edges are smoothed with PolyBLEP so high notes do
-/// not alias into harsh whistles. No shape has a DC offset, so mixes and loops do not drift; all
-/// but a narrow pulse start at zero (a pulse can only pass zero on its edges; its envelope's
-/// attack keeps the start soft).
+/// A phase-accumulating oscillator. Saw and pulse edges are smoothed with PolyBLEP, and the
+/// triangle's corners with its integral (PolyBLAMP), so high notes do not alias into harsh
+/// whistles. No shape has a DC offset, so mixes and loops do not drift; all but a narrow pulse
+/// start at zero (a pulse can only pass zero on its edges; its envelope's attack keeps the start
+/// soft).
 /// </summary>
 public struct Oscillator
 {
@@ -74,7 +75,10 @@ public struct Oscillator
             case Waveform.Sine:
                 return SineTable.At(phase);
             case Waveform.Triangle:
-                return (float)(phase < 0.25 ? 4 * phase : phase < 0.75 ? 2 - (4 * phase) : (4 * phase) - 4);
+                // The slope turns by 8 per cycle at each corner: down at the top (0.25), up at the bottom (0.75).
+                double tri = phase < 0.25 ? 4 * phase : phase < 0.75 ? 2 - (4 * phase) : (4 * phase) - 4;
+                double turn = 8 * dt;
+                return (float)(tri - (turn * PolyBlamp(Wrap(phase - 0.25), dt)) + (turn * PolyBlamp(Wrap(phase - 0.75), dt)));
             case Waveform.Saw:
                 // Shifted half a cycle so it starts at zero.
                 double s = phase + 0.5;
@@ -113,6 +117,31 @@ public struct Oscillator
         }
 
         return 0;
+    }
+
+    // Rounds a unit corner in slope (per sample) over one sample either side: the integral of PolyBlep.
+    private static double PolyBlamp(double t, double dt)
+    {
+        if (dt <= 0)
+        {
+            return 0;
+        }
+
+        double x;
+        if (t < dt)
+        {
+            x = 1 - (t / dt);
+        }
+        else if (t > 1 - dt)
+        {
+            x = 1 - ((1 - t) / dt);
+        }
+        else
+        {
+            return 0;
+        }
+
+        return x * x * x / 6;
     }
 
     private static double Wrap(double x) => x - Math.Floor(x);

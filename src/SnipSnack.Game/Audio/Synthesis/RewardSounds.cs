@@ -38,7 +38,7 @@ public static class RewardSounds
         song.Drums(Drum.Woodblock, "x.xx.x..", gain: 0.3f);
         song.Drums(Drum.Kick, "........X", gain: 0.8f);
         song.Drums(Drum.Crash, "........x", gain: 0.25f);
-        return song.Render("Win", sampleRate, loop: false, peak: ActionSounds.EffectPeak, seed: 61);
+        return ActionSounds.Finish(song.Mix(sampleRate, loop: false, seed: 61), "Win");
     }
 
     /// <summary>The <paramref name="star"/>-th star (1 to 3): a bell struck after a quick grace note, a step higher for each star.</summary>
@@ -88,7 +88,6 @@ public static class RewardSounds
             float tone = (saw.Next(f) * 0.6f) + (pulse.Next(f) * 0.4f);
             return lp2.LowPass(lp1.LowPass(tone)) * envelope.Level(t, 1.05f);
         });
-        // A held brass tone is dense: levelled lower, it sounds as loud as the short effects.
-        return ActionSounds.Finish(buffer, "Sad", peak: 0.6f);
+        return ActionSounds.Finish(buffer, "Sad");
     }
 }

@@ -84,6 +84,26 @@ public sealed class SampleBuffer
         }
     }
 
+    /// <summary>
+    /// Scales so the loudest 100 ms reads <paramref name="lufs"/> (K-weighted), then down further
+    /// if that would put a sample above <paramref name="peakCeiling"/>; silence stays silence.
+    /// </summary>
+    public void LevelTo(float lufs, float peakCeiling)
+    {
+        double loudest = Loudness.Measure(Samples, 1, SampleRate).Loudest100Ms;
+        if (double.IsNegativeInfinity(loudest))
+        {
+            return;
+        }
+
+        Scale((float)Math.Pow(10, (lufs - loudest) / 20));
+        float peak = Peak();
+        if (peak > peakCeiling)
+        {
+            Scale(peakCeiling / peak);
+        }
+    }
+
     public void SoftClip()
     {
         for (int i = 0; i < Samples.Length; i++)

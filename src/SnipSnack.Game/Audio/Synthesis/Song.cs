@@ -115,6 +115,20 @@ public sealed class Song
     /// </summary>
     public AudioClip Render(string name, int sampleRate, bool loop, float peak = 0.7f, uint seed = 1)
     {
+        var result = Mix(sampleRate, loop, seed);
+        result.Normalize(peak);
+        result.SoftClip();
+        if (!loop)
+        {
+            result.FadeOut(0.005f);
+        }
+
+        return result.ToClip(name);
+    }
+
+    /// <summary>The song summed, before any levelling: looping, exactly <see cref="Seconds"/> long with the tails wrapped; otherwise as long as it rings.</summary>
+    public SampleBuffer Mix(int sampleRate, bool loop, uint seed = 1)
+    {
         int loopLength = Math.Max(1, (int)Math.Round(Seconds * sampleRate));
         float tail = DrumKit.MaxDuration;
         foreach (var (instrument, note, _) in notes)
@@ -141,15 +155,7 @@ public sealed class Song
             DrumKit.Render(mix, mix.IndexOf(step * StepSeconds), drum, velocity, voiceSeed);
         }
 
-        var result = loop ? mix.WrapInto(loopLength) : mix.TrimEnd();
-        result.Normalize(peak);
-        result.SoftClip();
-        if (!loop)
-        {
-            result.FadeOut(0.005f);
-        }
-
-        return result.ToClip(name);
+        return loop ? mix.WrapInto(loopLength) : mix.TrimEnd();
     }
 
     private float HeldSeconds(Instrument instrument, Note note) => (float)(note.Length * StepSeconds * instrument.Legato);

@@ -1,0 +1,329 @@
+namespace SnipSnack.Engine.Audio;
+
+/// <summary>
+/// Mixes the engine's voices into one output, the way a sound device hears them: each voice read
+/// at its pitch and gain (gain changes glide, starts on a loop and stops fade), the sum through a
+/// high pass and a soft limiter, so however many sounds pile up the output never clips. A backend
+/// hands its commands here and pulls <see cref="Render"/> for the device; headless, tests and
+/// benchmarks pull it themselves.
+/// </summary>
+/// <remarks>
+/// Not thread-safe: a backend that renders on the device's thread serialises the commands and
+/// <see cref="Render"/> itself. Voice records are pooled and rendering allocates nothing.
+/// </remarks>
+public sealed class AudioMixer : IAudioBackend
+{
+    // Frames summed at a time; Render takes any length and works through it in blocks of this.
+    private const int BlockFrames = 512;
+
+    private readonly Dictionary<int, MixVoice> byId = new(32);
+    private readonly List<MixVoice> voices = new(32);
+    private readonly Stack<MixVoice> spare = new(32);
+    private readonly float[] bus;
+    private readonly Biquad[] highPass;
+    private readonly int startFadeFrames;
+    private readonly int stopFadeFrames;
+    private readonly int glideFrames;
+
+    public AudioMixer(MixerOptions? options = null)
+    {
+        Options = options ?? new MixerOptions();
+        if (Options.Channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), Options.Channels, "the mixer outputs 1 or 2 channels");
+        }
+
+        ArgumentOutOfRangeException.ThrowIfLessThan(Options.SampleRate, 8000);
+        SampleRate = Options.SampleRate;
+        Channels = Options.Channels;
+        bus = new float[BlockFrames * Channels];
+        highPass = new Biquad[Channels];
+        for (int c = 0; c < Channels; c++)
+        {
+            highPass[c] = Biquad.HighPass(SampleRate, Options.HighPassHz);
+        }
+
+        Limiter = new SoftLimiter(Options.Limiter, SampleRate, Channels);
+        startFadeFrames = Frames(Options.StartFadeSeconds);
+        stopFadeFrames = Frames(Options.StopFadeSeconds);
+        glideFrames = Frames(Options.VolumeGlideSeconds);
+    }
+
+    public MixerOptions Options { get; }
+
+    public int SampleRate { get; }
+
+    public int Channels { get; }
+
+    /// <summary>The limiter on the output, for its gain and statistics.</summary>
+    public SoftLimiter Limiter { get; }
+
+    /// <summary>The loudest sample of the sum before the limiter since the last <see cref="ResetStatistics"/>.</summary>
+    public float PeakBeforeLimiter { get; private set; }
+
+    /// <summary>Voices still making sound, fading ones included.</summary>
+    public int VoiceCount => voices.Count;
+
+    public void ResetStatistics()
+    {
+        PeakBeforeLimiter = 0f;
+        Limiter.ResetStatistics();
+    }
+
+    public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop, float offset)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        // Ids are never reused by the engine; should one come again, the old voice fades out.
+        if (byId.Remove(voice, out var old))
+        {
+            old.Stopping = true;
+            Glide(old, 0f, stopFadeFrames);
+        }
+
+        var v = spare.Count > 0 ? spare.Pop() : new MixVoice();
+        v.Id = voice;
+        v.Clip = clip;
+        v.Loop = loop;
+        v.Position = Math.Clamp(offset * (double)clip.SampleRate, 0, clip.FrameCount);
+        v.Pitch = pitch;
+        v.Stopping = false;
+        v.Target = volume;
+
+        // A looping clip's first sample carries on from its last, and one started part-way in is
+        // mid-sound: either would start on a jump. A one-shot from its start keeps its attack.
+        bool fade = loop || v.Position > 0;
+        v.Gain = fade ? 0f : volume;
+        v.GainStep = fade ? volume / Math.Max(1, startFadeFrames) : 0f;
+        v.GlideLeft = fade ? startFadeFrames : 0;
+        byId[voice] = v;
+        voices.Add(v);
+    }
+
+    public void StopVoice(int voice)
+    {
+        if (byId.Remove(voice, out var v))
+        {
+            v.Stopping = true;
+            Glide(v, 0f, stopFadeFrames);
+        }
+    }
+
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (byId.TryGetValue(voice, out var v))
+        {
+            Glide(v, volume, glideFrames);
+        }
+    }
+
+    public void SetVoicePitch(int voice, float pitch)
+    {
+        if (byId.TryGetValue(voice, out var v))
+        {
+            v.Pitch = pitch;
+        }
+    }
+
+    public void SetVoiceLoop(int voice, bool loop)
+    {
+        if (byId.TryGetValue(voice, out var v))
+        {
+            v.Loop = loop;
+        }
+    }
+
+    /// <summary>The model is done with it; it plays on to its end here (a loop runs out its pass) rather than being cut.</summary>
+    public void VoiceFinished(int voice)
+    {
+        if (byId.Remove(voice, out var v))
+        {
+            v.Loop = false;
+        }
+    }
+
+    /// <summary>Fills <paramref name="output"/> (interleaved, <see cref="Channels"/> per frame) with the next stretch of the mix.</summary>
+    public void Render(Span<float> output)
+    {
+        int frames = output.Length / Channels;
+        int done = 0;
+        while (done < frames)
+        {
+            int n = Math.Min(BlockFrames, frames - done);
+            var block = output.Slice(done * Channels, n * Channels);
+            Mix(n);
+            bus.AsSpan(0, n * Channels).CopyTo(block);
+            Limiter.Process(block);
+            done += n;
+        }
+
+        output[(frames * Channels)..].Clear();
+    }
+
+    private void Mix(int frames)
+    {
+        var sum = bus.AsSpan(0, frames * Channels);
+        sum.Clear();
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (!Play(v, sum, frames))
+            {
+                voices.RemoveAt(i);
+                if (byId.TryGetValue(v.Id, out var same) && ReferenceEquals(same, v))
+                {
+                    byId.Remove(v.Id);
+                }
+
+                Free(v);
+            }
+        }
+
+        float peak = PeakBeforeLimiter;
+        for (int c = 0; c < Channels; c++)
+        {
+            ref var filter = ref highPass[c];
+            for (int f = 0; f < frames; f++)
+            {
+                int k = (f * Channels) + c;
+                float y = filter.Process(sum[k]);
+                sum[k] = y;
+                peak = Math.Max(peak, MathF.Abs(y));
+            }
+        }
+
+        PeakBeforeLimiter = peak;
+    }
+
+    /// <summary>Adds one voice into the block; false once it has nothing more to play.</summary>
+    private bool Play(MixVoice v, Span<float> sum, int frames)
+    {
+        var clip = v.Clip;
+        var samples = clip.Samples;
+        int clipChannels = clip.Channels;
+        long length = clip.FrameCount;
+        if (length == 0)
+        {
+            return false;
+        }
+
+        double step = v.Pitch * clip.SampleRate / SampleRate;
+        double position = v.Position;
+        for (int f = 0; f < frames; f++)
+        {
+            if (position >= length)
+            {
+                if (!v.Loop)
+                {
+                    return false;
+                }
+
+                position -= length * Math.Floor(position / length);
+            }
+
+            long i = (long)position;
+            float frac = (float)(position - i);
+            long next = i + 1 < length ? i + 1 : v.Loop ? 0 : -1;
+            float gain = v.Gain;
+            if (v.GlideLeft > 0)
+            {
+                gain += v.GainStep;
+                v.GlideLeft--;
+                if (v.GlideLeft == 0)
+                {
+                    gain = v.Target;
+                }
+
+                v.Gain = gain;
+            }
+
+            if (clipChannels == 1)
+            {
+                float a = samples[i];
+                float b = next < 0 ? 0f : samples[next];
+                float s = (a + ((b - a) * frac)) * gain;
+                for (int c = 0; c < Channels; c++)
+                {
+                    sum[(f * Channels) + c] += s;
+                }
+            }
+            else
+            {
+                float left = Read(samples, i, next, 0, frac) * gain;
+                float right = Read(samples, i, next, 1, frac) * gain;
+                if (Channels == 2)
+                {
+                    sum[f * 2] += left;
+                    sum[(f * 2) + 1] += right;
+                }
+                else
+                {
+                    sum[f] += 0.5f * (left + right);
+                }
+            }
+
+            position += step;
+            if (v.Stopping && v.GlideLeft == 0)
+            {
+                return false;
+            }
+        }
+
+        v.Position = position;
+        return true;
+    }
+
+    private static float Read(float[] stereo, long i, long next, int side, float frac)
+    {
+        float a = stereo[(i * 2) + side];
+        float b = next < 0 ? 0f : stereo[(next * 2) + side];
+        return a + ((b - a) * frac);
+    }
+
+    private static void Glide(MixVoice v, float target, int frames)
+    {
+        v.Target = target;
+        if (frames <= 0)
+        {
+            v.Gain = target;
+            v.GlideLeft = 0;
+            return;
+        }
+
+        v.GainStep = (target - v.Gain) / frames;
+        v.GlideLeft = frames;
+    }
+
+    private int Frames(float seconds) => Math.Max(0, (int)MathF.Round(seconds * SampleRate));
+
+    private void Free(MixVoice v)
+    {
+        v.Clip = null!;
+        spare.Push(v);
+    }
+
+    private sealed class MixVoice
+    {
+        public int Id { get; set; }
+
+        public AudioClip Clip { get; set; } = null!;
+
+        public bool Loop { get; set; }
+
+        /// <summary>Frames into the clip, fractional when the pitch or the sample rates differ.</summary>
+        public double Position { get; set; }
+
+        public float Pitch { get; set; } = 1f;
+
+        public float Gain { get; set; }
+
+        public float Target { get; set; }
+
+        public float GainStep { get; set; }
+
+        /// <summary>Frames of the gain's glide still to go.</summary>
+        public int GlideLeft { get; set; }
+
+        /// <summary>Stopped by the game: it goes once its fade reaches zero.</summary>
+        public bool Stopping { get; set; }
+    }
+}
