@@ -172,15 +172,6 @@ public sealed class HeadlessHost
         Input.AddPointerSample(at + Math.Max(0f, hold), screen, held: false);
     }
 
-    /// <summary>Runs frames for as long as the next one would not pass game time <paramref name="time"/>, so input scripted at that time is still ahead of every physics step.</summary>
-    public void StepBefore(float time)
-    {
-        while (Time + FrameTime <= time + 1e-6f)
-        {
-            Step();
-        }
-    }
-
     /// <summary>Runs frames until one has reached game time <paramref name="time"/> (and so seen what was scripted for then).</summary>
     private void StepUntilSeen(float time)
     {

@@ -114,7 +114,7 @@ public sealed class RopeCutter : Component
                 Transform.Position = new Vector3(b, -1f);
                 CutAlong(a, b);
             }
-            else if (blading is false && here.Held && !pressIsInterface && !GameState.usingSlider)
+            else if (!blading && here.Held && !pressIsInterface && !GameState.usingSlider)
             {
                 // The blade lands: what it lands on is met at once (a tap on a rope cuts it).
                 var at = camera.ScreenToWorldPoint(here.Position).XY();
