@@ -70,6 +70,10 @@ public sealed class SettingsStore
 
     public IEnumerable<string> Keys => ints.Keys.Concat(strings.Keys);
 
+    public IReadOnlyDictionary<string, int> Ints => ints;
+
+    public IReadOnlyDictionary<string, string> Strings => strings;
+
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
