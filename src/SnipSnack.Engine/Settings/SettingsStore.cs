@@ -50,6 +50,9 @@ public sealed class SettingsStore
     /// <summary>Why this run saves nothing (a folder in a file's place, a caller's reason), or none.</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>Why the last save failed (it is tried again at the next), or none once one succeeds.</summary>
+    public string? SaveFailure { get; private set; }
+
     /// <summary>Where files that could not be read were kept this run, in the order they were set aside.</summary>
     public IReadOnlyList<string> KeptAside => keptAside;
 
@@ -257,6 +260,12 @@ public sealed class SettingsStore
             dirty = false;
             CanSave = true;
             saveFailureReported = false;
+            if (SaveFailure is not null)
+            {
+                SaveFailure = null;
+                ProblemVersion++;
+            }
+
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -265,6 +274,8 @@ public sealed class SettingsStore
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
+                SaveFailure = $"the settings could not be written to {Path} ({ex.Message.TrimEnd('.')})";
+                ProblemVersion++;
                 log.Error($"Settings could not be saved to {Path}: {ex.Message.TrimEnd('.')}; progress will not be saved.");
             }
 

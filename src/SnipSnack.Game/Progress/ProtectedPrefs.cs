@@ -45,13 +45,13 @@ public sealed class ProtectedPrefs
 
     private string? ProblemOf(SettingsStore store)
     {
-        string? digest = Digest(store);
-        if (digest is null || !store.Strings.TryGetValue(CheckKey, out string? stored))
+        // No check at all: a file from before the check existed, or a fresh one.
+        if (!store.Strings.TryGetValue(CheckKey, out string? stored))
         {
             return null;
         }
 
-        return stored == digest ? null : "a protected value does not match the file's check (edited, damaged or sealed with another install key)";
+        return stored == Digest(store) ? null : "a protected value does not match the file's check (edited, damaged or sealed with another install key)";
     }
 
     private void RenewCheck(SettingsStore store)
