@@ -293,4 +293,23 @@ public sealed class ProtectedSettingsTests : IDisposable
         Assert.Equal(2, doc.RootElement.GetProperty("ints").GetProperty("Mint candy price").GetInt32());
         Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("MintOpen").GetInt32());
     }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_gets_no_key_file_and_no_further_messages()
+    {
+        // What the desktop does with a read-only data folder: it says so once and turns saving off.
+        var host = new Engine.Hosting.HeadlessHost();
+        var store = new SettingsStore(SettingsFile, host.World.Log);
+        store.DisableSaving("the folder cannot be written");
+        host.World.Settings = store;
+        Prefs.Prepare(host.World);
+        LevelController.SetUnlockLevel(3);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+        Assert.Empty(host.Capture.Messages(Engine.Diagnostics.LogLevel.Warning));
+        Assert.Empty(host.Capture.Messages(Engine.Diagnostics.LogLevel.Error));
+        Assert.Equal(3, LevelController.GetUnlockLevel());
+    }
 }
