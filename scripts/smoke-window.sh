@@ -193,6 +193,36 @@ else
   fi
 fi
 
+# SIGTERM and SIGINT end the game like closing the window: progress saved, exit code 0. Job
+# control on, or a script's background jobs start with SIGINT ignored.
+set -m
+for signal in TERM INT; do
+  data="$work/signal-$signal"
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --level 1 --mute --data-dir "$data" >"$work/signal.txt" 2>&1 &
+  runner=$!
+  for _ in $(seq 1 300); do [ -f "$data/settings.json" ] && break; sleep 0.1; done
+  pid=$(pgrep -f "^dotnet $game --level 1 --mute --data-dir $data" | head -1 || true)
+  if [ -z "$pid" ]; then
+    fail "SIG$signal: the game did not start"
+    kill "$runner" 2>/dev/null || true
+    continue
+  fi
+  kill -"$signal" "$pid"
+  for _ in $(seq 1 200); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
+  if kill -0 "$pid" 2>/dev/null; then
+    fail "SIG$signal: the game was still running 20 s later"
+    kill -KILL "$pid" 2>/dev/null || true
+  fi
+  set +e
+  wait "$runner"; code=$?
+  set -e
+  [ "$code" -eq 0 ] || fail "SIG$signal: the game exited $code, expected 0"
+  grep -q "SIG$signal: saving and closing" "$work/signal.txt" || fail "SIG$signal: no saving on the way out: $(cat "$work/signal.txt")"
+  python3 -c 'import json, sys; json.load(open(sys.argv[1]))' "$data/settings.json" || fail "SIG$signal: settings.json is not whole"
+  [ ! -e "$data/settings.json.tmp" ] || fail "SIG$signal: a temporary settings file was left"
+done
+set +m
+
 if [ "$failures" -gt 0 ]; then
   echo "smoke: $failures check(s) failed" >&2
   exit 1

@@ -1,6 +1,7 @@
 using SnipSnack.Bench.Art;
 using SnipSnack.Bench.Audio;
 using SnipSnack.Bench.Game;
+using SnipSnack.Bench.Robustness;
 using SnipSnack.Bench.Window;
 
 namespace SnipSnack.Bench;
@@ -14,6 +15,7 @@ namespace SnipSnack.Bench;
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-play [level] [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- tolerance [level]
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SnipSnack.Bench -- window [frames]
+///   dotnet run -c Release --project bench/SnipSnack.Bench -- mutants [per file] [seed]
 /// Each prints its figures, the headline ones on its last line.
 /// </summary>
 public static class Program
@@ -42,8 +44,12 @@ public static class Program
                 return 0;
             case "window":
                 return WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int w) ? w : 3000);
+            case "mutants":
+                return MutantsBench.Run(
+                    args.Length > 1 && int.TryParse(args[1], out int per) ? per : 100,
+                    args.Length > 2 && int.TryParse(args[2], out int seed) ? seed : 1);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, level-play, tolerance, audio, art, window");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, level-play, tolerance, audio, art, window, mutants");
                 return 2;
         }
     }

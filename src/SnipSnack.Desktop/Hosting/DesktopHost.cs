@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SnipSnack.Desktop.Audio;
 using SnipSnack.Desktop.CommandLine;
@@ -34,6 +35,9 @@ public sealed class DesktopHost
     private bool paused;
     private bool pendingScreenshot;
 
+    // Set from the signal handler's thread; the frame loop reads it.
+    private volatile string? quitSignal;
+
     private DesktopHost(DesktopOptions options) => this.options = options;
 
     /// <summary>Runs the game until the window closes (or the frame limit); returns the process exit code.</summary>
@@ -60,6 +64,11 @@ public sealed class DesktopHost
             return Program.ExitCannotRun;
         }
 
+        // SIGTERM (kill, shutdown), SIGINT (Ctrl+C) and SIGHUP (logout) end the run like closing
+        // the window: the loop stops at the next frame, progress is saved, everything closes in order.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnQuitSignal);
         int exit;
         try
         {
@@ -123,6 +132,11 @@ public sealed class DesktopHost
         }
 
         int exit = RunFrames();
+        if (quitSignal is { } signal)
+        {
+            world.Log.Info($"{signal}: saving and closing");
+        }
+
         if (canSave)
         {
             world.Settings.Save();
@@ -137,7 +151,7 @@ public sealed class DesktopHost
         float shownProgress = 0f;
         while (!preload.IsCompleted)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || quitSignal is not null)
             {
                 return false;
             }
@@ -160,7 +174,7 @@ public sealed class DesktopHost
         long last = Stopwatch.GetTimestamp();
         while (true)
         {
-            if (Raylib.WindowShouldClose() || world.Application.QuitRequested)
+            if (Raylib.WindowShouldClose() || world.Application.QuitRequested || quitSignal is not null)
             {
                 // The frame on screen has been swapped away: draw it again to have something to save.
                 return options.ScreenshotPath is { } final && stats.Frames > 0 ? DrawFinalFrame(final) : Program.ExitOk;
@@ -208,7 +222,7 @@ public sealed class DesktopHost
     /// <summary>The benchmarks' baseline: the same window, cleared every frame, nothing else.</summary>
     private int RunBare()
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && quitSignal is null)
         {
             stats.BeginFrame();
             Raylib.BeginDrawing();
@@ -224,6 +238,13 @@ public sealed class DesktopHost
         }
 
         return Program.ExitOk;
+    }
+
+    private void OnQuitSignal(PosixSignalContext context)
+    {
+        // Not the runtime's default (an exit on the spot): the frame loop ends the run itself.
+        context.Cancel = true;
+        quitSignal = context.Signal.ToString();
     }
 
     private int DrawFinalFrame(string path)

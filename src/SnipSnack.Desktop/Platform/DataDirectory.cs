@@ -16,8 +16,17 @@ public static class DataDirectory
     /// folder that could not be made) gets a store in memory, so nothing later tries, and fails
     /// loudly, to write a key or the settings into it.
     /// </summary>
-    public static SettingsStore OpenStore(string directory, bool writable, Log log) =>
-        new(writable || Directory.Exists(directory) ? Path.Combine(directory, "settings.json") : null, log);
+    public static SettingsStore OpenStore(string directory, bool writable, Log log)
+    {
+        var store = new SettingsStore(writable || Directory.Exists(directory) ? Path.Combine(directory, "settings.json") : null, log);
+        if (!writable)
+        {
+            // Said once already by the caller; the store and the install key stay quiet about it.
+            store.DisableSaving($"the folder {directory} cannot be written");
+        }
+
+        return store;
+    }
 
     /// <summary>
     /// Creates the folder when missing and writes and removes a probe file in it. False with the

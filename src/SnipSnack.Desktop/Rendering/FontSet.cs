@@ -68,15 +68,29 @@ internal sealed class FontSet
     /// <summary>The font file in use, or none for raylib's built-in font.</summary>
     public string? SourceName { get; private set; }
 
+    /// <summary>How long the font look-up may take before the game starts with raylib's font instead.</summary>
+    public const int LocateTimeoutMilliseconds = 3000;
+
     /// <summary>
     /// Asks fontconfig for a bold sans-serif face, off the main thread (start it before the window
-    /// opens). Null when fontconfig is missing or names no file.
+    /// opens). Null when fontconfig is missing, names no file or does not answer within the timeout.
     /// </summary>
-    public static Task<string?> LocateAsync() => Task.Run(() =>
+    public static Task<string?> LocateAsync() => LocateAsync("fc-match", LocateTimeoutMilliseconds);
+
+    /// <summary>The look-up with another program standing in for fc-match (tests) and another timeout.</summary>
+    internal static Task<string?> LocateAsync(string program, int timeoutMilliseconds) => Task.Factory.StartNew(
+        () => Locate(program, timeoutMilliseconds),
+        CancellationToken.None,
+        // A thread of its own: queued behind the art on the pool it would start late.
+        TaskCreationOptions.LongRunning,
+        TaskScheduler.Default);
+
+    private static string? Locate(string program, int timeoutMilliseconds)
     {
+        var clock = Stopwatch.StartNew();
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -91,21 +105,31 @@ internal sealed class FontSet
                 return null;
             }
 
-            string file = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000))
+            // Both pipes read on the side, so the wait below is the only wait: a program that
+            // hangs, or leaves a child holding its output open, costs the timeout and no more.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeoutMilliseconds))
             {
-                process.Kill();
+                process.Kill(entireProcessTree: true);
                 return null;
             }
 
+            int left = Math.Max(0, timeoutMilliseconds - (int)clock.ElapsedMilliseconds);
+            if (!output.Wait(left))
+            {
+                return null;
+            }
+
+            string file = output.Result.Trim();
             bool usable = file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
             return process.ExitCode == 0 && usable && File.Exists(file) ? file : null;
         }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException or AggregateException)
         {
             return null;
         }
-    });
+    }
 
     /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with (waiting for it if it is still being made).</summary>
     public FontFace For(float pixelSize)

@@ -42,13 +42,61 @@ public sealed class ObjectTreeLoader(GameWorld world, ComponentTypes types, IRea
     /// <summary>Parses a document the same strict way, for callers that read other parts of it themselves.</summary>
     public static JsonDocument Parse(string file, byte[] utf8)
     {
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException ex)
         {
             throw new DataException(file, string.Empty, (int)(ex.LineNumber ?? -1) + 1, "not valid JSON: " + FirstSentence(ex.Message));
+        }
+
+        try
+        {
+            CheckTexts(file, utf8);
+        }
+        catch (DataException)
+        {
+            doc.Dispose();
+            throw;
+        }
+
+        return doc;
+    }
+
+    /// <summary>
+    /// The parser takes any bytes inside quotes; turning them into text later throws wherever a
+    /// reader happens to look. Every text and name is tried once here instead, so invalid UTF-8 or
+    /// a lone surrogate escape is one clean error naming the file and the line.
+    /// </summary>
+    private static void CheckTexts(string file, byte[] utf8)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName))
+            {
+                continue;
+            }
+
+            try
+            {
+                _ = reader.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                int line = 1;
+                for (long i = 0; i < reader.TokenStartIndex; i++)
+                {
+                    if (utf8[i] == (byte)'\n')
+                    {
+                        line++;
+                    }
+                }
+
+                throw new DataException(file, string.Empty, line, "a text in quotes is not valid UTF-8 (or holds half of a surrogate pair)");
+            }
         }
     }
 

@@ -157,7 +157,7 @@ public sealed class HeadlessHost
         for (int i = 1; i < points.Length; i++)
         {
             along += Vector2.Distance(points[i - 1], points[i]);
-            float t = total > 0f ? at + (duration * along / total) : at + (duration * i / (points.Length - 1));
+            float t = total > 0f && float.IsFinite(total) ? at + (duration * along / total) : at + (duration * i / (points.Length - 1));
             Input.AddPointerSample(t, WorldToScreen(points[i]), held: true);
         }
 

@@ -10,6 +10,9 @@ namespace SnipSnack.Engine.Settings;
 /// be read is never thrown away: it is logged, moved aside as "*.corrupt-…", and the store falls
 /// back to the previous version, or to empty when there is none (an unreadable previous version
 /// is moved aside as well). A missing file with a previous version beside it loads that version.
+/// The files are made readable by their owner only, and the folder is flushed after the rename so
+/// that a power loss cannot undo it. A folder standing where one of the files should be, or a
+/// caller's <see cref="DisableSaving"/>, turns saving off for the run with one message.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -18,8 +21,13 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly Log log;
+    private readonly List<string> keptAside = [];
+    private readonly List<string> readProblems = [];
     private bool dirty;
     private bool saveFailureReported;
+
+    // Which file the values came from, so that a check of the contents knows what to set aside.
+    private string? loadedFrom;
 
     /// <summary>A store kept in <paramref name="path"/>, loaded at once; a null path keeps it in memory only.</summary>
     public SettingsStore(string? path, Log log)
@@ -36,13 +44,38 @@ public sealed class SettingsStore
 
     public string? BackupPath => Path is null ? null : Path + ".bak";
 
-    /// <summary>False after a save failed (an unwritable directory): the game goes on, unsaved.</summary>
+    /// <summary>False after a save failed (an unwritable directory) or while saving is off: the game goes on, unsaved.</summary>
     public bool CanSave { get; private set; } = true;
+
+    /// <summary>Why this run saves nothing (a folder in a file's place, a caller's reason), or none.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Why the last save failed (it is tried again at the next), or none once one succeeds.</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>Where files that could not be read were kept this run, in the order they were set aside.</summary>
+    public IReadOnlyList<string> KeptAside => keptAside;
+
+    /// <summary>What could not be read this run, in words for the player (a file kept aside, a key a caller could not read).</summary>
+    public IReadOnlyList<string> ReadProblems => readProblems;
+
+    /// <summary>True when the values came from the previous version because the file itself could not be used.</summary>
+    public bool RestoredFromBackup { get; private set; }
+
+    /// <summary>Grows whenever <see cref="ReadProblems"/> or <see cref="SaveProblem"/> changes, so a display can notice cheaply.</summary>
+    public int ProblemVersion { get; private set; }
+
+    /// <summary>Called before the values are written, while they differ from the file (a protecting layer refreshes its check here).</summary>
+    public Action<SettingsStore>? BeforeSave { get; set; }
 
     /// <summary>How many times the store was written to disk (or would have been, in memory).</summary>
     public int SaveCount { get; private set; }
 
     public IEnumerable<string> Keys => ints.Keys.Concat(strings.Keys);
+
+    public IReadOnlyDictionary<string, int> Ints => ints;
+
+    public IReadOnlyDictionary<string, string> Strings => strings;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
@@ -90,6 +123,82 @@ public sealed class SettingsStore
         strings.Clear();
     }
 
+    /// <summary>
+    /// Turns saving off for this run, for a reason the caller has already told (a folder that
+    /// cannot be written, a key that cannot be read): later saves do nothing and say nothing.
+    /// </summary>
+    public void DisableSaving(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        if (SaveProblem is null)
+        {
+            SaveProblem = reason;
+            CanSave = false;
+            ProblemVersion++;
+        }
+    }
+
+    /// <summary>Records something the caller could not read (in words for the player), beside the store's own.</summary>
+    public void ReportUnreadable(string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(problem);
+        readProblems.Add(problem);
+        ProblemVersion++;
+    }
+
+    /// <summary>
+    /// Checks the loaded values with <paramref name="problemOf"/> (null when they are sound, else
+    /// why not). Values that fail are treated like a file that cannot be read: the file they came
+    /// from is kept aside and the previous version is used when it passes the same check whole;
+    /// otherwise the store starts empty. Returns false when the values failed.
+    /// </summary>
+    public bool Verify(Func<SettingsStore, string?> problemOf)
+    {
+        ArgumentNullException.ThrowIfNull(problemOf);
+        if (loadedFrom is null || problemOf(this) is not { } problem)
+        {
+            return true;
+        }
+
+        if (loadedFrom == Path)
+        {
+            if (!TrySetAside(Path!, problem))
+            {
+                return false;
+            }
+
+            if (File.Exists(BackupPath))
+            {
+                string? backupProblem = TryRead(BackupPath!, out string? readProblem) ? problemOf(this) : readProblem;
+                if (backupProblem is null)
+                {
+                    loadedFrom = BackupPath;
+                    RestoredFromBackup = true;
+                    dirty = true;
+                    log.Warning($"Settings restored from the previous version {BackupPath}");
+                    return false;
+                }
+
+                if (!TrySetAside(BackupPath!, backupProblem + "; the previous version could not be read either"))
+                {
+                    return false;
+                }
+            }
+        }
+        else if (!TrySetAside(BackupPath!, problem + "; the previous version could not be read either"))
+        {
+            return false;
+        }
+
+        log.Warning("Starting with empty settings");
+        loadedFrom = null;
+        RestoredFromBackup = false;
+        ints.Clear();
+        strings.Clear();
+        dirty = true;
+        return false;
+    }
+
     /// <summary>Writes the store to its file. Returns false when the write failed (reported once in the log).</summary>
     public bool Save()
     {
@@ -100,21 +209,35 @@ public sealed class SettingsStore
             return true;
         }
 
+        if (SaveProblem is not null)
+        {
+            return false;
+        }
+
         if (!dirty && File.Exists(Path))
         {
             return true;
         }
 
-        string temp = Path + ".tmp";
+        BeforeSave?.Invoke(this);
+        string temp = TempPath!;
         try
         {
-            string? dir = System.IO.Path.GetDirectoryName(Path);
+            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
             }
 
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover of another mode would keep its mode through the truncation.
+            TryDelete(temp);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = OwnerOnly;
+            }
+
+            using (var stream = new FileStream(temp, options))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -133,9 +256,16 @@ public sealed class SettingsStore
                 File.Move(temp, Path);
             }
 
+            DirectorySync.Flush(dir);
             dirty = false;
             CanSave = true;
             saveFailureReported = false;
+            if (SaveFailure is not null)
+            {
+                SaveFailure = null;
+                ProblemVersion++;
+            }
+
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -144,6 +274,8 @@ public sealed class SettingsStore
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
+                SaveFailure = $"the settings could not be written to {Path} ({ex.Message.TrimEnd('.')})";
+                ProblemVersion++;
                 log.Error($"Settings could not be saved to {Path}: {ex.Message.TrimEnd('.')}; progress will not be saved.");
             }
 
@@ -152,10 +284,32 @@ public sealed class SettingsStore
         }
     }
 
+    private string? TempPath => Path is null ? null : Path + ".tmp";
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private void Load()
     {
+        foreach (string file in new[] { Path!, BackupPath!, TempPath! })
+        {
+            if (Directory.Exists(file))
+            {
+                string reason = $"{file} is a folder, not a file";
+                log.Error($"Settings cannot be saved: {reason}; the game runs, but progress will not be saved.");
+                DisableSaving(reason);
+                break;
+            }
+        }
+
+        // A save killed half-way leaves its temporary file; the real file is still whole.
+        if (SaveProblem is null && File.Exists(TempPath))
+        {
+            TryDelete(TempPath!);
+        }
+
         if (TryRead(Path!, out string? problem))
         {
+            loadedFrom = Path;
             return;
         }
 
@@ -171,26 +325,41 @@ public sealed class SettingsStore
             return;
         }
 
-        string aside = SetAside(Path!);
-        FallBackToBackup($"Settings file {Path} could not be read ({problem}); it was kept as {aside}");
+        if (!TrySetAside(Path!, problem))
+        {
+            return;
+        }
+
+        FallBackToBackup(null);
     }
 
-    private void FallBackToBackup(string why)
+    private void FallBackToBackup(string? why)
     {
-        log.Warning(why);
+        if (why is not null)
+        {
+            log.Warning(why);
+        }
+
         string? backupProblem = null;
         if (File.Exists(BackupPath) && TryRead(BackupPath!, out backupProblem))
         {
             log.Warning($"Settings restored from the previous version {BackupPath}");
+            loadedFrom = BackupPath;
+            RestoredFromBackup = true;
             dirty = true;
             return;
         }
 
+        RestoredFromBackup = false;
         if (File.Exists(BackupPath))
         {
             // Kept aside too, or a later save would replace it.
-            string aside = SetAside(BackupPath!);
-            log.Warning($"The previous version {BackupPath} could not be read either ({backupProblem}); it was kept as {aside}; starting with empty settings");
+            if (!TrySetAside(BackupPath!, $"{backupProblem}; the previous version could not be read either"))
+            {
+                return;
+            }
+
+            log.Warning("Starting with empty settings");
         }
         else
         {
@@ -199,6 +368,33 @@ public sealed class SettingsStore
 
         ints.Clear();
         strings.Clear();
+    }
+
+    /// <summary>
+    /// Moves an unreadable file out of the way of later saves. When that fails (a read-only
+    /// folder) the file stays where it is and saving is turned off, so it is never written over.
+    /// </summary>
+    private bool TrySetAside(string file, string problem)
+    {
+        try
+        {
+            string aside = SetAside(file);
+            keptAside.Add(aside);
+            readProblems.Add($"{System.IO.Path.GetFileName(file)} could not be read; it was kept as {aside}");
+            ProblemVersion++;
+            log.Warning($"Settings file {file} could not be read ({problem}); it was kept as {aside}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            string reason = $"{file} could not be read ({problem}) nor kept aside ({ex.Message.TrimEnd('.')})";
+            log.Error($"Settings: {reason}; it is left as it is and progress will not be saved.");
+            readProblems.Add($"{System.IO.Path.GetFileName(file)} could not be read; it was left as it is at {file}");
+            DisableSaving(reason);
+            ints.Clear();
+            strings.Clear();
+            return false;
+        }
     }
 
     /// <summary>Reads a settings file into the store. False with a null problem means the file does not exist.</summary>

@@ -45,6 +45,7 @@ public sealed class Music : Component
     public void SetEnabled(bool enabled, bool updateMusic)
     {
         Prefs.Protected.SetBool(EnabledKey, enabled);
+        Prefs.Save();
         if (updateMusic)
         {
             UpdateSetting();

@@ -47,6 +47,7 @@ public sealed class Sound : Component
     public void SetEnabled(bool enabled)
     {
         Prefs.Protected.SetBool(EnabledKey, enabled);
+        Prefs.Save();
         UpdateSetting();
     }
 

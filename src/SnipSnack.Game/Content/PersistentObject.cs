@@ -5,6 +5,7 @@ using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Audio.Synthesis;
+using SnipSnack.Game.Progress;
 using SnipSnack.Game.Screens;
 using SnipSnack.Game.Shop;
 
@@ -56,6 +57,20 @@ public static class PersistentObject
         UiFactory.CreateLabel(loading.Transform, "Text", "Loading...", 64f, new Vector2(800, 120));
         loading.GameObject.SetActive(false);
         manager.loadingUI = loading.GameObject;
+
+        // Under the fader, so a scene change still fades cleanly over it.
+        var notice = UiFactory.CreateImage(canvasObject.Transform, "Progress Notice", null, new Vector2(1000, 300), Color.Black.WithAlpha(0.8f));
+        notice.RaycastTarget = false;
+        notice.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        notice.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        notice.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        notice.RectTransform.AnchoredPosition = new Vector2(0, 60);
+        var noticeText = UiFactory.CreateLabel(notice.Transform, "Text", string.Empty, 34f, new Vector2(950, 280));
+        noticeText.Wrap = true;
+        notice.GameObject.SetActive(false);
+        var progressNotice = root.AddComponent<ProgressNotice>();
+        progressNotice.panel = notice.GameObject;
+        progressNotice.label = noticeText;
 
         var fader = UiFactory.CreateOverlay(canvasObject.Transform, Color.Black, "ScreenFader");
         fader.Enabled = false;

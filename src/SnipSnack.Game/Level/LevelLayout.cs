@@ -30,6 +30,12 @@ public sealed class LevelLayout : Component
         string file = overrideFile ?? LevelFiles.LevelName(levelNumber);
         try
         {
+            // Not read at all past the limit: a huge file must not be loaded just to be refused.
+            if (overrideFile is not null && new FileInfo(overrideFile).Length > LevelLimits.MaxFileBytes)
+            {
+                throw new DataException(file, string.Empty, 0, $"the file has {new FileInfo(overrideFile).Length} bytes; a level file may have at most {LevelLimits.MaxFileBytes}");
+            }
+
             byte[]? bytes = overrideFile is not null ? File.ReadAllBytes(overrideFile) : ContentFiles.Read(file);
             if (bytes is null)
             {

@@ -21,9 +21,6 @@ public static class LevelLoader
     /// <summary>Width of a level rope's drawn line, in world units.</summary>
     public const float RopeWidth = 0.09f;
 
-    /// <summary>The longest rope a level may declare, in world units (the view is about a tenth of it).</summary>
-    public const float MaxRopeLength = 100f;
-
     private static readonly string[] TopKeys = ["format", "title", "objects", "ropes"];
     private static readonly string[] RopeKeys = ["from", "to", "length", "name"];
 
@@ -31,15 +28,21 @@ public static class LevelLoader
     public static LoadedTree Load(GameContent content, string file, byte[] utf8, Transform layout)
     {
         var world = content.World;
+        if (utf8.Length > LevelLimits.MaxFileBytes)
+        {
+            throw new DataException(file, string.Empty, 0, $"the file has {utf8.Length} bytes; a level file may have at most {LevelLimits.MaxFileBytes}");
+        }
+
         using var doc = ObjectTreeLoader.Parse(file, utf8);
         var root = doc.RootElement;
+        CheckCounts(file, root);
         using (world.DeferActivation())
         {
             try
             {
                 return LoadDeferred(content, file, utf8, root, layout);
             }
-            catch (DataException)
+            catch
             {
                 // Nothing of a half-built layout may wake: switch it all off before the scope ends.
                 foreach (var child in layout.Children.ToArray())
@@ -74,6 +77,7 @@ public static class LevelLoader
             throw tree.Error("format", $"this game reads level format 1, the file says {format.GetRawText()}");
         }
 
+        CheckPlaces(layout, tree);
         if (root.TryGetProperty("ropes", out var ropes))
         {
             BuildRopes(content, ropes, tree, layout);
@@ -81,6 +85,90 @@ public static class LevelLoader
 
         return tree;
     }
+
+    /// <summary>The file's objects, components and ropes against their limits, before anything is built.</summary>
+    private static void CheckCounts(string file, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return;
+        }
+
+        int objects = 0;
+        int components = 0;
+        if (root.TryGetProperty("objects", out var nodes))
+        {
+            CountNodes(file, nodes, "objects", ref objects, ref components);
+        }
+
+        if (root.TryGetProperty("ropes", out var ropes) && ropes.ValueKind == JsonValueKind.Array && ropes.GetArrayLength() > LevelLimits.MaxRopes)
+        {
+            throw new DataException(file, "ropes", 0, $"{ropes.GetArrayLength()} ropes; a level may have at most {LevelLimits.MaxRopes}");
+        }
+    }
+
+    private static void CountNodes(string file, JsonElement nodes, string path, ref int objects, ref int components)
+    {
+        if (nodes.ValueKind != JsonValueKind.Array)
+        {
+            return;
+        }
+
+        int i = 0;
+        foreach (var node in nodes.EnumerateArray())
+        {
+            string at = $"{path}[{i++}]";
+            if (++objects > LevelLimits.MaxObjects)
+            {
+                throw new DataException(file, at, 0, $"more than {LevelLimits.MaxObjects} objects; a level may have at most {LevelLimits.MaxObjects}, children included");
+            }
+
+            if (node.ValueKind != JsonValueKind.Object)
+            {
+                continue;
+            }
+
+            if (node.TryGetProperty("components", out var list) && list.ValueKind == JsonValueKind.Array)
+            {
+                components += list.GetArrayLength();
+                if (components > LevelLimits.MaxComponents)
+                {
+                    throw new DataException(file, $"{at}.components", 0, $"more than {LevelLimits.MaxComponents} components; a level may have at most {LevelLimits.MaxComponents} in all");
+                }
+            }
+
+            if (node.TryGetProperty("children", out var children))
+            {
+                CountNodes(file, children, $"{at}.children", ref objects, ref components);
+            }
+        }
+    }
+
+    /// <summary>Every object built stands within the level's world.</summary>
+    private static void CheckPlaces(Transform layout, LoadedTree tree)
+    {
+        var origin = layout.Position;
+        for (int i = 0; i < tree.Roots.Count; i++)
+        {
+            CheckPlace(tree.Roots[i].Transform, origin, $"objects[{i}]", tree);
+        }
+    }
+
+    private static void CheckPlace(Transform t, System.Numerics.Vector3 origin, string path, LoadedTree tree)
+    {
+        var p = t.Position - origin;
+        if (!(MathF.Abs(p.X) <= LevelLimits.MaxCoordinate && MathF.Abs(p.Y) <= LevelLimits.MaxCoordinate))
+        {
+            throw tree.Error($"{path}.position", $"\"{t.GameObject.Name}\" stands at ({Number(p.X)}, {Number(p.Y)}); everything in a level stands within {LevelLimits.MaxCoordinate} of its centre each way");
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CheckPlace(t.GetChild(i), origin, path, tree);
+        }
+    }
+
+    private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static void BuildRopes(GameContent content, JsonElement ropes, LoadedTree tree, Transform layout)
     {
@@ -93,6 +181,7 @@ public static class LevelLoader
         content.Assets.TryGet(typeof(Material), RopeMaterialName, out var m);
         var material = m as Material;
         float linkWidth = Rope2D.LinkWidth(link);
+        int links = 0;
         int i = 0;
         foreach (var rope in ropes.EnumerateArray())
         {
@@ -117,9 +206,9 @@ public static class LevelLoader
             {
                 // An endless rope would be laid link by link for ever: the length has a ceiling.
                 double value = lengthElement.ValueKind == JsonValueKind.Number ? lengthElement.GetDouble() : double.NaN;
-                if (!(value >= 0 && value <= MaxRopeLength))
+                if (!(value >= 0 && value <= LevelLimits.MaxRopeLength))
                 {
-                    throw tree.Error($"{path}.length", $"expected a length from 0 to {MaxRopeLength} (0: exactly the distance), found {lengthElement.GetRawText()}");
+                    throw tree.Error($"{path}.length", $"expected a length from 0 to {LevelLimits.MaxRopeLength} (0: exactly the distance), found {lengthElement.GetRawText()}");
                 }
 
                 length = (float)value;
@@ -128,7 +217,20 @@ public static class LevelLoader
             float distance = (from.Transform.Position - to.Transform.Position).Length();
             if (MathF.Max(length, distance) < linkWidth)
             {
-                throw tree.Error(path, $"the rope's ends are {distance.ToString("0.###", CultureInfo.InvariantCulture)} apart; a rope needs at least one link length ({linkWidth.ToString("0.###", CultureInfo.InvariantCulture)}) between its ends or as its length");
+                throw tree.Error(path, $"the rope's ends are {Number(distance)} apart; a rope needs at least one link length ({Number(linkWidth)}) between its ends or as its length");
+            }
+
+            if (!(distance <= LevelLimits.MaxRopeSpan))
+            {
+                throw tree.Error(path, $"the rope's ends are {Number(distance)} apart; a rope may span at most {LevelLimits.MaxRopeSpan}");
+            }
+
+            // Counted before a link is laid: the next rope must not take the level past its links.
+            int ropeLinks = (int)MathF.Ceiling(MathF.Max(length, distance) / linkWidth);
+            links += ropeLinks;
+            if (ropeLinks > LevelLimits.MaxLinksPerRope || links > LevelLimits.MaxLinks)
+            {
+                throw tree.Error(path, $"this rope needs {ropeLinks} links, {links} with the ropes before it; a rope may have at most {LevelLimits.MaxLinksPerRope} and a level {LevelLimits.MaxLinks}");
             }
 
             string holderName = "CHolder";

@@ -175,6 +175,9 @@ public sealed class MainController : BaseController
             LevelController.SetStarHave(have + (s - old));
         }
 
+        // On disk before the dialog shows it: the process may end any moment after (a kill, a logout).
+        Prefs.Save();
+
         var made = DialogController.instance?.GetDialog(DialogType.Complete);
         if (made is CompleteDialog dialog)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using SnipSnack.Engine.Data;
@@ -31,6 +32,12 @@ public sealed class Solution
     /// <summary>No wait, swipe or timeout is longer than an hour of game time, so a replay always ends.</summary>
     public const double MaxSeconds = 3600;
 
+    /// <summary>Nor all of them together: a hundred waits of an hour each would still run for days.</summary>
+    public const double MaxTotalSeconds = 3600;
+
+    /// <summary>Bytes in a solution file; the shipped ones are a few hundred.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private static readonly string[] TopKeys = ["expect", "timeout", "actions"];
 
     public Outcome ExpectedOutcome { get; init; } = Outcome.Complete;
@@ -44,6 +51,12 @@ public sealed class Solution
 
     public static Solution Parse(string file, byte[] utf8)
     {
+        ArgumentNullException.ThrowIfNull(utf8);
+        if (utf8.Length > MaxFileBytes)
+        {
+            throw new DataException(file, string.Empty, 0, $"the file has {utf8.Length} bytes; a solution file may have at most {MaxFileBytes}");
+        }
+
         using var doc = ObjectTreeLoader.Parse(file, utf8);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
@@ -111,6 +124,12 @@ public sealed class Solution
             }
         }
 
+        double total = timeout + actions.Sum(a => (double)a.Seconds);
+        if (total > MaxTotalSeconds)
+        {
+            throw new DataException(file, "actions", 0, string.Create(CultureInfo.InvariantCulture, $"the waits, swipes and timeout add up to {total:0.##} seconds of game time; a solution may take at most {MaxTotalSeconds}"));
+        }
+
         return new Solution { ExpectedOutcome = outcome, ExpectedStars = stars, Timeout = timeout, Actions = actions };
     }
 
@@ -175,7 +194,15 @@ public sealed class Solution
     {
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2 && e[0].ValueKind == JsonValueKind.Number && e[1].ValueKind == JsonValueKind.Number)
         {
-            return new Vector2((float)e[0].GetDouble(), (float)e[1].GetDouble());
+            double x = e[0].GetDouble(), y = e[1].GetDouble();
+
+            // A point outside any level's world touches nothing, and a huge one would turn a swipe's timing into NaN.
+            if (Math.Abs(x) <= LevelLimits.MaxCoordinate && Math.Abs(y) <= LevelLimits.MaxCoordinate)
+            {
+                return new Vector2((float)x, (float)y);
+            }
+
+            throw new DataException(file, path, 0, $"expected a point [x, y] with both within {LevelLimits.MaxCoordinate} of 0, found {e.GetRawText()}");
         }
 
         throw new DataException(file, path, 0, $"expected a point [x, y], found {e.GetRawText()}");

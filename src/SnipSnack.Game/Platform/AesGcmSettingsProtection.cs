@@ -8,7 +8,7 @@ namespace SnipSnack.Game.Platform;
 /// Protects settings with a per-install secret: the stored key is a keyed hash of the name
 /// (HMAC-SHA256, cut to 128 bits), the value is AES-GCM ciphertext with the name as associated
 /// data, so a hand-edited value fails its tag and a value pasted under another key fails too.
-/// Two keys are derived from the secret with HKDF, one per job.
+/// Three keys are derived from the secret with HKDF, one per job (names, values, the check).
 /// </summary>
 public sealed class AesGcmSettingsProtection : ISettingsProtection, IDisposable
 {
@@ -17,7 +17,11 @@ public sealed class AesGcmSettingsProtection : ISettingsProtection, IDisposable
     private const int PlainSize = sizeof(int);
     private const string KeyPrefix = "p:";
 
+    // 16 bytes of hash in unpadded base64.
+    private const int StoredKeyLength = 2 + 22;
+
     private readonly byte[] nameKey;
+    private readonly byte[] checkKey;
     private readonly AesGcm aes;
 
     /// <param name="secret">The install secret, 32 bytes (see <see cref="InstallKey"/>).</param>
@@ -29,6 +33,7 @@ public sealed class AesGcmSettingsProtection : ISettingsProtection, IDisposable
         }
 
         nameKey = HKDF.DeriveKey(HashAlgorithmName.SHA256, secret.ToArray(), 32, salt: null, info: "snipsnack settings names"u8.ToArray());
+        checkKey = HKDF.DeriveKey(HashAlgorithmName.SHA256, secret.ToArray(), 32, salt: null, info: "snipsnack settings check"u8.ToArray());
         var valueKey = HKDF.DeriveKey(HashAlgorithmName.SHA256, secret.ToArray(), 32, salt: null, info: "snipsnack settings values"u8.ToArray());
         aes = new AesGcm(valueKey, TagSize);
         CryptographicOperations.ZeroMemory(valueKey);
@@ -78,6 +83,15 @@ public sealed class AesGcmSettingsProtection : ISettingsProtection, IDisposable
 
         value = BinaryPrimitives.ReadInt32LittleEndian(plain);
         return true;
+    }
+
+    public bool IsStoredKey(string storedKey) =>
+        storedKey is { Length: StoredKeyLength } && storedKey.StartsWith(KeyPrefix, StringComparison.Ordinal);
+
+    public string Digest(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Convert.ToBase64String(HMACSHA256.HashData(checkKey, Encoding.UTF8.GetBytes(text)));
     }
 
     public void Dispose() => aes.Dispose();

@@ -14,4 +14,10 @@ public interface ISettingsProtection
 
     /// <summary>The value sealed for <paramref name="name"/>; false when the text was edited, made for another name or with another secret.</summary>
     bool TryOpen(string name, string sealedValue, out int value);
+
+    /// <summary>Whether <paramref name="storedKey"/> has the form of the keys <see cref="StoredKey"/> makes.</summary>
+    bool IsStoredKey(string storedKey);
+
+    /// <summary>A keyed digest of <paramref name="text"/> that only this secret gives (the check over all protected values).</summary>
+    string Digest(string text);
 }

@@ -8,7 +8,8 @@ namespace SnipSnack.Game.Platform;
 /// The secret behind the protected settings: 32 random bytes made on the first run and kept in a
 /// file of their own beside the settings ("install.key", readable by the owner only), or derived
 /// from a secret the caller passes (a command-line option, <see cref="EnvironmentVariable"/>).
-/// Copying the settings file to another install without its key file reads as a fresh start.
+/// Copying the settings file to another install without its key file reads as a fresh start (the
+/// copied file is kept aside, see <see cref="Progress.ProtectedPrefs"/>).
 /// </summary>
 public static class InstallKey
 {
@@ -23,15 +24,18 @@ public static class InstallKey
     public static string PathBeside(string settingsPath) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath)) ?? ".", FileName);
 
-    /// <summary>The caller's secret when one is given, otherwise the key in <paramref name="keyFile"/>, made there first if needed.</summary>
-    public static byte[] Resolve(string keyFile, string? overrideSecret, Log? log = null)
+    /// <summary>
+    /// The caller's secret when one is given, otherwise the key in <paramref name="keyFile"/>, made
+    /// there first if needed and <paramref name="canCreate"/> allows it.
+    /// </summary>
+    public static KeyResult Resolve(string keyFile, string? overrideSecret, Log? log = null, bool canCreate = true)
     {
         if (!string.IsNullOrEmpty(overrideSecret))
         {
-            return FromSecret(overrideSecret);
+            return new KeyResult(FromSecret(overrideSecret), null);
         }
 
-        return LoadOrCreate(keyFile, log);
+        return LoadOrCreate(keyFile, log, canCreate);
     }
 
     /// <summary>A key stretched from any text; the same text gives the same key.</summary>
@@ -42,17 +46,32 @@ public static class InstallKey
     }
 
     /// <summary>
-    /// Reads the key file, or makes it when it does not exist. A key file that cannot be used is
-    /// kept aside (never deleted) and replaced; the protected progress then reads as absent.
+    /// Reads the key file, or makes it when it does not exist. A key file whose text is not a key
+    /// is kept aside (never deleted) and replaced; the protected progress then reads as absent. A
+    /// key file that exists but cannot be read (its owner or mode, a folder in its place) is never
+    /// replaced: this run gets a key of its own and the result says why progress must not be saved.
     /// </summary>
-    public static byte[] LoadOrCreate(string keyFile, Log? log = null)
+    public static KeyResult LoadOrCreate(string keyFile, Log? log = null, bool canCreate = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(keyFile);
+        if (Directory.Exists(keyFile))
+        {
+            return Unreadable(keyFile, "it is a folder, not a file", log);
+        }
+
         if (File.Exists(keyFile))
         {
-            if (TryRead(keyFile, out var key, out string problem))
+            switch (TryRead(keyFile, out var key, out string problem))
             {
-                return key;
+                case ReadResult.Key:
+                    return new KeyResult(key, null);
+                case ReadResult.CannotRead:
+                    return Unreadable(keyFile, problem, log);
+            }
+
+            if (!canCreate)
+            {
+                return Unreadable(keyFile, $"{problem}, and this folder cannot be written to replace it", log);
             }
 
             string aside = $"{keyFile}.unusable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
@@ -62,25 +81,37 @@ public static class InstallKey
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // Left where it is; progress of this run is sealed with a key of its own and the
-                // values of the old key stay in the settings file untouched.
-                log?.Error($"Install key {keyFile} could not be used ({problem}) nor moved aside ({ex.Message}); progress of this run will not be readable next time");
-                return RandomNumberGenerator.GetBytes(Size);
+                return Unreadable(keyFile, $"{problem}; it could not be moved aside either ({ex.Message.TrimEnd('.')})", log);
             }
 
             log?.Warning($"Install key {keyFile} could not be used ({problem}); it was kept as {aside} and a new key was made, so saved progress starts over");
         }
+        else if (!canCreate)
+        {
+            // Nothing will be saved this run (already said by whoever found the folder read-only).
+            return new KeyResult(RandomNumberGenerator.GetBytes(Size), null);
+        }
 
         try
         {
-            return Create(keyFile);
+            return new KeyResult(Create(keyFile), null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"Install key {keyFile} could not be written ({ex.Message}); progress of this run will not be readable next time");
-            return RandomNumberGenerator.GetBytes(Size);
+            string why = $"install key {keyFile} could not be written ({ex.Message.TrimEnd('.')})";
+            log?.Error($"{Capitalised(why)}; progress will not be saved");
+            return new KeyResult(RandomNumberGenerator.GetBytes(Size), why);
         }
     }
+
+    private static KeyResult Unreadable(string keyFile, string problem, Log? log)
+    {
+        string why = $"install key {keyFile} cannot be read ({problem})";
+        log?.Error($"{Capitalised(why)}; it is left as it is, saved progress is not read and progress will not be saved");
+        return new KeyResult(RandomNumberGenerator.GetBytes(Size), why);
+    }
+
+    private static string Capitalised(string text) => char.ToUpperInvariant(text[0]) + text[1..];
 
     private static byte[] Create(string keyFile)
     {
@@ -94,38 +125,46 @@ public static class InstallKey
         // Written beside and renamed into place, so a crash never leaves half a key; created
         // owner-only from the start rather than narrowed afterwards.
         string temp = $"{keyFile}.{Environment.ProcessId}.tmp";
+        TryDelete(temp);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
-        using (var stream = new FileStream(temp, options))
-        {
-            stream.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(key) + "\n"));
-            stream.Flush(flushToDisk: true);
-        }
-
         try
         {
-            File.Move(temp, keyFile, overwrite: false);
-        }
-        catch (IOException) when (File.Exists(keyFile))
-        {
-            // Another instance made it first: use theirs, so both read the same progress.
-            File.Delete(temp);
-            if (TryRead(keyFile, out var theirs, out _))
+            using (var stream = new FileStream(temp, options))
             {
-                return theirs;
+                stream.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(key) + "\n"));
+                stream.Flush(flushToDisk: true);
             }
 
+            File.Move(temp, keyFile, overwrite: false);
+        }
+        catch (IOException) when (File.Exists(keyFile) && TryRead(keyFile, out var theirs, out _) == ReadResult.Key)
+        {
+            // Another instance made it first: use theirs, so both read the same progress.
+            TryDelete(temp);
+            return theirs;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
             throw;
         }
 
         return key;
     }
 
-    private static bool TryRead(string keyFile, out byte[] key, out string problem)
+    private enum ReadResult
+    {
+        Key,
+        NotAKey,
+        CannotRead,
+    }
+
+    private static ReadResult TryRead(string keyFile, out byte[] key, out string problem)
     {
         key = [];
         try
@@ -136,16 +175,31 @@ public static class InstallKey
             {
                 key = bytes;
                 problem = string.Empty;
-                return true;
+                return ReadResult.Key;
             }
 
             problem = $"expected {Size} bytes in base64";
-            return false;
+            return ReadResult.NotAKey;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = ex.Message;
-            return false;
+            problem = ex.Message.TrimEnd('.');
+            return ReadResult.CannotRead;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start's clean-up.
         }
     }
 }
+
+/// <summary>The key to use, and why progress must not be saved this run when the install's own key could not be had.</summary>
+public sealed record KeyResult(byte[] Key, string? Problem);

@@ -4,7 +4,7 @@ namespace SnipSnack.Game.Progress;
 /// The player's progress: the level being played, how far the level list is open, the best stars
 /// of every level, their total and the stars left to spend in the shop. Every value is read and
 /// written at once through the protected store; nothing is cached and nothing is validated.
-/// Writing does not save: scene starts and pauses do (BaseController).
+/// Writing does not save: scene starts, pauses and a completed level do (BaseController, MainController).
 /// </summary>
 public static class LevelController
 {

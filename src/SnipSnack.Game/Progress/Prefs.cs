@@ -38,16 +38,42 @@ public static class Prefs
             return;
         }
 
-        byte[] key = store.Path is { } path
-            ? InstallKey.Resolve(InstallKey.PathBeside(path), InstallSecret, world.Log)
-            : string.IsNullOrEmpty(InstallSecret) ? RandomNumberGenerator.GetBytes(InstallKey.Size) : InstallKey.FromSecret(InstallSecret);
-        Use(store, new AesGcmSettingsProtection(key));
-        CryptographicOperations.ZeroMemory(key);
+        KeyResult key;
+        if (store.Path is { } path)
+        {
+            key = InstallKey.Resolve(InstallKey.PathBeside(path), InstallSecret, world.Log, canCreate: store.SaveProblem is null);
+        }
+        else
+        {
+            key = new KeyResult(string.IsNullOrEmpty(InstallSecret) ? RandomNumberGenerator.GetBytes(InstallKey.Size) : InstallKey.FromSecret(InstallSecret), null);
+        }
+
+        if (key.Problem is { } problem)
+        {
+            // Values sealed with the real key cannot be told from damaged ones with this run's
+            // key: the files are left exactly as they are and nothing is written over them.
+            store.ReportUnreadable($"Saved progress could not be read: {problem}");
+            store.DisableSaving(problem);
+            protectedPrefs = new ProtectedPrefs(store, new AesGcmSettingsProtection(key.Key));
+        }
+        else
+        {
+            Use(store, new AesGcmSettingsProtection(key.Key));
+        }
+
+        CryptographicOperations.ZeroMemory(key.Key);
     }
 
-    /// <summary>Uses a given store and protection (tests, or a desktop with its own scheme).</summary>
-    public static void Use(SettingsStore store, ISettingsProtection protection) => protectedPrefs = new ProtectedPrefs(store, protection);
+    /// <summary>
+    /// Uses a given store and protection (tests, or a desktop with its own scheme); the values
+    /// loaded into the store are checked first (<see cref="ProtectedPrefs.Verify"/>).
+    /// </summary>
+    public static void Use(SettingsStore store, ISettingsProtection protection)
+    {
+        protectedPrefs = new ProtectedPrefs(store, protection);
+        protectedPrefs.Verify();
+    }
 
-    /// <summary>Writes the store to persistent storage.</summary>
+    /// <summary>Writes the store to persistent storage (at once: a win, a purchase or a switch is on disk before the player sees it).</summary>
     public static void Save() => Store.Save();
 }

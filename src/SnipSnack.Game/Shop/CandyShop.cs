@@ -30,6 +30,7 @@ public sealed class CandyShop
         {
             price = value;
             Prefs.Store.SetInt(name + " candy price", value);
+            Prefs.Save();
         }
     }
 
@@ -41,6 +42,7 @@ public sealed class CandyShop
         {
             isOpen = value;
             Prefs.Store.SetInt(name + "Open", value ? 1 : 0);
+            Prefs.Save();
         }
     }
 

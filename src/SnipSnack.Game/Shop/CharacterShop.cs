@@ -71,6 +71,7 @@ public sealed class CharacterShop
         {
             price = value;
             Prefs.Store.SetInt(name + " character price", value);
+            Prefs.Save();
         }
     }
 
@@ -82,6 +83,7 @@ public sealed class CharacterShop
         {
             isOpen = value;
             Prefs.Store.SetInt(name + "Open", value ? 1 : 0);
+            Prefs.Save();
         }
     }
 

@@ -35,6 +35,7 @@ public sealed class GameManager : Component
         {
             selectedCandy = value;
             Prefs.Store.SetInt(SelectedCandyKey, value);
+            Prefs.Save();
         }
     }
 
@@ -45,6 +46,7 @@ public sealed class GameManager : Component
         {
             selectedCharacter = value;
             Prefs.Store.SetInt(SelectedCharacterKey, value);
+            Prefs.Save();
         }
     }
 

@@ -36,10 +36,10 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, true)]
-    [InlineData(false, false, false)]
-    public void OnlyAFolderThatIsThereBacksTheStore(bool writable, bool exists, bool onDisk)
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(false, false, false, false)]
+    public void OnlyAFolderThatIsThereBacksTheStoreAndOnlyAWritableOneIsSavedTo(bool writable, bool exists, bool onDisk, bool saved)
     {
         Directory.CreateDirectory(root);
         string file = Path.Combine(root, "plain-file");
@@ -54,7 +54,8 @@ public sealed class DataDirectoryTests : IDisposable
         store.Save();
 
         Assert.Equal(onDisk ? Path.Combine(dir, "settings.json") : null, store.Path);
-        Assert.Equal(onDisk, File.Exists(Path.Combine(root, "settings.json")));
+        Assert.Equal(saved, File.Exists(Path.Combine(root, "settings.json")));
+        Assert.Equal(writable, store.SaveProblem is null);
         Assert.Empty(capture.Messages(LogLevel.Error));
     }
 

@@ -138,4 +138,127 @@ public sealed class SettingsStoreTests : IDisposable
         store.DeleteAll();
         Assert.False(store.HasKey("k"));
     }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_save_is_removed_at_the_next_start_and_files_are_owner_only()
+    {
+        var store = new SettingsStore(File, log);
+        store.SetInt("level", 4);
+        store.Save();
+        store.SetInt("level", 5);
+        store.Save();
+        System.IO.File.WriteAllText(File + ".tmp", "{ \"ints\": { \"lev");
+
+        var next = new SettingsStore(File, log);
+        Assert.False(System.IO.File.Exists(File + ".tmp"));
+        Assert.Equal(5, next.GetInt("level"));
+        Assert.Empty(next.ReadProblems);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, System.IO.File.GetUnixFileMode(File));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, System.IO.File.GetUnixFileMode(File + ".bak"));
+        }
+    }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("settings.json.bak")]
+    [InlineData("settings.json.tmp")]
+    public void A_folder_where_a_settings_file_should_be_stops_saving_with_one_message_and_leaves_nothing_behind(string blocked)
+    {
+        var first = new SettingsStore(File, log);
+        first.SetInt("level", 3);
+        first.Save();
+        if (blocked != "settings.json")
+        {
+            first.SetInt("level", 4);
+            first.Save();
+        }
+
+        string folder = Path.Combine(dir, blocked);
+        TryDeleteFile(folder);
+        Directory.CreateDirectory(folder);
+        var before = Directory.GetFileSystemEntries(dir).Order().ToArray();
+
+        for (int run = 0; run < 2; run++)
+        {
+            var store = new SettingsStore(File, log);
+            store.SetInt("level", 9 + run);
+            Assert.False(store.Save());
+            Assert.False(store.Save());
+            Assert.False(store.CanSave);
+            Assert.Contains("is a folder", store.SaveProblem, StringComparison.Ordinal);
+            Assert.Equal(9 + run, store.GetInt("level"));
+        }
+
+        Assert.Equal(2, capture.Messages(LogLevel.Error).Count());
+        Assert.All(capture.Messages(LogLevel.Error), m => Assert.Contains($"{folder} is a folder, not a file", m, StringComparison.Ordinal));
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order().ToArray());
+    }
+
+    [Fact]
+    public void Values_that_fail_a_check_are_kept_aside_and_a_previous_version_that_passes_is_used()
+    {
+        var store = new SettingsStore(File, log);
+        store.SetString("sum", "ok");
+        store.SetInt("level", 2);
+        store.Save();
+        store.SetInt("level", 3);
+        store.SetString("sum", "bad");
+        store.Save();
+
+        static string? Check(SettingsStore s) => s.GetString("sum") == "ok" ? null : "its check fails";
+        var loaded = new SettingsStore(File, log);
+        Assert.False(loaded.Verify(Check));
+        Assert.Equal(2, loaded.GetInt("level"));
+        Assert.True(loaded.RestoredFromBackup);
+        var aside = Assert.Single(loaded.KeptAside);
+        Assert.Contains("\"bad\"", System.IO.File.ReadAllText(aside), StringComparison.Ordinal);
+        Assert.Single(loaded.ReadProblems);
+
+        // Saving now writes the restored values; the kept file stays untouched.
+        Assert.True(loaded.Save());
+        Assert.Equal(2, new SettingsStore(File, log).GetInt("level"));
+        Assert.Contains("\"bad\"", System.IO.File.ReadAllText(aside), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void When_the_previous_version_fails_the_check_too_both_are_kept_aside_and_the_store_starts_empty()
+    {
+        var store = new SettingsStore(File, log);
+        store.SetInt("level", 2);
+        store.Save();
+        store.SetInt("level", 3);
+        store.Save();
+
+        var loaded = new SettingsStore(File, log);
+        Assert.False(loaded.Verify(_ => "sealed with another key"));
+        Assert.False(loaded.HasKey("level"));
+        Assert.Equal(2, loaded.KeptAside.Count);
+        Assert.Contains("\"level\": 3", System.IO.File.ReadAllText(loaded.KeptAside[0]), StringComparison.Ordinal);
+        Assert.Contains("\"level\": 2", System.IO.File.ReadAllText(loaded.KeptAside[1]), StringComparison.Ordinal);
+        Assert.False(System.IO.File.Exists(File));
+        Assert.False(System.IO.File.Exists(File + ".bak"));
+        Assert.True(loaded.Verify(_ => "never asked: nothing was loaded"));
+    }
+
+    [Fact]
+    public void Saving_turned_off_by_the_caller_writes_nothing_and_says_nothing()
+    {
+        var store = new SettingsStore(File, log);
+        store.DisableSaving("the folder is read-only");
+        store.SetInt("level", 2);
+        Assert.False(store.Save());
+        Assert.False(System.IO.File.Exists(File));
+        Assert.Equal("the folder is read-only", store.SaveProblem);
+        Assert.Empty(capture.Messages(LogLevel.Error));
+    }
+
+    private static void TryDeleteFile(string path)
+    {
+        if (System.IO.File.Exists(path))
+        {
+            System.IO.File.Delete(path);
+        }
+    }
 }

@@ -120,6 +120,7 @@ public sealed class VerifyTests
     [InlineData("""{ "expect": { "outcome": "lost" }, "timeout": 1e400, "actions": [] }""", "timeout")]
     [InlineData("""{ "expect": { "outcome": "lost" }, "actions": [ { "wait": 1e9 } ] }""", "actions[0].wait")]
     [InlineData("""{ "expect": { "outcome": "lost" }, "actions": [ { "swipe": [[0, 0], [1, 1]], "duration": 1e999 } ] }""", "actions[0].duration")]
+    [InlineData("""{ "expect": { "outcome": "lost" }, "actions": [ { "swipe": [[0, 0], [1e300, 1]] } ] }""", "actions[0].swipe[1]")]
     public void A_solution_whose_times_could_never_run_out_is_refused(string json, string where)
     {
         // Infinity, or a wait of years, would leave the replay running for ever.

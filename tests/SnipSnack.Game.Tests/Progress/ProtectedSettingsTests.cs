@@ -57,11 +57,14 @@ public sealed class ProtectedSettingsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Edits))]
-    public void A_value_edited_by_hand_reads_as_absent_and_the_default_applies(string edit, Func<string, JsonNode?> change)
+    public void A_file_with_one_edited_value_is_kept_aside_and_the_previous_save_is_used_whole(string edit, Func<string, JsonNode?> change)
     {
         var protection = new AesGcmSettingsProtection(InstallKey.FromSecret("test install"));
         var game = new GameHarness(dir.Path);
         Prefs.Use(game.World.Settings, protection);
+        LevelController.SetCurrentLevel(11);
+        LevelController.SetUnlockLevel(11);
+        game.World.Settings.Save();
         LevelController.SetCurrentLevel(12);
         LevelController.SetUnlockLevel(12);
         game.World.Settings.Save();
@@ -81,13 +84,42 @@ public sealed class ProtectedSettingsTests : IDisposable
             strings[key] = edited;
         }
 
-        File.WriteAllText(SettingsFile, doc.ToJsonString());
+        string damaged = doc.ToJsonString();
+        File.WriteAllText(SettingsFile, damaged);
         var store = new SettingsStore(SettingsFile, game.World.Log);
         Prefs.Use(store, protection);
-        Assert.True(store.HasKey(key), edit);
-        Assert.Equal(1, LevelController.GetCurrentLevel());
-        Assert.False(Prefs.Protected.HasKey(PrefKeys.CURRENT_LEVEL));
-        Assert.Equal(12, LevelController.GetUnlockLevel());
+
+        // Not one value dropped while the others stay: the previous save, whole.
+        Assert.Equal(11, LevelController.GetCurrentLevel());
+        Assert.Equal(11, LevelController.GetUnlockLevel());
+        Assert.True(store.RestoredFromBackup, edit);
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(store.KeptAside)));
+        Assert.Single(store.ReadProblems);
+    }
+
+    [Fact]
+    public void One_changed_letter_in_the_key_keeps_both_saves_aside_untouched_and_says_so()
+    {
+        var first = new GameHarness(dir.Path);
+        LevelController.SetUnlockLevel(5);
+        first.World.Settings.Save();
+        LevelController.SetUnlockLevel(6);
+        first.World.Settings.Save();
+        string saved = File.ReadAllText(SettingsFile);
+        string previous = File.ReadAllText(SettingsFile + ".bak");
+        string key = File.ReadAllText(KeyFile);
+        File.WriteAllText(KeyFile, (key[0] == 'A' ? 'B' : 'A') + key[1..]);
+
+        var next = new GameHarness(dir.Path);
+        var store = next.World.Settings;
+        Assert.Equal(1, LevelController.GetUnlockLevel());
+        Assert.Equal(2, store.KeptAside.Count);
+        Assert.Equal(saved, File.ReadAllText(store.KeptAside[0]));
+        Assert.Equal(previous, File.ReadAllText(store.KeptAside[1]));
+        Assert.Equal(2, store.ReadProblems.Count);
+        LevelController.SetUnlockLevel(2);
+        Assert.True(store.Save());
+        Assert.Equal(saved, File.ReadAllText(store.KeptAside[0]));
     }
 
     [Fact]
@@ -149,8 +181,10 @@ public sealed class ProtectedSettingsTests : IDisposable
         LevelController.SetCurrentLevel(2);
         other.World.Settings.Save();
 
-        // The first install's values are still in the file, readable with its key.
+        // The first install's file was kept aside whole, readable with its key.
+        string aside = Assert.Single(other.World.Settings.KeptAside);
         File.Move(dir.File("saved.key"), KeyFile, overwrite: true);
+        File.Move(aside, SettingsFile, overwrite: true);
         _ = new GameHarness(dir.Path);
         Assert.Equal(9, LevelController.GetCurrentLevel());
         Assert.Equal(20, LevelController.GetTotalStar());
@@ -162,16 +196,51 @@ public sealed class ProtectedSettingsTests : IDisposable
         var first = new GameHarness(dir.Path, installSecret: "passed on the command line");
         LevelController.SetUnlockLevel(30);
         first.World.Settings.Save();
+        first.World.Settings.Save();
         Assert.False(File.Exists(KeyFile));
-
-        _ = new GameHarness(dir.Path);
-        Assert.Equal(1, LevelController.GetUnlockLevel());
-
-        _ = new GameHarness(dir.Path, installSecret: "another secret");
-        Assert.Equal(1, LevelController.GetUnlockLevel());
 
         _ = new GameHarness(dir.Path, installSecret: "passed on the command line");
         Assert.Equal(30, LevelController.GetUnlockLevel());
+
+        var keyless = new GameHarness(dir.Path);
+        Assert.Equal(1, LevelController.GetUnlockLevel());
+        string aside = keyless.World.Settings.KeptAside[0];
+        File.Move(aside, SettingsFile);
+        File.Delete(KeyFile);
+
+        _ = new GameHarness(dir.Path, installSecret: "passed on the command line");
+        Assert.Equal(30, LevelController.GetUnlockLevel());
+    }
+
+    [Fact]
+    public void A_key_that_cannot_be_read_is_reported_never_replaced_and_nothing_is_written_over_the_progress()
+    {
+        var first = new GameHarness(dir.Path);
+        LevelController.SetUnlockLevel(7);
+        first.World.Settings.Save();
+        string saved = File.ReadAllText(SettingsFile);
+
+        // A folder stands for any key file that exists but cannot be read (its owner, its mode).
+        string key = File.ReadAllText(KeyFile);
+        File.Delete(KeyFile);
+        Directory.CreateDirectory(KeyFile);
+        var entries = Directory.GetFileSystemEntries(dir.Path).Order().ToArray();
+
+        var next = new GameHarness(dir.Path);
+        var store = next.World.Settings;
+        Assert.Equal(1, LevelController.GetUnlockLevel());
+        LevelController.SetUnlockLevel(2);
+        Assert.False(store.Save());
+        Assert.Contains("cannot be read", store.SaveProblem, StringComparison.Ordinal);
+        Assert.Contains(store.ReadProblems, p => p.Contains("could not be read", StringComparison.Ordinal));
+        Assert.True(next.Host.Capture.Contains(Engine.Diagnostics.LogLevel.Error, "cannot be read"));
+        Assert.Equal(entries, Directory.GetFileSystemEntries(dir.Path).Order().ToArray());
+        Assert.Equal(saved, File.ReadAllText(SettingsFile));
+
+        Directory.Delete(KeyFile);
+        File.WriteAllText(KeyFile, key);
+        _ = new GameHarness(dir.Path);
+        Assert.Equal(7, LevelController.GetUnlockLevel());
     }
 
     [Theory]
@@ -223,5 +292,24 @@ public sealed class ProtectedSettingsTests : IDisposable
         var doc = JsonDocument.Parse(File.ReadAllText(SettingsFile));
         Assert.Equal(2, doc.RootElement.GetProperty("ints").GetProperty("Mint candy price").GetInt32());
         Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("MintOpen").GetInt32());
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_gets_no_key_file_and_no_further_messages()
+    {
+        // What the desktop does with a read-only data folder: it says so once and turns saving off.
+        var host = new Engine.Hosting.HeadlessHost();
+        var store = new SettingsStore(SettingsFile, host.World.Log);
+        store.DisableSaving("the folder cannot be written");
+        host.World.Settings = store;
+        Prefs.Prepare(host.World);
+        LevelController.SetUnlockLevel(3);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+        Assert.Empty(host.Capture.Messages(Engine.Diagnostics.LogLevel.Warning));
+        Assert.Empty(host.Capture.Messages(Engine.Diagnostics.LogLevel.Error));
+        Assert.Equal(3, LevelController.GetUnlockLevel());
     }
 }
