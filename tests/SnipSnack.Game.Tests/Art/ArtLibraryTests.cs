@@ -180,20 +180,23 @@ public sealed class ArtLibraryTests(ArtFixture fixture) : IClassFixture<ArtFixtu
     }
 
     [Fact]
-    public void Export_writes_every_sprite_and_the_previews_as_png_files()
+    public void Export_writes_every_sprite_as_a_png_of_its_own_size_and_the_previews()
     {
         string folder = Path.Combine(Path.GetTempPath(), "snipsnack-art-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var written = ArtExport.WriteSprites(art, folder).Concat(ArtExport.WritePreviews(art, folder)).ToList();
-            Assert.Equal(art.All.Count + 5, written.Count);
-            foreach (string path in written)
+            var sprites = ArtExport.WriteSprites(art, folder);
+            Assert.Equal(art.All.Count, sprites.Count);
+            foreach (var sprite in art.All)
             {
-                var head = File.ReadAllBytes(path)[..8];
-                Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, head);
+                // A PNG's first chunk (IHDR) holds its width and height, big-endian, from byte 16.
+                var bytes = File.ReadAllBytes(Path.Combine(folder, sprite.Name + ".png"));
+                int width = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
+                int height = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];
+                Assert.Equal((sprite.Texture.Width, sprite.Texture.Height), (width, height));
             }
 
-            Assert.True(File.Exists(Path.Combine(folder, "main_tail07.png")));
+            Assert.Equal(5, ArtExport.WritePreviews(art, folder).Count(File.Exists));
         }
         finally
         {
