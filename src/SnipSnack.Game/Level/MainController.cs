@@ -163,6 +163,11 @@ public sealed class MainController : BaseController
             LevelController.SetUnlockLevel(level + 1);
         }
 
+        if (GameManager.instance is { } manager)
+        {
+            manager.lastWonLevel = level;
+        }
+
         int s = Stars.instance?.numStars ?? 0;
         int old = LevelController.GetNumStar(level, 0);
         if (old < s)
@@ -231,6 +236,12 @@ public sealed class MainController : BaseController
     {
         base.Awake();
         instance = this;
+
+        // A new attempt: a win before it is no longer the way to the level select.
+        if (GameManager.instance is { } manager)
+        {
+            manager.lastWonLevel = 0;
+        }
 
         // Gravity outlives the scene and the gravity switch may have flipped it: every level starts falling down.
         var gravity = Physics.Gravity;
