@@ -105,6 +105,7 @@ public static class DialogTemplates
     {
         var (dialog, board) = Root<PauseDialog>(world, art, "Pause Dialog", art.Panel);
         Ribbon(board, art, PauseTitle);
+        dialog.levelName = Text(board, "Level", string.Empty, 52f, new Vector2(760f, 80f), new Vector2(0f, 330f), UiArt.TitleTextColor);
         dialog.music = Switch(board, "Music", art.MusicOn, art.MusicOff, new Vector2(-130f, 215f));
         dialog.sound = Switch(board, "Sound", art.SoundOn, art.SoundOff, new Vector2(130f, 215f));
         ClickBinding.Add(dialog.music, dialog, nameof(PauseDialog.OnToggleChanged));

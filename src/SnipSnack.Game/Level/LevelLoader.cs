@@ -74,6 +74,11 @@ public static class LevelLoader
             throw tree.Error("format", $"this game reads level format 1, the file says {format.GetRawText()}");
         }
 
+        if (root.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && layout.GameObject.GetComponent<LevelLayout>() is { } stand)
+        {
+            stand.title = title.GetString();
+        }
+
         if (root.TryGetProperty("ropes", out var ropes))
         {
             BuildRopes(content, ropes, tree, layout);

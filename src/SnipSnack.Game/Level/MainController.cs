@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Engine.Routines;
 using SnipSnack.Engine.Ui;
@@ -43,6 +42,9 @@ public sealed class MainController : BaseController
 
     /// <summary>Where a short message is shown when the level cannot be opened.</summary>
     public Label? messageLabel;
+
+    /// <summary>Where the level's number ("Level 7") and its name are shown as it starts, or none.</summary>
+    public LevelBanner? banner;
 
     private readonly List<HingeJoint> hinges = [];
     private bool advertWaiting;
@@ -184,7 +186,7 @@ public sealed class MainController : BaseController
         if (made is CompleteDialog dialog)
         {
             dialog.numStar = s;
-            CExtension.SetText(dialog.title, "Level " + level.ToString(CultureInfo.InvariantCulture));
+            CExtension.SetText(dialog.title, LevelBanner.NumberText(level));
             DialogController.instance!.ShowDialog(dialog, DialogShow.REPLACE_CURRENT);
         }
         else if (made is not null)
@@ -271,6 +273,10 @@ public sealed class MainController : BaseController
         UpdateSuspension();
         PlayLevelMusic();
         CheckCompleteTemplate();
+        if (Problem is null)
+        {
+            banner?.Show(LevelController.GetCurrentLevel(), Layout?.title);
+        }
         if (Problem is not null)
         {
             ShowProblem();
