@@ -105,9 +105,9 @@ public static class DialogTemplates
     {
         var (dialog, board) = Root<PauseDialog>(world, art, "Pause Dialog", art.Panel);
         Ribbon(board, art, PauseTitle);
-        dialog.levelName = Text(board, "Level", string.Empty, 52f, new Vector2(760f, 80f), new Vector2(0f, 330f), UiArt.TitleTextColor);
-        dialog.music = Switch(board, "Music", art.MusicOn, art.MusicOff, new Vector2(-130f, 215f));
-        dialog.sound = Switch(board, "Sound", art.SoundOn, art.SoundOff, new Vector2(130f, 215f));
+        dialog.levelName = Text(board, "Level", string.Empty, 46f, new Vector2(760f, 70f), new Vector2(0f, 318f), UiArt.TitleTextColor);
+        dialog.music = Switch(board, "Music", art.MusicOn, art.MusicOff, new Vector2(-130f, 195f));
+        dialog.sound = Switch(board, "Sound", art.SoundOn, art.SoundOff, new Vector2(130f, 195f));
         ClickBinding.Add(dialog.music, dialog, nameof(PauseDialog.OnToggleChanged));
         ClickBinding.Add(dialog.sound, dialog, nameof(PauseDialog.OnToggleChanged));
         var resume = WordButton(board, "Continue", "Continue", art.WideGreen, new Vector2(0f, -80f));
