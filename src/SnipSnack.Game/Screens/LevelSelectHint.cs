@@ -10,10 +10,15 @@ public sealed class LevelSelectHint : Component
 
     public Label? label;
 
+    /// <summary>What shows and hides with the line (the label with its shadow); the label's own object when not set.</summary>
+    public GameObject? shown;
+
     private float hideAt = -1f;
 
     /// <summary>The line on show, or none.</summary>
-    public string? Showing => label is { GameObject.ActiveSelf: true } l ? l.Text : null;
+    public string? Showing => label is not null && Shown is { ActiveSelf: true } ? label.Text : null;
+
+    private GameObject? Shown => shown ?? label?.GameObject;
 
     public void Show(string text)
     {
@@ -23,7 +28,7 @@ public sealed class LevelSelectHint : Component
         }
 
         label.Text = text;
-        label.GameObject.SetActive(true);
+        Shown!.SetActive(true);
         hideAt = Time.Time + ShowSeconds;
     }
 
@@ -32,7 +37,7 @@ public sealed class LevelSelectHint : Component
         if (hideAt >= 0f && Time.Time >= hideAt)
         {
             hideAt = -1f;
-            label?.GameObject.SetActive(false);
+            Shown?.SetActive(false);
         }
     }
 }

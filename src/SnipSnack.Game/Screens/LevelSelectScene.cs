@@ -135,7 +135,7 @@ public static class LevelSelectScene
         card.RaycastTarget = false;
         LayoutKit.Lettering(card.Transform, "More", "More levels", 70f, new Vector2(0f, 62f), new Vector2(420f, 130f), UiArt.ButtonTextColor, UiArt.BodyTextColor.WithAlpha(0.35f));
         int first = (pages * SelectLevelController.LevelsPerPage) + 1;
-        var soon = UiFactory.CreateLabel(card.Transform, "Soon", SoonText(first), 44f, new Vector2(440f, 80f));
+        var soon = UiFactory.CreateLabel(card.Transform, "Soon", SoonText(first), 38f, new Vector2(400f, 80f));
         soon.RectTransform.AnchoredPosition = new Vector2(0f, -74f);
         soon.Color = UiArt.BodyTextColor.WithAlpha(0.8f);
     }
@@ -266,9 +266,9 @@ public static class LevelSelectScene
     {
         var place = LayoutKit.Placed(sub, "Hint", RectPlacement.At(BottomMiddle, new Vector2(0f, 205f), new Vector2(900f, 80f)), RectPlacement.At(BottomMiddle, new Vector2(0f, 30f), new Vector2(900f, 70f)));
         var hint = place.GameObject.AddComponent<LevelSelectHint>();
-        hint.label = UiFactory.CreateLabel(place.Transform, "Text", string.Empty, 52f, new Vector2(900f, 80f));
-        hint.label.Color = UiArt.ButtonTextColor;
-        hint.label.GameObject.SetActive(false);
+        hint.label = LayoutKit.Lettering(place.Transform, "Line", string.Empty, 54f, Vector2.Zero, new Vector2(900f, 80f), UiArt.ButtonTextColor);
+        hint.shown = hint.label.Transform.Parent!.GameObject;
+        hint.shown.SetActive(false);
         return hint;
     }
 
