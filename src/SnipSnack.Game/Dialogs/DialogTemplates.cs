@@ -197,17 +197,29 @@ public static class DialogTemplates
 
     /// <summary>
     /// A board in the dialogs' look under <paramref name="parent"/>, for a card that is not a
-    /// dialog (the house adverts): a ribbon with <paramref name="title"/>, a message and one wide button.
+    /// dialog (the house adverts): a ribbon with <paramref name="title"/>, a message and one wide
+    /// button named "Close" with <paramref name="button"/> on it; or, with no word, a round close
+    /// button on the board's top right corner, far from where any dialog keeps its buttons (a card
+    /// that pops up over the level-complete dialog must not catch the tap meant for "Next").
     /// </summary>
-    internal static (Image Board, Label Message, Button Button, Label ButtonLabel) Card(Transform parent, UiArt art, string title, string button)
+    internal static (Image Board, Label Message, Button Button, Label? ButtonLabel) Card(Transform parent, UiArt art, string title, string? button)
     {
         var board = Picture(parent, "Panel", art.Panel, Vector2.Zero);
         Ribbon(board, art, title);
         var message = Body(board).GetComponent<Label>()!;
+        if (button is null)
+        {
+            var corner = IconButton(board, "Close", art.Close, CornerClose);
+            return (board, message, corner, null);
+        }
+
         var press = WordButton(board, "Close", button, art.WideOrange, new Vector2(0f, -280f));
         var label = press.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Label>()!;
         return (board, message, press, label);
     }
+
+    /// <summary>The round close button's place on a card: over the board's top right corner, clear of the ribbon.</summary>
+    private static readonly Vector2 CornerClose = new((UiArt.PanelWidth / 2f) - 40f, (UiArt.PanelHeight / 2f) - 40f);
 
     private static Label Ribbon(Image board, UiArt art, string title)
     {
