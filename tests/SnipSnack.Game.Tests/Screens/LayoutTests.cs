@@ -199,4 +199,46 @@ public sealed class LayoutTests
             }
         }
     }
+
+    /// <summary>
+    /// Every piece of a shipped level (candy, cat with its tail, stars, pins) starts wholly inside
+    /// the portrait view, by its visible pixels: nothing starts cut off by the window's edge.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_piece_of_a_shipped_level_starts_inside_the_portrait_view(int level)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path);
+        SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level);
+        s.Open(LevelScene.BuildIndex);
+        s.Host.Step();
+
+        var camera = s.World.Graphics.MainCamera!;
+        float halfHeight = camera.OrthographicSize;
+        float halfWidth = halfHeight * s.World.Screen.Width / s.World.Screen.Height;
+        var centre = camera.Transform.Position;
+        var layout = MainController.instance!.Layout!.Transform;
+        int measured = 0;
+        foreach (var renderer in layout.GameObject.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (!renderer.IsActiveAndEnabled || renderer.Sprite is not { } sprite)
+            {
+                continue;
+            }
+
+            var (min, max) = SnipSnack.Game.Tests.Art.SpriteMeasure.OpaqueBounds(sprite);
+            var toWorld = renderer.Transform.LocalToWorld;
+            foreach (var corner in new[] { min, max, new System.Numerics.Vector2(min.X, max.Y), new System.Numerics.Vector2(max.X, min.Y) })
+            {
+                var p = System.Numerics.Vector2.Transform(corner, toWorld);
+                bool inside = MathF.Abs(p.X - centre.X) <= halfWidth && MathF.Abs(p.Y - centre.Y) <= halfHeight;
+                Assert.True(inside, $"level {level}: {renderer.GameObject.Path} reaches {p} outside the view (x within {halfWidth:F2}, y within {halfHeight:F2})");
+            }
+
+            measured++;
+        }
+
+        Assert.True(measured > 25, "the candy, the cat's parts, the stars and the pins were all measured");
+    }
 }
