@@ -150,6 +150,16 @@ public sealed class LayoutTests
         Assert.InRange(board.Height / Math.Min(width, height), 0.6f, 1f);
     }
 
+    /// <summary>The level scene on shipped level <paramref name="level"/> in the default portrait window, its first frame run.</summary>
+    private static ScreenScenario OpenLevel(TempDirectory dir, int level)
+    {
+        var s = new ScreenScenario(dir.Path);
+        SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level);
+        s.Open(LevelScene.BuildIndex);
+        s.Host.Step();
+        return s;
+    }
+
     public static TheoryData<int> ShippedLevels()
     {
         var data = new TheoryData<int>();
@@ -166,10 +176,7 @@ public sealed class LayoutTests
     public void No_pin_of_a_shipped_level_sits_under_the_buttons_or_the_star_counter(int level)
     {
         using var dir = new TempDirectory();
-        var s = new ScreenScenario(dir.Path);
-        SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level);
-        s.Open(LevelScene.BuildIndex);
-        s.Host.Step();
+        var s = OpenLevel(dir, level);
 
         var hud = new List<(string Name, Rect Box)>();
         foreach (var image in s.World.FindObjectsOfType<Image>())
@@ -209,10 +216,7 @@ public sealed class LayoutTests
     public void Every_piece_of_a_shipped_level_starts_inside_the_portrait_view(int level)
     {
         using var dir = new TempDirectory();
-        var s = new ScreenScenario(dir.Path);
-        SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level);
-        s.Open(LevelScene.BuildIndex);
-        s.Host.Step();
+        var s = OpenLevel(dir, level);
 
         var camera = s.World.Graphics.MainCamera!;
         float halfHeight = camera.OrthographicSize;
