@@ -106,11 +106,14 @@ public sealed class HeadlessHost
 
     public void PointerUp() => Input.SetMouseButton(0, false);
 
+    /// <summary>Input made between two frames comes just after the frame that has run: in the next physics step, not at the edge of the last.</summary>
+    private const float BetweenFrames = 1e-4f;
+
     /// <summary>Presses at a point, holds for one frame and releases (the frame after sees the release).</summary>
     public void Tap(Vector2 world)
     {
         float hold = FrameTime * 1.5f;
-        float start = Time;
+        float start = Time + BetweenFrames;
         QueueTap(start, world, hold);
         StepUntilSeen(start + hold);
     }
@@ -127,7 +130,7 @@ public sealed class HeadlessHost
             return;
         }
 
-        float start = Time;
+        float start = Time + BetweenFrames;
         QueueSwipe(start, duration, points);
         StepUntilSeen(start + Math.Max(0f, duration));
     }

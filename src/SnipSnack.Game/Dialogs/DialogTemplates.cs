@@ -105,8 +105,9 @@ public static class DialogTemplates
     {
         var (dialog, board) = Root<PauseDialog>(world, art, "Pause Dialog", art.Panel);
         Ribbon(board, art, PauseTitle);
-        dialog.music = Switch(board, "Music", art.MusicOn, art.MusicOff, new Vector2(-130f, 215f));
-        dialog.sound = Switch(board, "Sound", art.SoundOn, art.SoundOff, new Vector2(130f, 215f));
+        dialog.levelName = Text(board, "Level", string.Empty, 46f, new Vector2(760f, 70f), new Vector2(0f, 318f), UiArt.TitleTextColor);
+        dialog.music = Switch(board, "Music", art.MusicOn, art.MusicOff, new Vector2(-130f, 195f));
+        dialog.sound = Switch(board, "Sound", art.SoundOn, art.SoundOff, new Vector2(130f, 195f));
         ClickBinding.Add(dialog.music, dialog, nameof(PauseDialog.OnToggleChanged));
         ClickBinding.Add(dialog.sound, dialog, nameof(PauseDialog.OnToggleChanged));
         var resume = WordButton(board, "Continue", "Continue", art.WideGreen, new Vector2(0f, -80f));
@@ -196,17 +197,29 @@ public static class DialogTemplates
 
     /// <summary>
     /// A board in the dialogs' look under <paramref name="parent"/>, for a card that is not a
-    /// dialog (the house adverts): a ribbon with <paramref name="title"/>, a message and one wide button.
+    /// dialog (the house adverts): a ribbon with <paramref name="title"/>, a message and one wide
+    /// button named "Close" with <paramref name="button"/> on it; or, with no word, a round close
+    /// button on the board's top right corner, far from where any dialog keeps its buttons (a card
+    /// that pops up over the level-complete dialog must not catch the tap meant for "Next").
     /// </summary>
-    internal static (Image Board, Label Message, Button Button, Label ButtonLabel) Card(Transform parent, UiArt art, string title, string button)
+    internal static (Image Board, Label Message, Button Button, Label? ButtonLabel) Card(Transform parent, UiArt art, string title, string? button)
     {
         var board = Picture(parent, "Panel", art.Panel, Vector2.Zero);
         Ribbon(board, art, title);
         var message = Body(board).GetComponent<Label>()!;
+        if (button is null)
+        {
+            var corner = IconButton(board, "Close", art.Close, CornerClose);
+            return (board, message, corner, null);
+        }
+
         var press = WordButton(board, "Close", button, art.WideOrange, new Vector2(0f, -280f));
         var label = press.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Label>()!;
         return (board, message, press, label);
     }
+
+    /// <summary>The round close button's place on a card: over the board's top right corner, clear of the ribbon.</summary>
+    private static readonly Vector2 CornerClose = new((UiArt.PanelWidth / 2f) - 40f, (UiArt.PanelHeight / 2f) - 40f);
 
     private static Label Ribbon(Image board, UiArt art, string title)
     {

@@ -1,5 +1,7 @@
 using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Audio;
+using SnipSnack.Game.Level;
+using SnipSnack.Game.Progress;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Dialogs;
@@ -16,8 +18,15 @@ public sealed class PauseDialog : YesNoDialog
     public Toggle? music;
     public Toggle? sound;
 
+    /// <summary>Where the level paused is named ("Level 14 - Late drop"), or none.</summary>
+    public Label? levelName;
+
     private Action? menuClick;
     private Action? continueClick;
+
+    /// <summary>"Level 14 - Late drop", or only the number for a level without a name.</summary>
+    public static string LevelName(int level, string? title) =>
+        string.IsNullOrWhiteSpace(title) ? LevelBanner.NumberText(level) : LevelBanner.NumberText(level) + " - " + title;
 
     public void MenuClick() => GotoMenu();
 
@@ -52,6 +61,11 @@ public sealed class PauseDialog : YesNoDialog
         onYesClick.Subscribe(menuClick ??= MenuClick);
         onNoClick.Clear();
         onNoClick.Subscribe(continueClick ??= ContinueClick);
+
+        if (levelName is not null)
+        {
+            levelName.Text = MainController.instance is { } main ? LevelName(LevelController.GetCurrentLevel(), main.Layout?.title) : string.Empty;
+        }
 
         // Showing the stored state is not a flip: no click.
         music?.SetIsOnWithoutNotify(Music.instance?.IsEnabled() ?? true);

@@ -17,6 +17,9 @@ public sealed class LevelLayout : Component
     /// <summary>Why the layout could not be built, or none.</summary>
     public string? problem;
 
+    /// <summary>The level's name from its file ("Two ropes"), or none.</summary>
+    public string? title;
+
     public bool IsLoaded { get; private set; }
 
     protected override void Awake()

@@ -78,6 +78,11 @@ public static class LevelLoader
         }
 
         CheckPlaces(layout, tree);
+        if (root.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && layout.GameObject.GetComponent<LevelLayout>() is { } stand)
+        {
+            stand.title = title.GetString();
+        }
+
         if (root.TryGetProperty("ropes", out var ropes))
         {
             BuildRopes(content, ropes, tree, layout);

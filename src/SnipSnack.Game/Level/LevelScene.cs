@@ -20,6 +20,9 @@ public static class LevelScene
     public const int BuildIndex = 2;
     public const string Name = "Game";
 
+    /// <summary>The banner with the level's number and name as the level starts, across most of a portrait view.</summary>
+    private static readonly Vector2 NameSize = new(900f, 240f);
+
     public static void Build(Scene scene, GameContent content, ArtLibrary art, int levelCount, string? levelFile = null)
     {
         _ = scene;
@@ -64,6 +67,11 @@ public static class LevelScene
         replayer.showConfirmDialog = true;
         replayer.useScreenFader = true;
         ClickBinding.Add(replay, replayer, nameof(ButtonReplay.OnClick));
+        var name = UiFactory.CreateElement(canvasObject.Transform, "Level Name", NameSize);
+        name.AnchoredPosition = new Vector2(0f, 330f);
+        var banner = name.GameObject.AddComponent<LevelBanner>();
+        banner.number = LayoutKit.Lettering(name.Transform, "Number", string.Empty, 110f, new Vector2(0f, 45f), new Vector2(NameSize.X, 140f), UiArt.ButtonTextColor);
+        banner.title = LayoutKit.Lettering(name.Transform, "Title", string.Empty, 64f, new Vector2(0f, -75f), new Vector2(NameSize.X, 90f), UiArt.TitleTextColor, UiArt.ButtonTextColor.WithAlpha(0.8f));
         var message = UiFactory.CreateLabel(canvasObject.Transform, "Message", string.Empty, 64f, new Vector2(980, 300));
         message.Wrap = true;
         message.GameObject.SetActive(false);
@@ -77,5 +85,6 @@ public static class LevelScene
         controller.background = background;
         controller.levelsRoot = levels;
         controller.messageLabel = message;
+        controller.banner = banner;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Engine.Routines;
 using SnipSnack.Engine.Ui;
@@ -43,6 +42,9 @@ public sealed class MainController : BaseController
 
     /// <summary>Where a short message is shown when the level cannot be opened.</summary>
     public Label? messageLabel;
+
+    /// <summary>Where the level's number ("Level 7") and its name are shown as it starts, or none.</summary>
+    public LevelBanner? banner;
 
     private readonly List<HingeJoint> hinges = [];
     private bool advertWaiting;
@@ -163,6 +165,11 @@ public sealed class MainController : BaseController
             LevelController.SetUnlockLevel(level + 1);
         }
 
+        if (GameManager.instance is { } manager)
+        {
+            manager.lastWonLevel = level;
+        }
+
         int s = Stars.instance?.numStars ?? 0;
         int old = LevelController.GetNumStar(level, 0);
         if (old < s)
@@ -182,7 +189,7 @@ public sealed class MainController : BaseController
         if (made is CompleteDialog dialog)
         {
             dialog.numStar = s;
-            CExtension.SetText(dialog.title, "Level " + level.ToString(CultureInfo.InvariantCulture));
+            CExtension.SetText(dialog.title, LevelBanner.NumberText(level));
             DialogController.instance!.ShowDialog(dialog, DialogShow.REPLACE_CURRENT);
         }
         else if (made is not null)
@@ -235,6 +242,12 @@ public sealed class MainController : BaseController
         base.Awake();
         instance = this;
 
+        // A new attempt: a win before it is no longer the way to the level select.
+        if (GameManager.instance is { } manager)
+        {
+            manager.lastWonLevel = 0;
+        }
+
         // Gravity outlives the scene and the gravity switch may have flipped it: every level starts falling down.
         var gravity = Physics.Gravity;
         if (gravity.Y > 0)
@@ -263,6 +276,10 @@ public sealed class MainController : BaseController
         UpdateSuspension();
         PlayLevelMusic();
         CheckCompleteTemplate();
+        if (Problem is null)
+        {
+            banner?.Show(LevelController.GetCurrentLevel(), Layout?.title);
+        }
         if (Problem is not null)
         {
             ShowProblem();

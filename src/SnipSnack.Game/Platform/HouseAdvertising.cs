@@ -87,7 +87,8 @@ public sealed class HouseAdvertising(Func<GameWorld> world) : IAdvertising
         canvas.GetComponent<Canvas>()!.ReferenceResolution = CardArea;
         canvas.AddComponent<CanvasFit>();
         UiFactory.CreateOverlay(canvas.Transform, UiArt.OverlayColor, "Dim");
-        var (_, body, close, closeLabel) = DialogTemplates.Card(canvas.Transform, UiArt.Shared, rewarded ? "A treat for you" : "A little break", "Close");
+        // An interstitial follows a win: its close sits on the corner, never over the level-complete dialog's buttons.
+        var (_, body, close, closeLabel) = DialogTemplates.Card(canvas.Transform, UiArt.Shared, rewarded ? "A treat for you" : "A little break", rewarded ? "Close" : null);
 
         var card = canvas.AddComponent<HouseAdCard>();
         card.rewarded = rewarded;

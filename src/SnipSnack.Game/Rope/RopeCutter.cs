@@ -100,9 +100,11 @@ public sealed class RopeCutter : Component
             bool blading = cutting;
             if (here.Held && !stroke)
             {
-                // A new stroke: the interface's, or the blade's from here on.
+                // A new stroke: the interface's, or the blade's from here on. One already held when
+                // the step began may have been pressed while the level stood still, on a dialog's
+                // button that has gone since: the interface saw that press begin, so it stays its own.
                 stroke = true;
-                pressIsInterface = World.Ui.Raycast(here.Position) is not null;
+                pressIsInterface = (i == 0 && World.Ui.PressStartedOnUi) || World.Ui.Raycast(here.Position) is not null;
                 touching.Clear();
             }
 

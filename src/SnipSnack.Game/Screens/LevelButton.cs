@@ -9,6 +9,7 @@ namespace SnipSnack.Game.Screens;
 /// One level on a page of the level select. Its level follows from its place: page g (its
 /// parent's place among the pages), button b (its place on the page) is level 20g + b + 1. It shows
 /// whether the level is open and the stars earned, enforces the star gates and opens the level.
+/// A locked tile answers a tap too: it shakes and says what opens it.
 /// </summary>
 public sealed class LevelButton : Component
 {
@@ -25,15 +26,33 @@ public sealed class LevelButton : Component
     public GameObject[] stars = [];
     public CButton? cButton;
 
+    /// <summary>The tile's shake and highlight, or none.</summary>
+    public TileFeedback? feedback;
+
+    /// <summary>Where a locked tile says what opens it, or none.</summary>
+    public LevelSelectHint? hint;
+
     private int levelIndex;
+    private bool open;
 
     public int LevelIndex => levelIndex;
 
+    public bool IsOpen => open;
+
+    /// <summary>What a shut star gate says.</summary>
+    public static string GateMessage(int needed) => "You need to collect at least " + needed.ToString(CultureInfo.InvariantCulture) + " stars to continue";
+
     public void OnClick()
     {
+        if (!open)
+        {
+            Refuse();
+            return;
+        }
+
         if (StarGates.TryGetValue(levelIndex, out int needed) && LevelController.GetTotalStar() < needed)
         {
-            DialogController.instance?.ShowOkDialog(null, "You need to collect at least " + needed.ToString(CultureInfo.InvariantCulture) + " stars to continue", null, DialogShow.REPLACE_CURRENT);
+            DialogController.instance?.ShowOkDialog(null, GateMessage(needed), null, DialogShow.REPLACE_CURRENT);
             return;
         }
 
@@ -46,7 +65,8 @@ public sealed class LevelButton : Component
     {
         levelIndex = (SelectLevelController.LevelsPerPage * (Transform.Parent?.GetSiblingIndex() ?? 0)) + Transform.GetSiblingIndex();
         // Level 1 is always open: a stored unlocked level below 1 would otherwise leave nothing to play.
-        if (levelIndex < Math.Max(1, LevelController.GetUnlockLevel()))
+        open = levelIndex < Math.Max(1, LevelController.GetUnlockLevel());
+        if (open)
         {
             cButton?.SetActiveSprite(true);
             cButton?.SetText((levelIndex + 1).ToString(CultureInfo.InvariantCulture));
@@ -61,6 +81,23 @@ public sealed class LevelButton : Component
             cButton?.SetActiveSprite(false);
             starRoot?.SetActive(false);
             cButton?.buttonText?.SetActive(false);
+
+            // Locked, but not deaf: a tap is answered by the shake and the line.
+            if (cButton?.button is { } button)
+            {
+                button.Interactable = true;
+            }
         }
+    }
+
+    /// <summary>A locked tile tapped: a shake, and the line that says what opens it (the star gate, on a page behind a shut one).</summary>
+    private void Refuse()
+    {
+        int pageGate = SelectLevelController.LevelsPerPage * (levelIndex / SelectLevelController.LevelsPerPage);
+        string line = StarGates.TryGetValue(pageGate, out int needed) && LevelController.GetTotalStar() < needed
+            ? GateMessage(needed)
+            : "Finish level " + Math.Max(1, LevelController.GetUnlockLevel()).ToString(CultureInfo.InvariantCulture) + " first";
+        hint?.Show(line);
+        feedback?.Shake();
     }
 }

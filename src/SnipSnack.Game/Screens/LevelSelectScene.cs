@@ -123,7 +123,10 @@ public static class LevelSelectScene
         }
     }
 
-    /// <summary>After the last page, a faded card that promises more: it keeps a lone card company, and cannot be pressed.</summary>
+    /// <summary>
+    /// After the last page, a faded card that promises more: it keeps a lone card company, says
+    /// which levels are to come, and cannot be pressed.
+    /// </summary>
     private static void SoonCard(Transform parent, int pages)
     {
         var ui = UiArt.Shared;
@@ -131,10 +134,14 @@ public static class LevelSelectScene
         var card = UiFactory.CreateImage(parent, "More Soon", sprite, sprite.Size, Color.White.WithAlpha(0.45f));
         card.RaycastTarget = false;
         LayoutKit.Lettering(card.Transform, "More", "More levels", 70f, new Vector2(0f, 62f), new Vector2(420f, 130f), UiArt.ButtonTextColor, UiArt.BodyTextColor.WithAlpha(0.35f));
-        var soon = UiFactory.CreateLabel(card.Transform, "Soon", "soon!", 58f, new Vector2(300f, 80f));
+        int first = (pages * SelectLevelController.LevelsPerPage) + 1;
+        var soon = UiFactory.CreateLabel(card.Transform, "Soon", SoonText(first), 38f, new Vector2(400f, 80f));
         soon.RectTransform.AnchoredPosition = new Vector2(0f, -74f);
         soon.Color = UiArt.BodyTextColor.WithAlpha(0.8f);
     }
+
+    /// <summary>What the card after the last page says under "More levels": which levels are on their way.</summary>
+    public static string SoonText(int firstLevel) => string.Create(CultureInfo.InvariantCulture, $"levels {firstLevel} - {firstLevel + SelectLevelController.LevelsPerPage - 1} soon!");
 
     private static void Card(Transform parent, LevelSelectPanels panels, int page, int levels)
     {
@@ -175,6 +182,7 @@ public static class LevelSelectScene
         switcher.levelCount = levelCount;
         switcher.title = Ribbon(sub, string.Empty);
 
+        var hint = Hint(sub);
         var holder = LayoutKit.Placed(sub, "Pages", RectPlacement.Centered(new Vector2(0f, -60f), new Vector2(960f, 1275f)), RectPlacement.Centered(new Vector2(0f, -70f), new Vector2(1125f, 784f)));
         var list = new GameObject[pages];
         for (int page = 0; page < pages; page++)
@@ -190,7 +198,7 @@ public static class LevelSelectScene
             int first = (page * SelectLevelController.LevelsPerPage) + 1;
             for (int level = first; level < first + SelectLevelController.LevelsPerPage && level <= levelCount; level++)
             {
-                Tile(pageRect.Transform, level);
+                Tile(pageRect.Transform, level, hint);
             }
 
             pageRect.GameObject.SetActive(false);
@@ -212,7 +220,7 @@ public static class LevelSelectScene
     }
 
     /// <summary>One level's button: the tile (open or locked), its number and three star marks, empty under full.</summary>
-    private static void Tile(Transform page, int level)
+    private static void Tile(Transform page, int level, LevelSelectHint hint)
     {
         var ui = UiArt.Shared;
         var button = UiFactory.CreateButton(page, $"Level {level}", ui.LevelLocked, TileSize);
@@ -246,7 +254,22 @@ public static class LevelSelectScene
         levelButton.starRoot = marks.GameObject;
         levelButton.stars = full;
         levelButton.cButton = look;
+        levelButton.hint = hint;
+        var feedback = button.GameObject.AddComponent<TileFeedback>();
+        feedback.image = button.GetComponent<Image>();
+        levelButton.feedback = feedback;
         ClickBinding.Add(button, levelButton, nameof(LevelButton.OnClick));
+    }
+
+    /// <summary>The line a locked tile answers with, between the tiles and the page arrows; hidden until then.</summary>
+    private static LevelSelectHint Hint(Transform sub)
+    {
+        var place = LayoutKit.Placed(sub, "Hint", RectPlacement.At(BottomMiddle, new Vector2(0f, 205f), new Vector2(900f, 80f)), RectPlacement.At(BottomMiddle, new Vector2(0f, 30f), new Vector2(900f, 70f)));
+        var hint = place.GameObject.AddComponent<LevelSelectHint>();
+        hint.label = LayoutKit.Lettering(place.Transform, "Line", string.Empty, 54f, Vector2.Zero, new Vector2(900f, 80f), UiArt.ButtonTextColor);
+        hint.shown = hint.label.Transform.Parent!.GameObject;
+        hint.shown.SetActive(false);
+        return hint;
     }
 
     /// <summary>The title banner across the top, its words on it.</summary>

@@ -52,9 +52,31 @@ public sealed class SelectLevelController : BaseController
             mainLevel?.SetActive(false);
             subLevel?.SetActive(true);
             OpenLevel(PageOf(LevelController.GetCurrentLevel()));
+            PointAtNextLevel();
         }
 
         Log.Info(total.ToString(CultureInfo.InvariantCulture) + " star");
+    }
+
+    /// <summary>Back from a win: the next level's page opens and its tile glows, one tap from playing it.</summary>
+    private void PointAtNextLevel()
+    {
+        if (GameManager.instance is not { lastWonLevel: > 0 } manager)
+        {
+            return;
+        }
+
+        int next = manager.lastWonLevel + 1;
+        manager.lastWonLevel = 0;
+        int page = (next - 1) / LevelsPerPage;
+        int slot = (next - 1) % LevelsPerPage;
+        if (page >= screenLevels.Length || slot >= screenLevels[page].Transform.ChildCount || next > LevelController.GetUnlockLevel())
+        {
+            return;
+        }
+
+        OpenLevel(page);
+        screenLevels[page].Transform.GetChild(slot).GameObject.GetComponent<LevelButton>()?.feedback?.Highlight();
     }
 
     /// <summary>The page of a level; a stored level beyond the last page (or below the first) opens the nearest page that exists.</summary>

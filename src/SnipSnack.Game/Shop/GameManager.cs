@@ -22,6 +22,9 @@ public sealed class GameManager : Component
     /// <summary>Build index of the scene active when the last load through CUtils was asked for.</summary>
     public int lastScene;
 
+    /// <summary>The level just won, until the level select has pointed at the one after it; 0 when none.</summary>
+    public int lastWonLevel;
+
     public int selectedCandy;
     public int selectedCharacter;
 

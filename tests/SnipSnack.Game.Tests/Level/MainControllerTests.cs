@@ -164,4 +164,21 @@ public sealed class MainControllerTests
         s.Host.AdvanceSeconds(3.5f);
         Assert.Equal(1, s.World.Scenes.ActiveScene.BuildIndex);
     }
+
+    /// <summary>The level says which it is: its number and name across the view as it starts (then out of the way), and on the pause dialog.</summary>
+    [Fact]
+    public void The_level_shows_its_number_and_name_as_it_starts_and_on_the_pause_dialog()
+    {
+        using var s = LevelScenario.Shipped(14);
+        var banner = s.Main.banner!;
+        Assert.True(banner.GameObject.ActiveInHierarchy);
+        Assert.Equal(("Level 14", "Late drop"), (banner.number!.Text, banner.title!.Text));
+        s.Host.AdvanceSeconds(LevelBanner.HoldSeconds + LevelBanner.FadeSeconds + 0.1f);
+        Assert.False(banner.GameObject.ActiveInHierarchy, "the banner is out of the way once play is under way");
+
+        s.Main.PauseGame();
+        s.Host.Step();
+        var pause = Assert.IsType<SnipSnack.Game.Dialogs.PauseDialog>(SnipSnack.Game.Dialogs.DialogController.instance!.current);
+        Assert.Equal("Level 14 - Late drop", pause.levelName!.Text);
+    }
 }

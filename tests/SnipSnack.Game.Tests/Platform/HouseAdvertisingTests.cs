@@ -86,4 +86,84 @@ public sealed class HouseAdvertisingTests
         Click(host, "Close");
         Assert.Equal(1, closed);
     }
+
+    /// <summary>
+    /// The interstitial that follows a win pops up over the level-complete dialog: its close button
+    /// must not lie over the dialog's replay or next button, or the tap meant for "Next" closes the
+    /// advert instead, on any window shape.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1560)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
+    public void The_advert_after_a_win_keeps_its_close_button_off_the_complete_dialogs_buttons(int width, int height)
+    {
+        using var s = SnipSnack.Game.Tests.Level.LevelScenario.Shipped(1);
+        s.World.Screen.Resize(width, height);
+        var ads = new HouseAdvertising(() => s.World);
+        PlatformServices.Advertising = ads;
+        SnipSnack.Game.Progress.LevelController.SetCurrentLevel(5);
+        s.Main.OnGameComplete();
+        Assert.True(s.Host.StepUntil(() => ads.Showing is not null, s.Host.FramesFor(4f)), "the interstitial shows");
+        s.Host.Step();
+
+        var dialog = SnipSnack.Game.Dialogs.DialogController.instance!.current!;
+        var close = s.World.Find("Interstitial Card")!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Close").RectTransform.ScreenRect;
+        foreach (var button in dialog.GameObject.GetComponentsInChildren<Button>())
+        {
+            var r = button.RectTransform.ScreenRect;
+            bool overlap = r.X < close.XMax && close.X < r.XMax && r.Y < close.YMax && close.Y < r.YMax;
+            Assert.False(overlap, $"{width}x{height}: the advert's close button at {close} lies over the dialog's {button.GameObject.Name} at {r}");
+            Assert.True(close.X >= 0f && close.Y >= 0f && close.XMax <= width && close.YMax <= height, $"{width}x{height}: the close button at {close} leaves the window");
+        }
+
+        // Closing it leaves the dialog's buttons to their work.
+        Click(s.Host, "Close");
+        Assert.Null(ads.Showing);
+        Assert.Same(dialog, SnipSnack.Game.Dialogs.DialogController.instance!.current);
+    }
+
+    /// <summary>
+    /// How often a player of the twenty shipped levels sees an interstitial: after each win of
+    /// levels 4 to 20 (17 for one win of each), never after a win of levels 1 to 3, never after a
+    /// loss (each loss replays the level, which starts the loss count again).
+    /// </summary>
+    [Fact]
+    public void A_player_of_levels_1_to_20_sees_an_advert_after_each_win_from_level_4_and_none_after_losses()
+    {
+        using var s = SnipSnack.Game.Tests.Level.LevelScenario.Shipped(1);
+        var ads = (HeadlessAdvertising)PlatformServices.Advertising;
+        var shownAfter = new List<int>();
+        for (int level = 1; level <= 20; level++)
+        {
+            // Two losses, then the win.
+            for (int loss = 0; loss < 2; loss++)
+            {
+                var lost = s.Main;
+                lost.CheckGameOver();
+                Assert.True(s.Host.StepUntil(() => SnipSnack.Game.Level.MainController.instance != lost, 120), "the level replays");
+                s.Host.Step();
+            }
+
+            int before = ads.InterstitialsShown;
+            s.Main.OnGameComplete();
+            s.Host.AdvanceSeconds(3.5f);
+            if (ads.InterstitialsShown > before)
+            {
+                shownAfter.Add(level);
+            }
+
+            if (level < 20)
+            {
+                SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level + 1);
+                s.World.Scenes.LoadSceneNow(SnipSnack.Game.Level.LevelScene.BuildIndex);
+                s.Host.Step();
+            }
+        }
+
+        Assert.Equal(Enumerable.Range(4, 17), shownAfter);
+        Assert.Equal(17, ads.InterstitialsShown);
+    }
 }

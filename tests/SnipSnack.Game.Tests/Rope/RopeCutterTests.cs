@@ -172,6 +172,31 @@ public sealed class RopeCutterTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_a_dialog_button_while_the_level_stood_still_is_not_a_swipe_once_the_dialog_has_gone()
+    {
+        var (f, _, _, heard) = Setup(useLine: true, 0f);
+        var canvas = f.World.CreateObject("Canvas");
+        canvas.AddComponent<SnipSnack.Engine.Ui.Canvas>();
+        SnipSnack.Engine.Ui.RectTransform.Ensure(canvas);
+        var button = SnipSnack.Engine.Ui.UiFactory.CreateButton(canvas.Transform, "Continue", size: new Vector2(300, 300));
+        button.RectTransform.AnchoredPosition = Vector2.Zero;
+        f.World.Time.TimeScale = 0f; // the dialog holds the level still
+        f.Host.PointerDown(new Vector2(0.1f, 0.5f));
+        f.Host.Step(2);
+        f.World.Destroy(canvas); // the button closes the dialog; the finger stays down
+        f.World.Time.TimeScale = 1f;
+        f.Host.Step();
+        f.Host.PointerMoveTo(new Vector2(0.1f, -1f));
+        f.Host.Step(3);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.Empty(heard);
+
+        f.Host.Swipe(0.1f, new Vector2(0.3f, 1f), new Vector2(0.3f, -1f));
+        Assert.Equal(["rope 0"], heard);
+    }
+
+    [Fact]
     public void Two_links_under_the_blade_in_one_step_give_one_cut()
     {
         var (f, cutter, ropes, heard) = Setup(useLine: false, 0f);

@@ -150,6 +150,16 @@ public sealed class LayoutTests
         Assert.InRange(board.Height / Math.Min(width, height), 0.6f, 1f);
     }
 
+    /// <summary>The level scene on shipped level <paramref name="level"/> in the default portrait window, its first frame run.</summary>
+    private static ScreenScenario OpenLevel(TempDirectory dir, int level)
+    {
+        var s = new ScreenScenario(dir.Path);
+        SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level);
+        s.Open(LevelScene.BuildIndex);
+        s.Host.Step();
+        return s;
+    }
+
     public static TheoryData<int> ShippedLevels()
     {
         var data = new TheoryData<int>();
@@ -166,10 +176,7 @@ public sealed class LayoutTests
     public void No_pin_of_a_shipped_level_sits_under_the_buttons_or_the_star_counter(int level)
     {
         using var dir = new TempDirectory();
-        var s = new ScreenScenario(dir.Path);
-        SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level);
-        s.Open(LevelScene.BuildIndex);
-        s.Host.Step();
+        var s = OpenLevel(dir, level);
 
         var hud = new List<(string Name, Rect Box)>();
         foreach (var image in s.World.FindObjectsOfType<Image>())
@@ -198,5 +205,44 @@ public sealed class LayoutTests
                 Assert.True(d >= radius, $"level {level}: the pin at {pin.Transform.Position} lies under {name} ({d:F0} px from it, radius {radius:F0})");
             }
         }
+    }
+
+    /// <summary>
+    /// Every piece of a shipped level (candy, cat with its tail, stars, pins) starts wholly inside
+    /// the portrait view, by its visible pixels: nothing starts cut off by the window's edge.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_piece_of_a_shipped_level_starts_inside_the_portrait_view(int level)
+    {
+        using var dir = new TempDirectory();
+        var s = OpenLevel(dir, level);
+
+        var camera = s.World.Graphics.MainCamera!;
+        float halfHeight = camera.OrthographicSize;
+        float halfWidth = halfHeight * s.World.Screen.Width / s.World.Screen.Height;
+        var centre = camera.Transform.Position;
+        var layout = MainController.instance!.Layout!.Transform;
+        int measured = 0;
+        foreach (var renderer in layout.GameObject.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (!renderer.IsActiveAndEnabled || renderer.Sprite is not { } sprite)
+            {
+                continue;
+            }
+
+            var (min, max) = SnipSnack.Game.Tests.Art.SpriteMeasure.OpaqueBounds(sprite);
+            var toWorld = renderer.Transform.LocalToWorld;
+            foreach (var corner in new[] { min, max, new System.Numerics.Vector2(min.X, max.Y), new System.Numerics.Vector2(max.X, min.Y) })
+            {
+                var p = System.Numerics.Vector2.Transform(corner, toWorld);
+                bool inside = MathF.Abs(p.X - centre.X) <= halfWidth && MathF.Abs(p.Y - centre.Y) <= halfHeight;
+                Assert.True(inside, $"level {level}: {renderer.GameObject.Path} reaches {p} outside the view (x within {halfWidth:F2}, y within {halfHeight:F2})");
+            }
+
+            measured++;
+        }
+
+        Assert.True(measured > 25, "the candy, the cat's parts, the stars and the pins were all measured");
     }
 }

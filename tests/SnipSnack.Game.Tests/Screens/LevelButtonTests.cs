@@ -48,7 +48,6 @@ public sealed class LevelButtonTests
         {
             var locked = s.LevelButtonOf(level);
             Assert.False(locked.cButton!.IsActive(), $"level {level} is locked");
-            Assert.False(locked.GetComponent<Button>()!.Interactable);
             Assert.Null(NumberOn(locked));
             Assert.False(locked.starRoot!.ActiveInHierarchy, $"level {level} shows no marks");
         }
@@ -57,6 +56,93 @@ public sealed class LevelButtonTests
         s.Click(s.LevelButtonOf(2).GetComponent<Button>()!);
         s.Host.AdvanceSeconds(1f);
         Assert.Equal((LevelSelectScene.Name, 1), (s.SceneName, LevelController.GetCurrentLevel()));
+    }
+
+    /// <summary>A locked tile is not deaf: it shakes "no" and says what opens it, then the line goes; nothing is played.</summary>
+    [Theory]
+    [InlineData(3, 7, 0, "Finish level 3 first")]
+    [InlineData(3, 4, 0, "Finish level 3 first")]
+    [InlineData(21, 25, 40, "You need to collect at least 56 stars to continue")] // a page behind a shut gate
+    [InlineData(21, 25, 56, "Finish level 21 first")]
+    public void A_tap_on_a_locked_tile_shakes_it_and_says_what_opens_it(int unlocked, int level, int stars, string line)
+    {
+        using var dir = new TempDirectory();
+        var s = OpenPage(dir, (level - 1) / 20, () =>
+        {
+            LevelController.SetUnlockLevel(unlocked);
+            LevelController.SetTotalStar(stars);
+        });
+        var tile = s.LevelButtonOf(level);
+        var hint = s.World.FindObjectsOfType<LevelSelectHint>().Single();
+        Assert.Null(hint.Showing);
+        s.Click(tile.GetComponent<Button>()!);
+        Assert.Equal(line, hint.Showing);
+        Assert.True(tile.feedback!.IsShaking);
+        Assert.NotEqual(0f, tile.Transform.LocalRotation);
+        s.Host.AdvanceSeconds(TileFeedback.ShakeSeconds);
+        Assert.Equal(0f, tile.Transform.LocalRotation);
+        s.Host.AdvanceSeconds(LevelSelectHint.ShowSeconds);
+        Assert.Null(hint.Showing);
+        Assert.Equal((LevelSelectScene.Name, 1), (s.SceneName, LevelController.GetCurrentLevel()));
+        Assert.Null(DialogController.instance!.current);
+    }
+
+    /// <summary>Back from a win through the dialog's next button: the next level's tile glows on its page (the one after a page's last level is on the next page).</summary>
+    [Theory]
+    [InlineData(1, 2, 0)]
+    [InlineData(20, 21, 1)]
+    public void Returning_after_a_win_points_at_the_next_level(int won, int next, int page)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, levelCount: Levels);
+        s.Open(HomeScene.BuildIndex);
+        LevelController.SetUnlockLevel(won);
+        LevelController.SetTotalStar(60);
+        s.PlayFromHome(won);
+        Stars.instance!.numStars = 1;
+        MainController.instance!.OnGameComplete();
+
+        // Past the loading screen of the advert that follows a win from level 4 on.
+        s.Host.AdvanceSeconds(3.5f);
+        s.Click(s.DialogButton("Next"));
+        s.WaitForScene(LevelSelectScene.Name);
+        Assert.True(s.Select.screenLevels[page].ActiveSelf, $"page {page + 1} is open");
+        var tile = s.LevelButtonOf(next);
+        Assert.True(tile.feedback!.IsHighlighted);
+        Assert.Single(s.World.FindObjectsOfType<TileFeedback>(), f => f.IsHighlighted);
+        s.Host.AdvanceSeconds(TileFeedback.PulseSeconds / 2f);
+        Assert.NotEqual(SnipSnack.Engine.Mathematics.Color.White, tile.GetComponent<Image>()!.Color);
+
+        // One tap plays it.
+        s.Click(tile.GetComponent<Button>()!);
+        s.WaitForScene(LevelScene.Name);
+        Assert.Equal(next, LevelController.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void Leaving_a_level_without_winning_points_at_nothing()
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, levelCount: Levels);
+        s.Open(HomeScene.BuildIndex);
+        LevelController.SetUnlockLevel(3);
+        s.PlayFromHome(2);
+        MainController.instance!.PauseGame();
+        s.Host.AdvanceSeconds(0.6f);
+        s.Click(s.DialogButton("Menu"));
+        s.WaitForScene(LevelSelectScene.Name);
+        Assert.DoesNotContain(s.World.FindObjectsOfType<TileFeedback>(), f => f.IsHighlighted);
+    }
+
+    [Fact]
+    public void The_card_after_the_last_page_says_which_levels_are_to_come()
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, levelCount: 20);
+        s.Open(HomeScene.BuildIndex);
+        s.Click(s.Button("Play/Button"));
+        s.WaitForScene(LevelSelectScene.Name);
+        Assert.Equal("levels 21 - 40 soon!", s.Find("Main Panel/Cards/More Soon/Soon").GetComponent<Label>()!.Text);
     }
 
     [Theory]
