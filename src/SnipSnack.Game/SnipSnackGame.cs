@@ -21,7 +21,6 @@ public static class SnipSnackGame
         var sounds = options?.Sounds ?? GameAssets.Sounds;
         GameTags.Define(world);
         GameContext.Use(world);
-        UseLineRenderer.ResetForNewGame();
 
         var content = new GameContent(world);
         GameAssets.Register(content, art, sounds);

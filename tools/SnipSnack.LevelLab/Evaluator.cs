@@ -7,8 +7,7 @@ using SnipSnack.Game.Level;
 namespace SnipSnack.LevelLab;
 
 /// <summary>
-/// Plays batches of plans, in this process or spread over worker processes (--jobs). The game
-/// keeps class-wide instances, so worlds cannot run side by side in one process; each worker is
+/// Plays batches of plans, in this process or spread over worker processes (--jobs); each worker is
 /// this very program (<c>levellab worker</c>) reading one plan a line and answering one a line.
 /// Answers come back in the order asked, so a search goes the same way with any number of jobs.
 /// </summary>

@@ -20,7 +20,7 @@ namespace SnipSnack.Engine.Core;
 /// settings. It knows nothing of windows: a host (the desktop window, the headless test host)
 /// feeds it input and frame times and reads back what to draw and play.
 /// </summary>
-public sealed class GameWorld
+public sealed partial class GameWorld
 {
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -46,6 +46,7 @@ public sealed class GameWorld
         Tweens = new TweenSystem(this);
         Animation = new AnimationSystem(this);
         Settings = new SettingsStore(null, Log);
+        MakeCurrent();
     }
 
     public Log Log { get; }
@@ -100,6 +101,7 @@ public sealed class GameWorld
     /// <summary>Runs one frame of <paramref name="deltaTime"/> wall seconds, in the order documented on <see cref="Component"/>.</summary>
     public void RunFrame(float deltaTime)
     {
+        MakeCurrent();
         IsInFrame = true;
         Time.BeginFrame(deltaTime);
         Input.Latch(Time.Time);

@@ -90,6 +90,7 @@ public sealed class SceneManager
     /// </summary>
     public void LoadSceneNow(int buildIndex)
     {
+        world.MakeCurrent();
         LoadScene(buildIndex);
         if (world.IsInFrame)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using SnipSnack.Engine.Audio;
 using SnipSnack.Engine.Routines;
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Progress;
 
 namespace SnipSnack.Game.Audio;
@@ -22,7 +23,8 @@ public sealed class Music : Component
 
     public const string EnabledKey = "music_enabled";
 
-    public static Music? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static Music? instance => GameSession.Instance<Music>();
 
     public AudioSource? audioSource;
 
@@ -94,7 +96,7 @@ public sealed class Music : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameSession.Of(World).Register(this);
         if (audioSource is null)
         {
             Log.Error($"Music on \"{GameObject.Path}\" has no audioSource; no music will play");
@@ -131,9 +133,6 @@ public sealed class Music : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 }

@@ -1,4 +1,5 @@
 using SnipSnack.Engine.Audio;
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Progress;
 
 namespace SnipSnack.Game.Audio;
@@ -33,7 +34,8 @@ public sealed class Sound : Component
 
     public const string EnabledKey = "sound_enabled";
 
-    public static Sound? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static Sound? instance => GameSession.Instance<Sound>();
 
     public AudioSource? audioSource;
     public AudioSource? loopAudioSource;
@@ -118,7 +120,7 @@ public sealed class Sound : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameSession.Of(World).Register(this);
         if (audioSource is null || loopAudioSource is null)
         {
             Log.Error($"Sound on \"{GameObject.Path}\" needs both audioSource and loopAudioSource; effects will be missing");
@@ -132,10 +134,7 @@ public sealed class Sound : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 
     // Gaps were reported at load; in play a missing clip is skipped, never a crash.

@@ -1,3 +1,4 @@
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Dialogs;
@@ -16,7 +17,8 @@ namespace SnipSnack.Game.Dialogs;
 /// </remarks>
 public sealed class DialogController : Component, IDialogPresence
 {
-    public static DialogController? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static DialogController? instance => GameSession.Instance<DialogController>();
 
     /// <summary>The dialog in front, or none.</summary>
     [NonSerialized]
@@ -176,7 +178,7 @@ public sealed class DialogController : Component, IDialogPresence
 
     protected override void Awake()
     {
-        instance = this;
+        GameSession.Of(World).Register(this);
         for (int i = 0; i < baseDialogs.Length; i++)
         {
             if (baseDialogs[i] is not { } template || !Enum.IsDefined((DialogType)i))
@@ -193,22 +195,20 @@ public sealed class DialogController : Component, IDialogPresence
         }
     }
 
-    protected override void OnEnable() => DialogPresence.Current = this;
+    protected override void OnEnable() => GameSession.Of(World).Dialogs = this;
 
     protected override void OnDisable()
     {
-        if (DialogPresence.Current == this)
+        var session = GameSession.Of(World);
+        if (session.Dialogs == this)
         {
-            DialogPresence.Current = null;
+            session.Dialogs = null;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 
     private static void Texts(Dialog dialog, string? title, string? content)

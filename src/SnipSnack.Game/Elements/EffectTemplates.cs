@@ -1,11 +1,13 @@
 using SnipSnack.Engine.Core;
+using SnipSnack.Game.Common;
 
 namespace SnipSnack.Game.Elements;
 
 /// <summary>The level's effect templates that pieces clone at a position (a star's sparkle, a bubble's pop, ...).</summary>
 public sealed class EffectTemplates : Component
 {
-    public static EffectTemplates? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static EffectTemplates? instance => GameSession.Instance<EffectTemplates>();
 
     public GameObject? starEffect;
     public GameObject? portalEffect;
@@ -13,5 +15,5 @@ public sealed class EffectTemplates : Component
     public GameObject? candyExplodeEffect;
     public GameObject? blowerEffect;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => GameSession.Of(World).Register(this);
 }

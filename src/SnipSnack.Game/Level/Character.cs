@@ -27,7 +27,8 @@ public class Character : Component
     /// <summary>Seconds the candy takes to slide into the mouth, shrinking, before it is gone.</summary>
     public const float SwallowTime = 0.12f;
 
-    public static Character? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static Character? instance => GameSession.Instance<Character>();
 
     public CollisionTrigger? ct;
     public SpriteRenderer? main_body00;
@@ -156,7 +157,7 @@ public class Character : Component
         Timer.Schedule(this, 2f, CompleteLevel);
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => GameSession.Of(World).Register(this);
 
     protected override void Start()
     {
@@ -180,10 +181,7 @@ public class Character : Component
             ct?.onTriggerEnter.Unsubscribe(mouthHandler);
         }
 
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 
     protected override void OnTriggerEnter(Collider other)

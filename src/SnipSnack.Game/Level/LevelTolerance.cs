@@ -9,8 +9,7 @@ namespace SnipSnack.Game.Level;
 /// level's tolerance is the narrowest of these windows.
 /// </summary>
 /// <remarks>
-/// Each world is built and run on the calling thread: game components keep class-wide instances,
-/// so two replays must never run at once in one process.
+/// Each world is built and run on the calling thread, one replay after another.
 /// </remarks>
 public static class LevelTolerance
 {

@@ -27,7 +27,8 @@ public sealed class MainController : BaseController
         GameOver = 2,
     }
 
-    public static MainController? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static MainController? instance => GameSession.Instance<MainController>();
 
     public GameObject? mainCamera;
     public GameObject? background;
@@ -240,7 +241,7 @@ public sealed class MainController : BaseController
     protected override void Awake()
     {
         base.Awake();
-        instance = this;
+        GameSession.Of(World).Register(this);
 
         // A new attempt: a win before it is no longer the way to the level select.
         if (GameManager.instance is { } manager)

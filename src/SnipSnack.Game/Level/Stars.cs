@@ -1,5 +1,6 @@
 using SnipSnack.Engine.Animation;
 using SnipSnack.Game.Audio;
+using SnipSnack.Game.Common;
 
 namespace SnipSnack.Game.Level;
 
@@ -11,7 +12,8 @@ public sealed class Stars : Component
 {
     public const string ShowTrigger = "show";
 
-    public static Stars? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static Stars? instance => GameSession.Instance<Stars>();
 
     public int numStars;
     public GameObject[] starObjects = [];
@@ -36,13 +38,10 @@ public sealed class Stars : Component
         Sound.instance?.Play(sound, 1f);
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => GameSession.Of(World).Register(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using SnipSnack.Engine.Settings;
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Platform;
 
 namespace SnipSnack.Game.Progress;
@@ -8,21 +9,25 @@ namespace SnipSnack.Game.Progress;
 /// The game's one way to the settings store: <see cref="Store"/> for the values kept in plain
 /// form (consent, skin selection, shop entries) and <see cref="Protected"/> for progress. Set up
 /// once at start (<c>GameContext.Use</c>) and again by every scene controller, which is free when
-/// nothing changed; tests point it at their own world.
+/// nothing changed. Each world's access is its own (kept by its game session).
 /// </summary>
 public static class Prefs
 {
-    private static ProtectedPrefs? protectedPrefs;
+    private static ProtectedPrefs? Current => GameSession.Current?.Prefs;
 
-    /// <summary>A secret given by the caller (command line, environment) instead of the install key file.</summary>
-    public static string? InstallSecret { get; set; }
+    /// <summary>A secret given by the caller (command line, environment) instead of the install key file, for the running world.</summary>
+    public static string? InstallSecret
+    {
+        get => GameSession.Current?.InstallSecret;
+        set => (GameSession.Current ?? throw new InvalidOperationException("no game world yet: the install secret belongs to a running world")).InstallSecret = value;
+    }
 
-    public static bool IsReady => protectedPrefs is not null;
+    public static bool IsReady => Current is not null;
 
     public static SettingsStore Store => Protected.Store;
 
     public static ProtectedPrefs Protected =>
-        protectedPrefs ?? throw new InvalidOperationException("the settings store is not set up yet: call GameContext.Use(world) (or Prefs.Prepare) when the game starts");
+        Current ?? throw new InvalidOperationException("the settings store is not set up yet: call GameContext.Use(world) (or Prefs.Prepare) when the game starts");
 
     /// <summary>
     /// Protects <paramref name="world"/>'s settings with this install's key, unless they already
@@ -33,7 +38,8 @@ public static class Prefs
     {
         ArgumentNullException.ThrowIfNull(world);
         var store = world.Settings;
-        if (protectedPrefs is not null && ReferenceEquals(protectedPrefs.Store, store))
+        var session = GameSession.Of(world);
+        if (session.Prefs is { } ready && ReferenceEquals(ready.Store, store))
         {
             return;
         }
@@ -41,11 +47,11 @@ public static class Prefs
         KeyResult key;
         if (store.Path is { } path)
         {
-            key = InstallKey.Resolve(InstallKey.PathBeside(path), InstallSecret, world.Log, canCreate: store.SaveProblem is null);
+            key = InstallKey.Resolve(InstallKey.PathBeside(path), session.InstallSecret, world.Log, canCreate: store.SaveProblem is null);
         }
         else
         {
-            key = new KeyResult(string.IsNullOrEmpty(InstallSecret) ? RandomNumberGenerator.GetBytes(InstallKey.Size) : InstallKey.FromSecret(InstallSecret), null);
+            key = new KeyResult(string.IsNullOrEmpty(session.InstallSecret) ? RandomNumberGenerator.GetBytes(InstallKey.Size) : InstallKey.FromSecret(session.InstallSecret), null);
         }
 
         if (key.Problem is { } problem)
@@ -54,11 +60,11 @@ public static class Prefs
             // key: the files are left exactly as they are and nothing is written over them.
             store.ReportUnreadable($"Saved progress could not be read: {problem}");
             store.DisableSaving(problem);
-            protectedPrefs = new ProtectedPrefs(store, new AesGcmSettingsProtection(key.Key));
+            session.Prefs = new ProtectedPrefs(store, new AesGcmSettingsProtection(key.Key));
         }
         else
         {
-            Use(store, new AesGcmSettingsProtection(key.Key));
+            Use(session, store, new AesGcmSettingsProtection(key.Key));
         }
 
         CryptographicOperations.ZeroMemory(key.Key);
@@ -68,10 +74,13 @@ public static class Prefs
     /// Uses a given store and protection (tests, or a desktop with its own scheme); the values
     /// loaded into the store are checked first (<see cref="ProtectedPrefs.Verify"/>).
     /// </summary>
-    public static void Use(SettingsStore store, ISettingsProtection protection)
+    public static void Use(SettingsStore store, ISettingsProtection protection) =>
+        Use(GameSession.Current ?? throw new InvalidOperationException("no game world yet: settings belong to a running world"), store, protection);
+
+    private static void Use(GameSession session, SettingsStore store, ISettingsProtection protection)
     {
-        protectedPrefs = new ProtectedPrefs(store, protection);
-        protectedPrefs.Verify();
+        session.Prefs = new ProtectedPrefs(store, protection);
+        session.Prefs.Verify();
     }
 
     /// <summary>Writes the store to persistent storage (at once: a win, a purchase or a switch is on disk before the player sees it).</summary>

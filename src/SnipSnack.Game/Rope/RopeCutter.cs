@@ -25,7 +25,8 @@ public sealed class RopeCutter : Component
 {
     public const string LinkTag = "Rope2D";
 
-    public static RopeCutter? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static RopeCutter? instance => GameSession.Instance<RopeCutter>();
 
     public bool useTouch;
     public GameObject? cutFX;
@@ -71,7 +72,7 @@ public sealed class RopeCutter : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameSession.Of(World).Register(this);
         blade = GetComponent<CircleCollider>();
     }
 

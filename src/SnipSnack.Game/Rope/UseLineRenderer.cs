@@ -15,9 +15,6 @@ public sealed class UseLineRenderer : Component
     public const string NewPartName = "New Part";
     private const int Smoothness = 5;
 
-    /// <summary>Set once "Broken CHolder" was made; never reset while the game runs.</summary>
-    public static bool brokenChainsHolderCreated;
-
     public LineRenderer? lineRend;
     public Material? ropeMaterial;
     public float width;
@@ -31,9 +28,6 @@ public sealed class UseLineRenderer : Component
     // Reused every frame: the link centres and the sampled curve.
     private Vector3[] points = new Vector3[32];
     private Vector3[] curve = new Vector3[200];
-
-    /// <summary>Forgets the broken-links holder flag: a new game in a new world looks it up again.</summary>
-    public static void ResetForNewGame() => brokenChainsHolderCreated = false;
 
     /// <summary>Starts the fade: the links stop colliding and can no longer be cut, and the rope goes 2 s from now.</summary>
     public void Disappear()
@@ -233,15 +227,9 @@ public sealed class UseLineRenderer : Component
     private void Setup()
     {
         tr = GameObject;
-        if (!brokenChainsHolderCreated)
-        {
-            brokenChainsHolder = World.Find(BrokenHolderName);
-            if (brokenChainsHolder is null)
-            {
-                brokenChainsHolder = World.CreateObject(BrokenHolderName);
-                brokenChainsHolderCreated = true;
-            }
-        }
+        // The holder belongs to the scene: each level makes its own (a flag kept for the whole run
+        // once left every level after the first without one).
+        brokenChainsHolder = World.Find(BrokenHolderName) ?? World.CreateObject(BrokenHolderName);
 
         if (chains is null)
         {

@@ -1,3 +1,5 @@
+using SnipSnack.Game.Common;
+
 namespace SnipSnack.Game.Screens;
 
 /// <summary>
@@ -6,7 +8,18 @@ namespace SnipSnack.Game.Screens;
 /// </summary>
 public static class DialogPresence
 {
-    public static IDialogPresence? Current { get; set; }
+    /// <summary>The running world's dialog stack (kept by its game session).</summary>
+    public static IDialogPresence? Current
+    {
+        get => GameSession.Current?.Dialogs;
+        set
+        {
+            if (GameSession.Current is { } session)
+            {
+                session.Dialogs = value;
+            }
+        }
+    }
 
     public static bool IsDialogShowing() => Current?.IsDialogShowing() ?? false;
 }

@@ -1,3 +1,5 @@
+using SnipSnack.Game.Common;
+
 namespace SnipSnack.Game.Screens;
 
 /// <summary>
@@ -6,18 +8,19 @@ namespace SnipSnack.Game.Screens;
 /// </summary>
 public sealed class DonotDestroyOnLoad : Component
 {
-    public static DonotDestroyOnLoad? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static DonotDestroyOnLoad? instance => GameSession.Instance<DonotDestroyOnLoad>();
 
-    /// <summary>The live persistent object of <paramref name="world"/>, if there is one (an instance left from another world does not count).</summary>
-    public static bool IsAliveIn(GameWorld world) => instance is { IsDestroying: false } i && i.World == world;
+    /// <summary>The live persistent object of <paramref name="world"/>, if there is one.</summary>
+    public static bool IsAliveIn(GameWorld world) => GameSession.Of(world).Get<DonotDestroyOnLoad>() is { IsDestroying: false };
 
     protected override void Awake()
     {
         if (!IsAliveIn(World))
         {
-            instance = this;
+            GameSession.Of(World).Register(this);
         }
-        else if (instance != this)
+        else if (GameSession.Of(World).Get<DonotDestroyOnLoad>() != this)
         {
             Destroy(GameObject);
         }
@@ -27,9 +30,6 @@ public sealed class DonotDestroyOnLoad : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 }

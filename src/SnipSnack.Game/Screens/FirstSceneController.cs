@@ -1,3 +1,4 @@
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
 
@@ -6,14 +7,15 @@ namespace SnipSnack.Game.Screens;
 /// <summary>Start-up work of the first scene: the advertising package and its banner, 60 frames a second, the settings access.</summary>
 public sealed class FirstSceneController : Component
 {
-    public static FirstSceneController? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static FirstSceneController? instance => GameSession.Instance<FirstSceneController>();
 
     private const string InitGame = "init_game";
 
     protected override void Awake()
     {
         PlatformServices.Advertising.Initialize();
-        instance = this;
+        GameSession.Of(World).Register(this);
         World.Application.TargetFrameRate = 60;
         GameContext.Use(World);
         PlatformServices.Advertising.ShowBanner(BannerPosition.Top);

@@ -18,7 +18,8 @@ public sealed class ScreenFader : Component
     public const string FadeInTrigger = "fade_in";
     public const string OutState = "ScreenFader_Out";
 
-    public static ScreenFader? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static ScreenFader? instance => GameSession.Instance<ScreenFader>();
 
     private Animator? animator;
     private Image? overlay;
@@ -55,7 +56,7 @@ public sealed class ScreenFader : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameSession.Of(World).Register(this);
         animator = GetComponent<Animator>();
         overlay = GetComponent<Image>();
         if (animator is null || overlay is null)
@@ -74,9 +75,6 @@ public sealed class ScreenFader : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 }

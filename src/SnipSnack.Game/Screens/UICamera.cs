@@ -1,3 +1,5 @@
+using SnipSnack.Game.Common;
+
 namespace SnipSnack.Game.Screens;
 
 /// <summary>
@@ -6,19 +8,17 @@ namespace SnipSnack.Game.Screens;
 /// </summary>
 public sealed class UICamera : CCamera
 {
-    public static UICamera? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static UICamera? instance => GameSession.Instance<UICamera>();
 
     protected override void Awake()
     {
-        instance = this;
+        GameSession.Of(World).Register(this);
         base.Awake();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 }

@@ -1,3 +1,4 @@
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Progress;
 
 namespace SnipSnack.Game.Shop;
@@ -10,7 +11,8 @@ namespace SnipSnack.Game.Shop;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static GameManager? instance => GameSession.Instance<GameManager>();
 
     public CandyShop[] candySelection = [];
     public CharacterShop[] characterSelection = [];
@@ -73,21 +75,18 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (instance is { IsDestroying: false } live && live != this && live.World == World)
+        if (GameSession.Of(World).Get<GameManager>() is { IsDestroying: false } live && live != this)
         {
             Destroy(GameObject);
             return;
         }
 
-        instance = this;
+        GameSession.Of(World).Register(this);
         World.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameSession.Of(World).Unregister(this);
     }
 }

@@ -20,8 +20,6 @@ internal sealed class DialogScenario
 
     public DialogScenario(Action<Dialog?[]>? adjustTemplates = null)
     {
-        DialogController.instance = null;
-        UICamera.instance = null;
         Game = new GameHarness();
         var art = UiArt.Shared;
         var world = Game.World;

@@ -15,7 +15,6 @@ public sealed class RopeFixture
     {
         Host = new HeadlessHost();
         GameTags.Define(World);
-        UseLineRenderer.brokenChainsHolderCreated = false;
         var cam = World.CreateObject("Main Camera");
         cam.Tag = GameTags.MainCamera;
         cam.AddComponent<Camera>().OrthographicSize = 5f;

@@ -116,4 +116,26 @@ public sealed class UseLineRendererTests
         f.Host.Step(5);
         Assert.Equal(0.5f, material.TintColor.A);
     }
+
+    [Fact]
+    public void Every_level_scene_keeps_its_cut_links_under_a_broken_links_holder_of_its_own()
+    {
+        using var s = SnipSnack.Game.Tests.Level.LevelScenario.Shipped(1);
+        GameObject? previous = null;
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            var rope = s.Object("Rope");
+            var at = rope.Transform.GetChild(3).Position;
+            s.Cut(new Vector2(at.X - 0.5f, at.Y), new Vector2(at.X + 0.5f, at.Y));
+            var broken = s.World.Find(UseLineRenderer.BrokenHolderName);
+            Assert.True(broken is not null, $"attempt {attempt}: no broken-links holder in this scene");
+            Assert.True(broken!.Transform.ChildCount > 0, $"attempt {attempt}: the cut links are not under it");
+            Assert.True(previous is null || (previous.IsDestroyed && previous != broken), $"attempt {attempt}: the holder of the scene before is still in use");
+            previous = broken;
+
+            // The level again, in a new scene: its holder goes with the old one.
+            s.World.Scenes.LoadSceneNow(SnipSnack.Game.Level.LevelScene.BuildIndex);
+            s.Host.Step();
+        }
+    }
 }

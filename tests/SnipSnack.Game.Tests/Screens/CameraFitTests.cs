@@ -136,7 +136,6 @@ public sealed class CameraFitTests
     [Fact]
     public void The_interface_camera_is_the_class_wide_instance_until_it_is_destroyed()
     {
-        UICamera.instance = null;
         var (game, fit, _) = Fitted<UICamera>(540, 960, false, 540, 540, 960, 1440);
         Assert.Same(fit, UICamera.instance);
         Assert.Equal(4.8f, fit.Camera!.OrthographicSize, Tolerance);

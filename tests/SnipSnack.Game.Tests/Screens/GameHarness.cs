@@ -22,10 +22,9 @@ internal sealed class GameHarness
 {
     public GameHarness(string? dataDirectory = null, ulong seed = 1, string? installSecret = null)
     {
-        ResetGameState();
-        Prefs.InstallSecret = installSecret;
         DataDirectory = dataDirectory;
         Host = new HeadlessHost(seed);
+        Prefs.InstallSecret = installSecret;
         if (dataDirectory is not null)
         {
             World.Settings = new SettingsStore(Path.Combine(dataDirectory, "settings.json"), World.Log);
@@ -60,19 +59,6 @@ internal sealed class GameHarness
     public AudioClip?[] MusicClips => [null, Main1Clip, Main2Clip, HomeClip];
 
     public string ActiveSceneName => World.Scenes.ActiveScene.Name;
-
-    public static void ResetGameState()
-    {
-        GameManager.instance = null;
-        DonotDestroyOnLoad.instance = null;
-        ScreenFader.instance = null;
-        Music.instance = null;
-        Sound.instance = null;
-        FirstSceneController.instance = null;
-        DialogPresence.Current = null;
-        Prefs.InstallSecret = null;
-        PlatformServices.UseHeadless();
-    }
 
     public static AudioClip Clip(string name, float seconds = 120f) => new(name, new float[(int)(seconds * 100)], 1, 100);
 

@@ -19,11 +19,6 @@ internal sealed class ScreenScenario
 {
     public ScreenScenario(string dataDirectory, int width = 540, int height = 960, int? levelCount = null, bool development = false)
     {
-        GameHarness.ResetGameState();
-        DialogController.instance = null;
-        UICamera.instance = null;
-        MainController.instance = null;
-        Character.instance = null;
         DataDirectory = dataDirectory;
         Host = new HeadlessHost(screenWidth: width, screenHeight: height);
         World.Settings = new SettingsStore(Path.Combine(dataDirectory, "settings.json"), World.Log);
