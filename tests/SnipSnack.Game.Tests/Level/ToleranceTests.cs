@@ -12,7 +12,7 @@ public sealed class ToleranceTests
     /// get new plans (the level lab's <c>search --goal tolerance</c>) once the rope physics is
     /// mended; this list must shrink to empty, and the test says when a level can leave it.
     /// </summary>
-    private static readonly HashSet<int> KnownNarrow = [2, 3, 4, 5, 6, 7, 10, 18];
+    private static readonly HashSet<int> KnownNarrow = [2, 3, 4, 5, 6, 7, 18];
 
     /// <summary>People time a cut to about a tenth of a second; the first levels forgive twice that and more.</summary>
     private static float Required(int level) => level <= 10 ? 0.25f : 0.12f;
