@@ -7,13 +7,6 @@ namespace SnipSnack.Game.Tests.Level;
 
 public sealed class ToleranceTests
 {
-    /// <summary>
-    /// Shipped levels whose plan still asks for a cut timed closer than a person can manage. They
-    /// get new plans (the level lab's <c>search --goal tolerance</c>) once the rope physics is
-    /// mended; this list must shrink to empty, and the test says when a level can leave it.
-    /// </summary>
-    private static readonly HashSet<int> KnownNarrow = [8, 9, 10];
-
     /// <summary>People time a cut to about a tenth of a second; the first levels forgive twice that and more.</summary>
     private static float Required(int level) => level <= 10 ? 0.25f : 0.12f;
 
@@ -31,16 +24,7 @@ public sealed class ToleranceTests
         Assert.Equal((Outcome.Complete, 3), (solution.ExpectedOutcome, solution.ExpectedStars));
         var result = LevelTolerance.Measure(level, solution, options: new ToleranceOptions { Enough = required });
         Assert.True(result.Measured, $"level {level}: the plan does not win ({result.Planned.Outcome}, {result.Planned.Stars} stars)");
-        bool wide = result.Seconds >= required - 1e-4f;
-        string narrowest = ToleranceReport.Name(result.Narrowest!);
-        if (KnownNarrow.Contains(level))
-        {
-            Assert.False(wide, $"level {level} now forgives {required} s or more: take it off KnownNarrow");
-        }
-        else
-        {
-            Assert.True(wide, $"level {level}: {narrowest} wins only within {result.Seconds:F3} s; a person needs {required} s");
-        }
+        Assert.True(result.Seconds >= required - 1e-4f, $"level {level}: {ToleranceReport.Name(result.Narrowest!)} wins only within {result.Seconds:F3} s; a person needs {required} s");
     }
 
     [Theory]
