@@ -217,7 +217,8 @@ for signal in TERM INT; do
   wait "$runner"; code=$?
   set -e
   [ "$code" -eq 0 ] || fail "SIG$signal: the game exited $code, expected 0"
-  grep -q "SIG$signal: saving and closing" "$work/signal.txt" || fail "SIG$signal: no saving on the way out: $(cat "$work/signal.txt")"
+  # The console shows warnings and errors only; the log file in the data directory has the rest.
+  grep -q "SIG$signal: saving and closing" "$data/snipsnack.log" || fail "SIG$signal: no saving on the way out: $(cat "$work/signal.txt" "$data/snipsnack.log" 2>/dev/null)"
   python3 -c 'import json, sys; json.load(open(sys.argv[1]))' "$data/settings.json" || fail "SIG$signal: settings.json is not whole"
   [ ! -e "$data/settings.json.tmp" ] || fail "SIG$signal: a temporary settings file was left"
 done
