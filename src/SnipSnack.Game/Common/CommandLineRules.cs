@@ -47,40 +47,6 @@ public static class CommandLineRules
         });
     }
 
-    /// <summary>"snipsnack" or "snipsnack verify": how error lines and help name the program.</summary>
-    public static string ProgramName(ParseResult parse)
-    {
-        ArgumentNullException.ThrowIfNull(parse);
-        var names = new List<string>();
-        for (SymbolResult? at = parse.CommandResult; at is CommandResult command; at = command.Parent)
-        {
-            names.Insert(0, command.Command is RootCommand root ? root.HelpName ?? root.Name : command.Command.Name);
-        }
-
-        return string.Join(' ', names);
-    }
-
-    /// <summary>
-    /// "--level-file --solution x": the library takes "--solution" for the file and stops at the
-    /// stray "x" without looking at the value; the forgotten file is the mistake to name.
-    /// </summary>
-    private static string? ForgottenValue(ParseResult parse)
-    {
-        var tokens = parse.Tokens;
-        for (int i = 1; i < tokens.Count; i++)
-        {
-            if (tokens[i - 1].Type == TokenType.Option
-                && tokens[i].Type == TokenType.Argument
-                && tokens[i].Value.StartsWith("--", StringComparison.Ordinal)
-                && parse.GetResult(tokens[i - 1].Value) is OptionResult { Option.Arity.MaximumNumberOfValues: > 0 })
-            {
-                return $"option '{tokens[i - 1].Value}' needs a value, got the option '{tokens[i].Value}'";
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>An option that is on or off; it takes no value (<c>--mute=yes</c> is an error, not ignored).</summary>
     public static Option<bool> Switch(string name, string description) =>
         new(name) { Description = description, Arity = ArgumentArity.Zero };
@@ -122,64 +88,22 @@ public static class CommandLineRules
     /// </summary>
     public static Option<T?> Value<T>(string name, string helpName, string description, TryRead<T> read, string expects, Func<T, string?>? check = null)
         where T : struct =>
-        new(name)
-        {
-            HelpName = helpName,
-            Description = description,
-            Arity = Repeatable,
-            AllowMultipleArgumentsPerToken = false,
-            CustomParser = result =>
-            {
-                if (result.Tokens.Count == 0)
-                {
-                    return null;
-                }
-
-                string text = result.Tokens[^1].Value;
-                string? error = read(text, out T value) ? check?.Invoke(value) : $"option '{name}' expects {expects}, got '{text}'";
-                if (error is null)
-                {
-                    return value;
-                }
-
-                result.AddError(error);
-                return null;
-            },
-        };
+        Read<T?>(name, helpName, description, text => read(text, out T value)
+            ? (value, check?.Invoke(value))
+            : (null, $"option '{name}' expects {expects}, got '{text}'"));
 
     /// <summary>
     /// A text value such as a file or folder name: not empty, and not the next option mistaken for
     /// it; <paramref name="check"/> may find fault with it (its one-line reason).
     /// </summary>
     public static Option<string?> Text(string name, string helpName, string description, Func<string, string?>? check = null) =>
-        new(name)
-        {
-            HelpName = helpName,
-            Description = description,
-            Arity = Repeatable,
-            AllowMultipleArgumentsPerToken = false,
-            CustomParser = result =>
-            {
-                if (result.Tokens.Count == 0)
-                {
-                    return null;
-                }
+        Read<string?>(name, helpName, description, text => (
+            text,
 
-                string text = result.Tokens[^1].Value;
-
-                // "--data-dir --mute" is a forgotten value, not a folder called "--mute"; "-shot.png" is a name.
-                string? error = text.Length == 0 ? $"option '{name}' needs a value, got an empty one"
-                    : text.StartsWith("--", StringComparison.Ordinal) ? $"option '{name}' needs a value, got the option '{text}'"
-                    : check?.Invoke(text);
-                if (error is null)
-                {
-                    return text;
-                }
-
-                result.AddError(error);
-                return null;
-            },
-        };
+            // "--data-dir --mute" is a forgotten value, not a folder called "--mute"; "-shot.png" is a name.
+            text.Length == 0 ? $"option '{name}' needs a value, got an empty one"
+                : text.StartsWith("--", StringComparison.Ordinal) ? $"option '{name}' needs a value, got the option '{text}'"
+                : check?.Invoke(text)));
 
     /// <summary>The error for a level number past the shipped ones, or null when there is none.</summary>
     public static string? PastShipped(int? level, int shipped)
@@ -197,4 +121,63 @@ public static class CommandLineRules
 
     // One value a time, any number of times: the last one given counts.
     private static ArgumentArity Repeatable => new(1, 1_000);
+
+    /// <summary>An option whose last value is read by <paramref name="read"/>: the value, or the one-line error.</summary>
+    private static Option<T> Read<T>(string name, string helpName, string description, Func<string, (T Value, string? Error)> read) =>
+        new(name)
+        {
+            HelpName = helpName,
+            Description = description,
+            Arity = Repeatable,
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0)
+                {
+                    return default!;
+                }
+
+                var (value, error) = read(result.Tokens[^1].Value);
+                if (error is null)
+                {
+                    return value;
+                }
+
+                result.AddError(error);
+                return default!;
+            },
+        };
+
+    /// <summary>
+    /// "--level-file --solution x": the library takes "--solution" for the file and stops at the
+    /// stray "x" without looking at the value; the forgotten file is the mistake to name.
+    /// </summary>
+    private static string? ForgottenValue(ParseResult parse)
+    {
+        var tokens = parse.Tokens;
+        for (int i = 1; i < tokens.Count; i++)
+        {
+            if (tokens[i - 1].Type == TokenType.Option
+                && tokens[i].Type == TokenType.Argument
+                && tokens[i].Value.StartsWith("--", StringComparison.Ordinal)
+                && parse.GetResult(tokens[i - 1].Value) is OptionResult { Option.Arity.MaximumNumberOfValues: > 0 })
+            {
+                return $"option '{tokens[i - 1].Value}' needs a value, got the option '{tokens[i].Value}'";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>"snipsnack" or "snipsnack verify": how error lines and help name the program.</summary>
+    private static string ProgramName(ParseResult parse)
+    {
+        var names = new List<string>();
+        for (SymbolResult? at = parse.CommandResult; at is CommandResult command; at = command.Parent)
+        {
+            names.Insert(0, command.Command is RootCommand root ? root.HelpName ?? root.Name : command.Command.Name);
+        }
+
+        return string.Join(' ', names);
+    }
 }
