@@ -37,10 +37,6 @@ public sealed class DesktopOptions
     /// <summary>The console shows the whole log, not only warnings and errors (the log file always has it all).</summary>
     public bool Verbose { get; set; }
 
-    public bool ShowHelp { get; set; }
-
-    public bool ShowVersion { get; set; }
-
     /// <summary>Draw as fast as the machine allows (benchmarks): no vsync, no frame cap.</summary>
     public bool NoVsync { get; set; }
 

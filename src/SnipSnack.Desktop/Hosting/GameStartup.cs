@@ -12,28 +12,10 @@ using SnipSnack.Game.Screens;
 namespace SnipSnack.Desktop.Hosting;
 
 /// <summary>
-/// Where the game itself plugs into the window: its subcommands (such as <c>verify</c>, which
-/// runs headless and never opens a window) and what the world holds on the first frame.
+/// Where the game itself plugs into the window: what the world holds on the first frame.
 /// </summary>
 public static class GameStartup
 {
-    /// <summary>
-    /// Runs a subcommand named by the first argument, before any window exists. Returns false when
-    /// the arguments are not a subcommand, so the window opens as usual.
-    /// </summary>
-    public static bool TryRunSubcommand(IReadOnlyList<string> args, out int exitCode)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        exitCode = 0;
-        if (args.Count > 0 && args[0] == "verify")
-        {
-            exitCode = VerifyCommand.Run([.. args.Skip(1)], Console.Out, Console.Error);
-            return true;
-        }
-
-        return false;
-    }
-
     /// <summary>
     /// Work started before the window opens and run off the main thread while it does (and
     /// while loading frames show): painting the game's and the interface's art and making the sounds, side by side.

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Globalization;
 using SnipSnack.Engine.Data;
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Content;
 
 namespace SnipSnack.Game.Level;
@@ -7,74 +9,77 @@ namespace SnipSnack.Game.Level;
 /// <summary>
 /// The command line's "verify": replays solutions headless and prints, per level, the outcome,
 /// the stars and the simulated seconds; fails (exit code 1) when any level's result differs from
-/// what its solution expects, and with 2 for bad arguments or unreadable files.
+/// what its solution expects, and with 2 for bad arguments or missing files.
 /// </summary>
-/// <remarks>
-/// verify                                  every shipped level with its shipped solution
-/// verify --level N                        one shipped level
-/// verify --level-file F --solution S      any level file with any solution file
-/// verify --tolerance                      also each level's timing windows (see LevelTolerance)
-/// </remarks>
 public static class VerifyCommand
 {
-    public const string Usage =
-        "usage: snipsnack verify [--level N] [--level-file FILE --solution FILE] [--seed N] [--tolerance]\n" +
-        "  Replays solutions headless and checks each level ends as its solution expects;\n" +
-        "  --tolerance also prints how far each swipe or tap may move in time and still win.";
+    private const string TogetherError = "options '--level-file' and '--solution' go together";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <summary>Runs a verify the command line asked for; the game passes <see cref="Run"/>, tests a stand-in.</summary>
+    public delegate int Runner(VerifyOptions options, TextWriter output, TextWriter errors);
+
+    /// <summary>The <c>verify</c> command with its options, for the game's command line.</summary>
+    public static Command Create(Runner run)
     {
-        int? level = null;
-        string? levelFile = null;
-        string? solutionFile = null;
-        ulong seed = 1;
-        bool tolerance = false;
-        for (int i = 0; i < args.Count; i++)
+        ArgumentNullException.ThrowIfNull(run);
+        var level = CommandLineRules.WholeNumber("--level", "N", "replay only level N (with --level-file: the number it is replayed as)");
+        var levelFile = CommandLineRules.Text("--level-file", "FILE", "replay this level file instead of the shipped levels (with --solution)");
+        var solutionFile = CommandLineRules.Text("--solution", "FILE", "the solution file to replay on --level-file");
+        var seed = CommandLineRules.Value<ulong>(
+            "--seed",
+            "N",
+            "the seed of the game's random numbers (default 1)",
+            (string text, out ulong value) => ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value),
+            "a whole number of 0 or more");
+        var tolerance = CommandLineRules.Switch("--tolerance", "also print how far each swipe or tap may come early or late and still win");
+        var verify = new Command("verify", "Replay solutions headless and check each level ends as its solution expects.")
         {
-            string arg = args[i];
-            string? Next() => i + 1 < args.Count ? args[++i] : null;
-            switch (arg)
+            level, levelFile, solutionFile, seed, tolerance,
+        };
+        verify.Validators.Add(result =>
+        {
+            bool ownLevelFile = result.GetResult(levelFile) is not null;
+            if (ownLevelFile != (result.GetResult(solutionFile) is not null))
             {
-                case "--level":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    {
-                        return Fail(errors, "--level needs a level number from 1");
-                    }
-
-                    level = n;
-                    break;
-                case "--level-file":
-                    levelFile = Next() ?? string.Empty;
-                    break;
-                case "--solution":
-                    solutionFile = Next() ?? string.Empty;
-                    break;
-                case "--seed":
-                    if (!ulong.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
-                    {
-                        return Fail(errors, "--seed needs a whole number");
-                    }
-
-                    break;
-                case "--tolerance":
-                    tolerance = true;
-                    break;
-                case "--help" or "-h":
-                    output.WriteLine(Usage);
-                    return 0;
-                default:
-                    return Fail(errors, $"unknown option \"{arg}\" for verify");
+                result.AddError(TogetherError);
             }
-        }
 
+            // Tokens, not the value: a validator must not read a value that failed to parse.
+            else if (!ownLevelFile
+                && result.GetResult(level)?.Tokens is [.., var last]
+                && int.TryParse(last.Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                && CommandLineRules.PastShipped(n, LevelFiles.Count) is { } past)
+            {
+                result.AddError(past);
+            }
+        });
+        verify.SetAction(parse => run(
+            new VerifyOptions
+            {
+                Level = parse.GetValue(level),
+                LevelFile = parse.GetValue(levelFile),
+                SolutionFile = parse.GetValue(solutionFile),
+                Seed = parse.GetValue(seed) ?? 1,
+                Tolerance = parse.GetValue(tolerance),
+            },
+            parse.InvocationConfiguration.Output,
+            parse.InvocationConfiguration.Error));
+        return verify;
+    }
+
+    public static int Run(VerifyOptions options, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        int? level = options.Level;
+        string? levelFile = options.LevelFile;
+        string? solutionFile = options.SolutionFile;
+        ulong seed = options.Seed;
+        bool tolerance = options.Tolerance;
         if ((levelFile is null) != (solutionFile is null))
         {
-            return Fail(errors, "--level-file and --solution go together");
-        }
-
-        if (levelFile is not null && (levelFile.Length == 0 || solutionFile!.Length == 0))
-        {
-            return Fail(errors, "--level-file and --solution each need a file");
+            return Fail(errors, TogetherError);
         }
 
         var runs = new List<(int Level, string SolutionName, byte[]? Bytes)>();
@@ -95,9 +100,9 @@ public static class VerifyCommand
         else
         {
             int count = LevelFiles.Count;
-            if (level is { } only && only > count)
+            if (CommandLineRules.PastShipped(level, count) is { } past)
             {
-                return Fail(errors, $"the game has {count} levels; there is no level {only}");
+                return Fail(errors, past);
             }
 
             for (int l = level ?? 1; l <= (level ?? count); l++)
@@ -166,8 +171,7 @@ public static class VerifyCommand
 
     private static int Fail(TextWriter errors, string message)
     {
-        errors.WriteLine("verify: " + message);
-        errors.WriteLine(Usage);
-        return 2;
+        errors.WriteLine("snipsnack verify: " + message);
+        return CommandLineRules.ExitUsage;
     }
 }

@@ -141,14 +141,14 @@ public sealed class ToleranceTests
     public void Verify_prints_each_levels_tolerance_on_request()
     {
         var output = new StringWriter();
-        Assert.Equal(0, VerifyCommand.Run(["--level", "4", "--tolerance"], output, TextWriter.Null));
+        Assert.Equal(0, VerifyCommand.Run(new VerifyOptions { Level = 4, Tolerance = true }, output, TextWriter.Null));
         string text = output.ToString();
         Assert.Matches(@"tolerance \d\.\d{3} s, narrowest actions\[1\] swipe at 1\.55 s", text);
         Assert.Matches(@"-\d\.\d{3} \.\. \+\d\.\d{3} s  window", text);
         Assert.Contains("tolerance measured in", text, StringComparison.Ordinal);
 
         output = new StringWriter();
-        Assert.Equal(0, VerifyCommand.Run(["--level", "4"], output, TextWriter.Null));
+        Assert.Equal(0, VerifyCommand.Run(new VerifyOptions { Level = 4 }, output, TextWriter.Null));
         Assert.DoesNotContain("tolerance", output.ToString(), StringComparison.Ordinal);
     }
 

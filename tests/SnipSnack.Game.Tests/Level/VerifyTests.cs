@@ -96,19 +96,19 @@ public sealed class VerifyTests
             File.WriteAllText(Path.Combine(dir, "idle.json"), """{ "expect": { "outcome": "lost" }, "timeout": 2, "actions": [ { "wait": 0.5 } ] }""");
             File.WriteAllText(Path.Combine(dir, "typo.json"), """{ "expect": { "outcome": "lost" }, "actions": [ { "swype": [[0, 0], [1, 1]] } ] }""");
             var output = new StringWriter();
-            int code = VerifyCommand.Run(["--level-file", Path.Combine(dir, "level.json"), "--solution", Path.Combine(dir, "idle.json")], output, TextWriter.Null);
+            int code = VerifyCommand.Run(new VerifyOptions { LevelFile = Path.Combine(dir, "level.json"), SolutionFile = Path.Combine(dir, "idle.json") }, output, TextWriter.Null);
             Assert.Equal(1, code);
             Assert.Contains("FAIL", output.ToString(), StringComparison.Ordinal);
             Assert.Contains("playing", output.ToString(), StringComparison.Ordinal);
 
             output = new StringWriter();
-            Assert.Equal(1, VerifyCommand.Run(["--level-file", Path.Combine(dir, "level.json"), "--solution", Path.Combine(dir, "typo.json")], output, TextWriter.Null));
+            Assert.Equal(1, VerifyCommand.Run(new VerifyOptions { LevelFile = Path.Combine(dir, "level.json"), SolutionFile = Path.Combine(dir, "typo.json") }, output, TextWriter.Null));
             Assert.Contains("expected one of wait, swipe, tap", output.ToString(), StringComparison.Ordinal);
 
             var errors = new StringWriter();
-            Assert.Equal(2, VerifyCommand.Run(["--level", "x"], TextWriter.Null, errors));
-            Assert.Contains("--level needs a level number", errors.ToString(), StringComparison.Ordinal);
-            Assert.Equal(2, VerifyCommand.Run(["--level-file", Path.Combine(dir, "level.json")], TextWriter.Null, TextWriter.Null));
+            Assert.Equal(2, VerifyCommand.Run(new VerifyOptions { LevelFile = Path.Combine(dir, "level.json") }, TextWriter.Null, errors));
+            Assert.Contains("'--level-file' and '--solution' go together", errors.ToString(), StringComparison.Ordinal);
+            Assert.Equal(2, VerifyCommand.Run(new VerifyOptions { LevelFile = Path.Combine(dir, "level.json"), SolutionFile = Path.Combine(dir, "none.json") }, TextWriter.Null, TextWriter.Null));
         }
         finally
         {
