@@ -1,3 +1,4 @@
+using System.Runtime;
 using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Demo;
 using SnipSnack.Engine.Graphics.Vector;
@@ -49,7 +50,22 @@ public static class GameStartup
 
         // The painters' scratch layers are not needed once every picture is made.
         var painted = painting.ContinueWith(static done => { done.GetAwaiter().GetResult(); VectorCanvas.ReleaseScratch(); }, TaskScheduler.Default);
-        return Task.WhenAll(painted, Task.Run(static () => _ = GameAssets.Sounds));
+        return Task.WhenAll(painted, Task.Run(static () => _ = GameAssets.Sounds)).ContinueWith(static done =>
+        {
+            done.GetAwaiter().GetResult();
+            GiveBackStartupMemory();
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Start-up leaves hundreds of megabytes of dead scratch behind, and steady play allocates
+    /// nothing, so no collection would ever come to hand it back: one compacting collection, once,
+    /// while the loading frame is still up.
+    /// </summary>
+    private static void GiveBackStartupMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>
