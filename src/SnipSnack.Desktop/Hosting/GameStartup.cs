@@ -43,6 +43,9 @@ public static class GameStartup
     public static Task PreloadAsync(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // The window shows and plays them: every pixel and sample, not only their measures.
+        Preparation.UseFullDetail();
         var painting = Task.WhenAll(
             Task.Run(static () => _ = ArtLibrary.Shared),
             Task.Run(static () => _ = UiArt.Shared),

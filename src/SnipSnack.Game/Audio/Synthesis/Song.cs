@@ -9,6 +9,9 @@ namespace SnipSnack.Game.Audio.Synthesis;
 /// </summary>
 public sealed class Song
 {
+    // Set for a stretch of code and the tasks it starts: a looping render then only measures.
+    private static readonly System.Threading.AsyncLocal<bool> MeasuringHere = new();
+
     private readonly List<(Instrument Instrument, Note Note, float Gain)> notes = [];
     private readonly List<(Drum Drum, int Step, float Velocity)> hits = [];
 
@@ -116,6 +119,11 @@ public sealed class Song
     public AudioClip Render(string name, int sampleRate, bool loop, float peak = 0.7f, uint seed = 1)
     {
         int loopLength = Math.Max(1, (int)Math.Round(Seconds * sampleRate));
+        if (loop && MeasuringHere.Value)
+        {
+            return AudioClip.LengthOnly(name, loopLength, 1, sampleRate);
+        }
+
         float tail = DrumKit.MaxDuration;
         foreach (var (instrument, note, _) in notes)
         {
@@ -152,6 +160,17 @@ public sealed class Song
         return result.ToClip(name);
     }
 
+    /// <summary>
+    /// Looping renders from here until the scope is disposed (on this thread and the tasks it
+    /// starts) give clips of the very same length without samples: a loop's length is its score's.
+    /// </summary>
+    public static IDisposable MeasureLoopsOnly()
+    {
+        bool before = MeasuringHere.Value;
+        MeasuringHere.Value = true;
+        return new Scope(before);
+    }
+
     private float HeldSeconds(Instrument instrument, Note note) => (float)(note.Length * StepSeconds * instrument.Legato);
 
     private void Add(Instrument instrument, Note note, float gain)
@@ -166,5 +185,10 @@ public sealed class Song
         {
             throw new ArgumentOutOfRangeException(nameof(step), step, $"{what} at step {step} is outside the song's {Steps} steps");
         }
+    }
+
+    private sealed class Scope(bool before) : IDisposable
+    {
+        public void Dispose() => MeasuringHere.Value = before;
     }
 }

@@ -1,5 +1,6 @@
 using SnipSnack.Engine.Audio;
 using SnipSnack.Engine.Core;
+using SnipSnack.Game.Content;
 
 namespace SnipSnack.Game.Audio.Synthesis;
 
@@ -78,11 +79,14 @@ public sealed class SoundBank
     /// <summary>
     /// Makes every clip. In parallel by default, when the longest tune bounds the time (under half
     /// of the single-core time); pass false to keep to the calling thread. Each clip made is ticked
-    /// off on <paramref name="progress"/> when one is given.
+    /// off on <paramref name="progress"/> when one is given. <see cref="AssetDetail.Measured"/> makes
+    /// the tunes, nearly all the work, as lengths without samples; the effects are made in full, as
+    /// each ends where its sound dies away.
     /// </summary>
-    public static SoundBank Generate(int sampleRate = DefaultSampleRate, bool parallel = true, ProgressCounter? progress = null)
+    public static SoundBank Generate(int sampleRate = DefaultSampleRate, bool parallel = true, ProgressCounter? progress = null, AssetDetail detail = AssetDetail.Full)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        using var measuring = detail == AssetDetail.Measured ? Song.MeasureLoopsOnly() : null;
         Func<int, AudioClip>[] makers =
         [
             ActionSounds.Cut,
