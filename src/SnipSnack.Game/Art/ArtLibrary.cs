@@ -81,7 +81,7 @@ public sealed class ArtLibrary
             jobs.Add(() => EffectPainter.Shard(shard, PixelsPerUnit));
         }
 
-        var painted = Preparation.MakeAll(jobs, detail);
+        var painted = Preparation.MakeSprites("art", jobs, detail);
         LevelBackground = Add(painted[0]);
         HomeBackground = Add(painted[1]);
         Rope = Add(painted[2]);

@@ -92,7 +92,7 @@ public sealed class UiArt
 
         // Each picture has its own canvas and the rasteriser keeps no shared state, so they paint
         // side by side; the list keeps the order fixed whichever finishes first.
-        foreach (var sprite in Preparation.MakeAll(Painters, detail))
+        foreach (var sprite in Preparation.MakeSprites("interface", Painters, detail))
         {
             Add(sprite);
         }

@@ -1,5 +1,6 @@
 using System.Threading;
 using SnipSnack.Engine.Core;
+using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Graphics.Vector;
 
 namespace SnipSnack.Game.Content;
@@ -14,6 +15,12 @@ public static class Preparation
     private static int sharedDetail = Undecided;
 
     public static ProgressCounter Progress { get; } = new();
+
+    /// <summary>
+    /// Where full-detail pictures and sounds are looked for before they are made, and kept once made
+    /// (the window sets it before the first of them is made; headless runs have none).
+    /// </summary>
+    public static AssetCache? Cache { get; set; }
 
     /// <summary>
     /// The detail the shared pictures and sounds are made in: <see cref="AssetDetail.Measured"/>
@@ -40,6 +47,26 @@ public static class Preparation
         {
             throw new InvalidOperationException("the shared pictures and sounds were already made without pixels");
         }
+    }
+
+    /// <summary>
+    /// <see cref="MakeAll{T}"/> for a named set of pictures, read from <see cref="Cache"/> when it
+    /// holds the set in full detail, and kept in it when made.
+    /// </summary>
+    public static Sprite[] MakeSprites(string set, IReadOnlyList<Func<Sprite>> jobs, AssetDetail detail)
+    {
+        ArgumentNullException.ThrowIfNull(jobs);
+        var cache = detail == AssetDetail.Full ? Cache : null;
+        if (cache is not null && cache.TryGetSprites(set, jobs.Count, out var kept))
+        {
+            Progress.Expect(jobs.Count);
+            Progress.Finish(jobs.Count);
+            return kept;
+        }
+
+        var made = MakeAll(jobs, detail);
+        cache?.PutSprites(set, made);
+        return made;
     }
 
     /// <summary>

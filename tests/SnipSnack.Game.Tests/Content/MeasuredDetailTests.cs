@@ -47,6 +47,7 @@ public sealed class MeasuredDetailTests(ArtFixture fixture) : IClassFixture<ArtF
     {
         var full = SoundBank.Generate();
         var measured = SoundBank.Generate(detail: AssetDetail.Measured);
+        Assert.Equal(SoundBank.ClipCount, full.All.Count);
         Assert.Equal(full.All.Select(c => c.Name), measured.All.Select(c => c.Name));
         for (int i = 0; i < full.All.Count; i++)
         {

@@ -13,6 +13,9 @@ public sealed class SoundBank
 {
     public const int DefaultSampleRate = 44100;
 
+    /// <summary>How many clips a bank holds (<see cref="All"/>).</summary>
+    public const int ClipCount = 16;
+
     private readonly Dictionary<string, AudioClip> byName;
 
     private SoundBank(int sampleRate, AudioClip[] clips)
@@ -138,6 +141,18 @@ public sealed class SoundBank
         }
 
         return new SoundBank(sampleRate, clips);
+    }
+
+    /// <summary>A bank of clips made before (kept in a cache), in the order of <see cref="All"/>.</summary>
+    public static SoundBank FromClips(IReadOnlyList<AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        if (clips.Count != ClipCount)
+        {
+            throw new ArgumentException($"a bank has {ClipCount} clips, not {clips.Count}", nameof(clips));
+        }
+
+        return new SoundBank(clips[0].SampleRate, [.. clips]);
     }
 
     /// <summary>Generates everything and writes one WAV file per clip into <paramref name="directory"/>; returns the paths.</summary>
