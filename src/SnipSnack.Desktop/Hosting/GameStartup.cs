@@ -1,6 +1,7 @@
 using System.Runtime;
 using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Demo;
+using SnipSnack.Desktop.Platform;
 using SnipSnack.Engine.Graphics.Vector;
 using SnipSnack.Game;
 using SnipSnack.Game.Art;
@@ -18,6 +19,12 @@ namespace SnipSnack.Desktop.Hosting;
 /// </summary>
 public static class GameStartup
 {
+    /// <summary>How long the host waits at exit for the cache to be written.</summary>
+    private static readonly TimeSpan CacheSaveWait = TimeSpan.FromSeconds(5);
+
+    // The preload's one piece of work that outlives it: the cache being written.
+    private static Task<string?>? cacheSave;
+
     /// <summary>
     /// Runs a subcommand named by the first argument, before any window exists. Returns false when
     /// the arguments are not a subcommand, so the window opens as usual.
@@ -37,8 +44,9 @@ public static class GameStartup
 
     /// <summary>
     /// Work started before the window opens and run off the main thread while it does (and
-    /// while loading frames show): painting the game's and the interface's art and making the sounds, side by side.
-    /// Nothing here may touch raylib or a world.
+    /// while loading frames show): reading the cache of pictures and sounds made on an earlier
+    /// start, then painting and synthesising whatever it lacked, side by side, and handing back
+    /// the memory that took. Nothing here may touch raylib or a world.
     /// </summary>
     public static Task PreloadAsync(DesktopOptions options)
     {
@@ -46,18 +54,36 @@ public static class GameStartup
 
         // The window shows and plays them: every pixel and sample, not only their measures.
         Preparation.UseFullDetail();
-        var painting = Task.WhenAll(
-            Task.Run(static () => _ = ArtLibrary.Shared),
-            Task.Run(static () => _ = UiArt.Shared),
-            Task.Run(static () => _ = HomeArt.Shared));
-
-        // The painters' scratch layers are not needed once every picture is made.
-        var painted = painting.ContinueWith(static done => { done.GetAwaiter().GetResult(); VectorCanvas.ReleaseScratch(); }, TaskScheduler.Default);
-        return Task.WhenAll(painted, Task.Run(static () => _ = GameAssets.Sounds)).ContinueWith(static done =>
+        string cachePath = Path.Combine(DataDirectory.Resolve(options.DataDirectory), "cache", AssetCache.FileName);
+        return Task.Run(async () =>
         {
-            done.GetAwaiter().GetResult();
+            var cache = AssetCache.Open(cachePath, AssetCache.KeyFor(Program.Version));
+            Preparation.Cache = cache;
+            await Task.WhenAll(
+                Task.Run(static () => _ = ArtLibrary.Shared),
+                Task.Run(static () => _ = UiArt.Shared),
+                Task.Run(static () => _ = HomeArt.Shared),
+                Task.Run(static () => _ = GameAssets.Sounds)).ConfigureAwait(false);
+
+            // The painters' scratch layers are not needed once every picture is made.
+            VectorCanvas.ReleaseScratch();
             GiveBackStartupMemory();
-        }, TaskScheduler.Default);
+            if (cache.Changed)
+            {
+                // Written while the game runs; the host waits for it before the process ends.
+                cacheSave = Task.Run(cache.Save);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Waits (a little) for work the preload left running, such as writing the cache, so a quick
+    /// exit does not cut it short. A cache cut short is never trusted anyway.
+    /// </summary>
+    public static void FinishBackgroundWork()
+    {
+        cacheSave?.Wait(CacheSaveWait);
+        cacheSave = null;
     }
 
     /// <summary>
@@ -79,6 +105,11 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(context);
         var world = context.World;
+        if (Preparation.Cache is { Problem: { } problem } cache)
+        {
+            world.Log.Info($"the cache of pictures and sounds {cache.Path} was not used ({problem}); it is written anew");
+        }
+
         Prefs.InstallSecret = Environment.GetEnvironmentVariable(InstallKey.EnvironmentVariable);
         PlatformServices.Advertising = context.Options.NoAds ? new NoAdvertising() : new HouseAdvertising(() => world);
         SnipSnackGame.Install(world);
