@@ -71,6 +71,7 @@ public sealed class DesktopHost
             audio?.Dispose();
             AudioDevice.Close();
             Raylib.CloseWindow();
+            GameStartup.FinishBackgroundWork();
         }
 
         if (options.Stats)
