@@ -13,6 +13,13 @@ internal sealed class FrameStats
     /// <summary>Game frames left out of the rates: JIT, texture uploads, first font sizes.</summary>
     public const int WarmUpFrames = 120;
 
+    /// <summary>The first frames of the game whose times are kept, to see whether any stands out (a hitch).</summary>
+    public const int EarlyFrames = 300;
+
+    private readonly double[] earlyFrameMs = new double[EarlyFrames];
+    private long frameBegan;
+    private long lastFrameEnded;
+
     private long measuredStart;
     private long frameAllocations;
     private long drawAllocations;
@@ -48,6 +55,7 @@ internal sealed class FrameStats
         }
 
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        frameBegan = Stopwatch.GetTimestamp();
     }
 
     public void BeginDraw() => drawAllocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -74,6 +82,14 @@ internal sealed class FrameStats
             FirstGameFrameMilliseconds = SinceProcessStart();
         }
 
+        // Each frame from the end of the one before (the first from its own start): what a player sees.
+        long now = Stopwatch.GetTimestamp();
+        if (Frames < EarlyFrames)
+        {
+            earlyFrameMs[Frames] = Stopwatch.GetElapsedTime(Frames == 0 ? frameBegan : lastFrameEnded, now).TotalMilliseconds;
+        }
+
+        lastFrameEnded = now;
         Frames++;
     }
 
@@ -93,9 +109,18 @@ internal sealed class FrameStats
             perDraw = ((double)drawAllocations / measured).ToString("0.#", ci);
         }
 
+        string longest = "n/a";
+        string median = "n/a";
+        if (Frames >= EarlyFrames)
+        {
+            var sorted = earlyFrameMs.Order().ToArray();
+            longest = sorted[^1].ToString("0.0", ci);
+            median = sorted[sorted.Length / 2].ToString("0.0", ci);
+        }
+
         return string.Create(
             ci,
-            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
+            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} early-longest-ms={longest} early-median-ms={median} rss-mib={Environment.WorkingSet / 1048576.0:0} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
     }
 
     private static double SinceProcessStart()
