@@ -45,8 +45,9 @@ public static class GameStartup
     /// <summary>
     /// Work started before the window opens and run off the main thread while it does (and
     /// while loading frames show): reading the cache of pictures and sounds made on an earlier
-    /// start, then painting and synthesising whatever it lacked, side by side, and handing back
-    /// the memory that took. Nothing here may touch raylib or a world.
+    /// start, then painting and synthesising whatever it lacked, side by side, running the game
+    /// headless for a moment so its code is compiled before the first real frame, and handing back
+    /// the memory all that took. Nothing here may touch raylib or the window's world.
     /// </summary>
     public static Task PreloadAsync(DesktopOptions options)
     {
@@ -67,6 +68,11 @@ public static class GameStartup
 
             // The painters' scratch layers are not needed once every picture is made.
             VectorCanvas.ReleaseScratch();
+            if (!options.Demo)
+            {
+                GameWarmUp.Run();
+            }
+
             GiveBackStartupMemory();
             if (cache.Changed)
             {
