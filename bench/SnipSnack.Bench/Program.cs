@@ -38,7 +38,7 @@ public static class Program
                 ArtBench.Run(args.Length > 1 ? args[1..] : []);
                 return 0;
             case "window":
-                return WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int w) ? w : 3000);
+                return WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int w) ? w : 4000);
             default:
                 Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, level-play, audio, art, window");
                 return 2;
