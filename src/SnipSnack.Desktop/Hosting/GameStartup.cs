@@ -2,6 +2,7 @@ using System.Runtime;
 using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Demo;
 using SnipSnack.Desktop.Platform;
+using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Graphics.Vector;
 using SnipSnack.Game;
 using SnipSnack.Game.Art;
@@ -22,8 +23,14 @@ public static class GameStartup
     /// <summary>How long the host waits at exit for the cache to be written.</summary>
     private static readonly TimeSpan CacheSaveWait = TimeSpan.FromSeconds(5);
 
+    /// <summary>The sizes of the window's icon (the desktop shows the one that suits it).</summary>
+    private static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128];
+
     // The preload's one piece of work that outlives it: the cache being written.
     private static Task<string?>? cacheSave;
+
+    // Painted beside the preload, put on the window when the game starts.
+    private static Task<Texture[]>? windowIcons;
 
     /// <summary>
     /// Runs a subcommand named by the first argument, before any window exists. Returns false when
@@ -39,7 +46,44 @@ public static class GameStartup
             return true;
         }
 
+        if (args.Count > 0 && args[0] == "icons")
+        {
+            exitCode = WriteIcons([.. args.Skip(1)]);
+            return true;
+        }
+
         return false;
+    }
+
+    /// <summary>
+    /// "icons DIR": the game's icon painted at the usual sizes into DIR as snipsnack-N.png (the
+    /// install script puts them in the icon theme).
+    /// </summary>
+    private static int WriteIcons(IReadOnlyList<string> args)
+    {
+        if (args.Count != 1 || args[0].StartsWith('-'))
+        {
+            Console.Error.WriteLine("usage: snipsnack icons DIR\n  Paints the game's icon at the usual sizes into DIR as snipsnack-N.png.");
+            return Program.ExitUsage;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(args[0]);
+            foreach (int size in IconPainter.UsualSizes)
+            {
+                string path = Path.Combine(args[0], $"snipsnack-{size}.png");
+                PngWriter.Write(IconPainter.Icon(size), path);
+                Console.WriteLine(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"snipsnack: cannot write the icons to {args[0]}: {ex.Message}");
+            return Program.ExitCannotRun;
+        }
+
+        return Program.ExitOk;
     }
 
     /// <summary>
@@ -55,6 +99,7 @@ public static class GameStartup
 
         // The window shows and plays them: every pixel and sample, not only their measures.
         Preparation.UseFullDetail();
+        windowIcons = Task.Run(static () => WindowIconSizes.Select(IconPainter.Icon).ToArray());
         string cachePath = Path.Combine(DataDirectory.Resolve(options.DataDirectory), "cache", AssetCache.FileName);
         return Task.Run(async () =>
         {
@@ -110,6 +155,7 @@ public static class GameStartup
     public static void Start(StartupContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        ShowIcon();
         var world = context.World;
         if (Preparation.Cache is { Problem: { } problem } cache)
         {
@@ -134,6 +180,15 @@ public static class GameStartup
     public static void StartDemo(StartupContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        ShowIcon();
         DemoScene.Build(context.World);
+    }
+
+    private static void ShowIcon()
+    {
+        if (windowIcons is { } painting)
+        {
+            Window.SetIcon(painting.GetAwaiter().GetResult());
+        }
     }
 }
