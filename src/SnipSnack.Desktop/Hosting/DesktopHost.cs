@@ -63,6 +63,7 @@ public sealed class DesktopHost
         try
         {
             exit = options.Bare ? RunBare() : RunGame(fontPath.GetAwaiter().GetResult(), preload);
+            stats.NoteMemory();
         }
         finally
         {

@@ -41,6 +41,12 @@ internal sealed class FrameStats
 
     public double FirstGameFrameMilliseconds { get; private set; } = double.NaN;
 
+    /// <summary>Resident memory when the frames ended, before the window closed (noted by <see cref="NoteMemory"/>).</summary>
+    public long ResidentBytes { get; private set; }
+
+    /// <summary>Notes the resident memory now: call while the window and everything drawn in it still exist.</summary>
+    public void NoteMemory() => ResidentBytes = Environment.WorkingSet;
+
     /// <summary>Draw calls (changes of texture in the batch) of the last frame drawn.</summary>
     public int DrawCalls { get; set; }
 
@@ -132,7 +138,7 @@ internal sealed class FrameStats
 
         return string.Create(
             ci,
-            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} measured-s={seconds:0.0} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} early-longest-ms={longest} early-median-ms={median} rss-mib={Environment.WorkingSet / 1048576.0:0} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
+            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} measured-s={seconds:0.0} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} early-longest-ms={longest} early-median-ms={median} rss-mib={ResidentBytes / 1048576.0:0} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
     }
 
     private static double SinceProcessStart()
