@@ -1,13 +1,8 @@
 using SnipSnack.Engine.Hosting;
-using SnipSnack.Game.Audio;
 using SnipSnack.Game.Content;
-using SnipSnack.Game.Dialogs;
-using SnipSnack.Game.Elements;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Platform;
-using SnipSnack.Game.Rope;
 using SnipSnack.Game.Screens;
-using SnipSnack.Game.Shop;
 
 namespace SnipSnack.Game;
 
@@ -40,28 +35,9 @@ public static class GameWarmUp
         }
         finally
         {
-            Forget();
+            // The class-wide instances point into the warm-up's world: the real one starts from none.
+            SnipSnackGame.ClearInstances();
+            PlatformServices.UseHeadless();
         }
-    }
-
-    // The class-wide instances point into the warm-up's world: the real one starts from none.
-    private static void Forget()
-    {
-        GameManager.instance = null;
-        DonotDestroyOnLoad.instance = null;
-        ScreenFader.instance = null;
-        FirstSceneController.instance = null;
-        UICamera.instance = null;
-        Music.instance = null;
-        Sound.instance = null;
-        DialogController.instance = null;
-        DialogPresence.Current = null;
-        MainController.instance = null;
-        Character.instance = null;
-        Stars.instance = null;
-        RopeCutter.instance = null;
-        EffectTemplates.instance = null;
-        GameState.usingSlider = false;
-        PlatformServices.UseHeadless();
     }
 }

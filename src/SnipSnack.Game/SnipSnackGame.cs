@@ -5,6 +5,9 @@ using SnipSnack.Game.Content;
 using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Screens;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Elements;
+using SnipSnack.Game.Shop;
 
 namespace SnipSnack.Game;
 
@@ -40,5 +43,28 @@ public static class SnipSnackGame
         world.Scenes.Register(LevelSelectScene.BuildIndex, LevelSelectScene.Name, scene => LevelSelectScene.Build(scene, content, art, levels));
         world.Scenes.Register(LevelScene.BuildIndex, LevelScene.Name, scene => LevelScene.Build(scene, content, art, levels, options?.LevelFile));
         return content;
+    }
+
+    /// <summary>
+    /// Forgets the game's class-wide instances (the level's controller, the music, the dialogs...),
+    /// so a world started next finds none left over from a world run before it.
+    /// </summary>
+    public static void ClearInstances()
+    {
+        GameManager.instance = null;
+        DonotDestroyOnLoad.instance = null;
+        ScreenFader.instance = null;
+        FirstSceneController.instance = null;
+        UICamera.instance = null;
+        Music.instance = null;
+        Sound.instance = null;
+        DialogController.instance = null;
+        DialogPresence.Current = null;
+        MainController.instance = null;
+        Character.instance = null;
+        Stars.instance = null;
+        RopeCutter.instance = null;
+        EffectTemplates.instance = null;
+        GameState.usingSlider = false;
     }
 }

@@ -63,13 +63,7 @@ internal sealed class GameHarness
 
     public static void ResetGameState()
     {
-        GameManager.instance = null;
-        DonotDestroyOnLoad.instance = null;
-        ScreenFader.instance = null;
-        Music.instance = null;
-        Sound.instance = null;
-        FirstSceneController.instance = null;
-        DialogPresence.Current = null;
+        SnipSnackGame.ClearInstances();
         Prefs.InstallSecret = null;
         PlatformServices.UseHeadless();
     }
