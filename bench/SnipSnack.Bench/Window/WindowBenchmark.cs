@@ -21,6 +21,9 @@ internal static class WindowBenchmark
     private const int Rounds = 3;
     private const int StartRounds = 5;
 
+    // A software renderer's frame rate swings by half from one run to the next: more runs for the median.
+    private const int FrameRateRounds = 5;
+
     /// <summary>The game runs at 60 frames a second with vsync on: 600 frames are the 10 s the memory figure is taken after.</summary>
     private const int TenSeconds = 600;
 
@@ -163,7 +166,7 @@ internal static class WindowBenchmark
         var bare = new List<double>();
         var rates = Screens.ToDictionary(s => s.Name, _ => new List<double>());
         double shortest = double.MaxValue;
-        for (int r = 0; r < Rounds; r++)
+        for (int r = 0; r < FrameRateRounds; r++)
         {
             var b = game.Stats($"--bare --no-vsync --frames {frames} --data-dir {data}");
             bare.Add(b["fps"]);
