@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
-# Builds and starts the game. Any options are passed on (try --help).
+# Publishes the game ahead-of-time compiled (ReadyToRun: it starts sooner; dynamic PGO stays on,
+# so hot code is still recompiled for speed as it runs) and starts it. Any options are passed on
+# (try --help).
 # Usage: scripts/run.sh [options]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build src/SnipSnack.Desktop -c Release -nologo -clp:ErrorsOnly >&2
-exec dotnet src/SnipSnack.Desktop/bin/Release/net10.0/snipsnack.dll "$@"
+source scripts/publish.sh
+publish_game >&2
+exec "$PUBLISHED/snipsnack" "$@"

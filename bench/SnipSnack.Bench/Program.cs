@@ -43,7 +43,7 @@ public static class Program
                 ArtBench.Run(args.Length > 1 ? args[1..] : []);
                 return 0;
             case "window":
-                return WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int w) ? w : 3000);
+                return WindowBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int w) ? w : 4000);
             case "mutants":
                 return MutantsBench.Run(
                     args.Length > 1 && int.TryParse(args[1], out int per) ? per : 100,

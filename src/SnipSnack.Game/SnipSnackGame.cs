@@ -5,6 +5,9 @@ using SnipSnack.Game.Content;
 using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Screens;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Elements;
+using SnipSnack.Game.Shop;
 
 namespace SnipSnack.Game;
 

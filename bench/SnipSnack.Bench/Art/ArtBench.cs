@@ -34,13 +34,15 @@ public static class ArtBench
         }
 
         times.Sort();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The build paints on many threads: count what every one of them allocates.
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         ArtLibrary.Build();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         Console.WriteLine($"art: backdrops {Best(() => { BackdropPainter.Level(ArtLibrary.BackdropPixelsPerUnit); BackdropPainter.Home(ArtLibrary.BackdropPixelsPerUnit); }):0} ms, "
             + $"cat {Best(BuildCat):0} ms, candy, pin and rope {Best(() => { CandyPainter.Candy(ArtLibrary.PixelsPerUnit); PinPainter.Pin(ArtLibrary.PixelsPerUnit); RopePainter.Rope(); }):0} ms");
-        Console.WriteLine($"art: {art.All.Count} sprites, {Pixels(art) / 1e6:0.00} M pixels, a build allocates {allocated / 1e6:0} MB");
+        Console.WriteLine($"art: {art.All.Count} sprites, {Pixels(art) / 1e6:0.00} M pixels, a build allocates {allocated / 1e6:0} MB on all its threads");
         Console.WriteLine($"art: on a background thread {Time(() => Task.Run(ArtLibrary.Build).GetAwaiter().GetResult()):0} ms");
+        Console.WriteLine($"art: measured build, sizes and painted bounds only (what headless runs make): best {Best(() => ArtLibrary.Build(SnipSnack.Game.Content.AssetDetail.Measured)):0.0} ms");
         Console.WriteLine($"art: warm build, one core: best {times[0]:0} ms, median {times[times.Count / 2]:0} ms; first build {cold.TotalMilliseconds:0} ms");
 
         UiArtBench.Run();

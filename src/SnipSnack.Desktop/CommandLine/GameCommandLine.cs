@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using SnipSnack.Desktop.Hosting;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Level;
 
@@ -54,12 +55,16 @@ public static class GameCommandLine
                 result.AddError($"option '{stray.IdentifierToken?.Value ?? stray.Option.Name}' goes with the game, not with verify");
             }
         });
+        var iconsFolder = new Argument<string>("DIR") { Description = "the folder to paint the icons into" };
+        var iconsCommand = new Command("icons", "Paint the game's icon at the usual sizes into DIR as snipsnack-N.png (the install script puts them in the icon theme).") { iconsFolder };
+        iconsCommand.SetAction(parse => GameStartup.WriteIcons(parse.GetValue(iconsFolder)!));
         var root = new RootCommand("A physics puzzle game: swipe across the ropes so the candy falls into the cat's mouth.\n"
             + "Keys: Escape goes back, F11 toggles full screen, F12 saves a screenshot into the data directory.\n"
             + "Exit codes: 0 done, 1 could not run (no display, screenshot not written), 2 bad command line.")
         {
             level, dataDir, window, fullscreen, mute, noAds, frames, screenshot, demo, dev, verbose, noVsync, bare, stats,
             verifyCommand,
+            iconsCommand,
         };
         root.HelpName = "snipsnack";
         root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();

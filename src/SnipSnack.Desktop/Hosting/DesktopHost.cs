@@ -73,6 +73,7 @@ public sealed class DesktopHost
         try
         {
             exit = options.Bare ? RunBare() : RunGame(fontPath.GetAwaiter().GetResult(), preload);
+            stats.NoteMemory();
         }
         finally
         {
@@ -83,6 +84,7 @@ public sealed class DesktopHost
             audio?.Dispose();
             AudioDevice.Close();
             Raylib.CloseWindow();
+            GameStartup.FinishBackgroundWork();
         }
 
         if (options.Stats)

@@ -1,5 +1,8 @@
+using System.Runtime;
 using SnipSnack.Desktop.CommandLine;
 using SnipSnack.Desktop.Demo;
+using SnipSnack.Desktop.Platform;
+using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Graphics.Vector;
 using SnipSnack.Game;
 using SnipSnack.Game.Art;
@@ -16,22 +19,103 @@ namespace SnipSnack.Desktop.Hosting;
 /// </summary>
 public static class GameStartup
 {
+    /// <summary>How long the host waits at exit for the cache to be written.</summary>
+    private static readonly TimeSpan CacheSaveWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>The sizes of the window's icon (the desktop shows the one that suits it).</summary>
+    private static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128];
+
+    // The preload's one piece of work that outlives it: the cache being written.
+    private static Task<string?>? cacheSave;
+
+    // Painted beside the preload, put on the window when the game starts.
+    private static Task<Texture[]>? windowIcons;
+
+    /// <summary>
+    /// "icons DIR": the game's icon painted at the usual sizes into DIR as snipsnack-N.png (the
+    /// install script puts them in the icon theme).
+    /// </summary>
+    public static int WriteIcons(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (int size in IconPainter.UsualSizes)
+            {
+                string path = Path.Combine(folder, $"snipsnack-{size}.png");
+                PngWriter.Write(IconPainter.Icon(size), path);
+                Console.WriteLine(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"snipsnack: cannot write the icons to {folder}: {ex.Message}");
+            return Program.ExitCannotRun;
+        }
+
+        return Program.ExitOk;
+    }
+
     /// <summary>
     /// Work started before the window opens and run off the main thread while it does (and
-    /// while loading frames show): painting the game's and the interface's art and making the sounds, side by side.
-    /// Nothing here may touch raylib or a world.
+    /// while loading frames show): reading the cache of pictures and sounds made on an earlier
+    /// start, then painting and synthesising whatever it lacked, side by side, running the game
+    /// headless for a moment so its code is compiled before the first real frame, and handing back
+    /// the memory all that took. Nothing here may touch raylib or the window's world.
     /// </summary>
     public static Task PreloadAsync(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var painting = Task.WhenAll(
-            Task.Run(static () => _ = ArtLibrary.Shared),
-            Task.Run(static () => _ = UiArt.Shared),
-            Task.Run(static () => _ = HomeArt.Shared));
 
-        // The painters' scratch layers are not needed once every picture is made.
-        var painted = painting.ContinueWith(static done => { done.GetAwaiter().GetResult(); VectorCanvas.ReleaseScratch(); }, TaskScheduler.Default);
-        return Task.WhenAll(painted, Task.Run(static () => _ = GameAssets.Sounds));
+        // The window shows and plays them: every pixel and sample, not only their measures.
+        Preparation.UseFullDetail();
+        windowIcons = Task.Run(static () => WindowIconSizes.Select(IconPainter.Icon).ToArray());
+        string cachePath = Path.Combine(DataDirectory.Resolve(options.DataDirectory), "cache", AssetCache.FileName);
+        return Task.Run(async () =>
+        {
+            var cache = AssetCache.Open(cachePath, AssetCache.KeyFor(Program.Version));
+            Preparation.Cache = cache;
+            await Task.WhenAll(
+                Task.Run(static () => _ = ArtLibrary.Shared),
+                Task.Run(static () => _ = UiArt.Shared),
+                Task.Run(static () => _ = HomeArt.Shared),
+                Task.Run(static () => _ = GameAssets.Sounds)).ConfigureAwait(false);
+
+            // The painters' scratch layers are not needed once every picture is made.
+            VectorCanvas.ReleaseScratch();
+            if (!options.Demo)
+            {
+                GameWarmUp.Run();
+            }
+
+            GiveBackStartupMemory();
+            if (cache.Changed)
+            {
+                // Written while the game runs; the host waits for it before the process ends.
+                cacheSave = Task.Run(cache.Save);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Waits (a little) for work the preload left running, such as writing the cache, so a quick
+    /// exit does not cut it short. A cache cut short is never trusted anyway.
+    /// </summary>
+    public static void FinishBackgroundWork()
+    {
+        cacheSave?.Wait(CacheSaveWait);
+        cacheSave = null;
+    }
+
+    /// <summary>
+    /// Start-up leaves hundreds of megabytes of dead scratch behind, and steady play allocates
+    /// nothing, so no collection would ever come to hand it back: one compacting collection, once,
+    /// while the loading frame is still up.
+    /// </summary>
+    private static void GiveBackStartupMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>
@@ -41,7 +125,13 @@ public static class GameStartup
     public static void Start(StartupContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        ShowIcon();
         var world = context.World;
+        if (Preparation.Cache is { Problem: { } problem } cache)
+        {
+            world.Log.Info($"the cache of pictures and sounds {cache.Path} was not used ({problem}); it is written anew");
+        }
+
         Prefs.InstallSecret = Environment.GetEnvironmentVariable(InstallKey.EnvironmentVariable);
         PlatformServices.Advertising = context.Options.NoAds ? new NoAdvertising() : new HouseAdvertising(() => world);
         SnipSnackGame.Install(world);
@@ -60,6 +150,15 @@ public static class GameStartup
     public static void StartDemo(StartupContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        ShowIcon();
         DemoScene.Build(context.World);
+    }
+
+    private static void ShowIcon()
+    {
+        if (windowIcons is { } painting)
+        {
+            Window.SetIcon(painting.GetAwaiter().GetResult());
+        }
     }
 }

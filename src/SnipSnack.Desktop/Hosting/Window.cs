@@ -52,6 +52,49 @@ internal static class Window
         return true;
     }
 
+    /// <summary>The window's icon, in as many sizes as given (the desktop picks the one it shows); RGBA textures.</summary>
+    public static unsafe void SetIcon(IReadOnlyList<SnipSnack.Engine.Graphics.Texture> icons)
+    {
+        if (icons.Count == 0 || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        // The pixels are copied by the call, so pinning them for its length is enough.
+        var pins = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            fixed (Image* first = images)
+            {
+                Raylib.SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated)
+                {
+                    pin.Free();
+                }
+            }
+        }
+    }
+
     /// <summary>Shrinks the window (keeping its shape) when the monitor is smaller, and centres it.</summary>
     private static void FitToScreen(int width, int height)
     {

@@ -59,13 +59,14 @@ internal sealed class FrameRenderer : IDisposable
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
+            Color? clear = null;
             if (camera.ClearBackground || !cleared)
             {
-                device.Clear(camera.ClearBackground ? Rgba.From(camera.BackgroundColor) : NoCamera);
+                clear = camera.ClearBackground ? Rgba.From(camera.BackgroundColor) : NoCamera;
                 cleared = true;
             }
 
-            world.Draw(camera, width, height, mayHoldBackdrop: i == 0);
+            world.Draw(camera, width, height, mayHoldBackdrop: i == 0, clear);
             DrawCanvases(game, camera);
         }
 

@@ -112,56 +112,22 @@ internal sealed class TextureCache(TextureAtlas atlas)
         if (entry.FactsVersion != texture.Version)
         {
             entry.Opaque = AllOpaque(texture.Pixels);
-            entry.Bounds = PaintedBounds(texture.Pixels, texture.Width, texture.Height);
+            entry.Bounds = WithMargin(texture.PaintedBounds, texture.Width, texture.Height);
             entry.FactsVersion = texture.Version;
         }
 
         return entry;
     }
 
-    private static RectInt PaintedBounds(byte[] rgba, int width, int height)
+    private static RectInt WithMargin(RectInt painted, int width, int height)
     {
-        int minX = width, minY = height, maxX = -1, maxY = -1;
-        for (int y = 0; y < height; y++)
-        {
-            int row = y * width * 4;
-            int first = -1, last = -1;
-            for (int x = 0; x < width; x++)
-            {
-                if (rgba[row + (x * 4) + 3] != 0)
-                {
-                    first = x;
-                    break;
-                }
-            }
-
-            if (first < 0)
-            {
-                continue;
-            }
-
-            for (int x = width - 1; x >= first; x--)
-            {
-                if (rgba[row + (x * 4) + 3] != 0)
-                {
-                    last = x;
-                    break;
-                }
-            }
-
-            minX = Math.Min(minX, first);
-            maxX = Math.Max(maxX, last);
-            minY = Math.Min(minY, y);
-            maxY = y;
-        }
-
-        if (maxX < 0)
+        if (painted.Width <= 0 || painted.Height <= 0)
         {
             return default;
         }
 
-        int x0 = Math.Max(0, minX - ContentMargin), y0 = Math.Max(0, minY - ContentMargin);
-        int x1 = Math.Min(width, maxX + 1 + ContentMargin), y1 = Math.Min(height, maxY + 1 + ContentMargin);
+        int x0 = Math.Max(0, painted.X - ContentMargin), y0 = Math.Max(0, painted.Y - ContentMargin);
+        int x1 = Math.Min(width, painted.X + painted.Width + ContentMargin), y1 = Math.Min(height, painted.Y + painted.Height + ContentMargin);
         return new RectInt(x0, y0, x1 - x0, y1 - y0);
     }
 

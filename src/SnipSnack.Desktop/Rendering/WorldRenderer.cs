@@ -22,6 +22,9 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
     private float[] coordinates = new float[64];
     private AtlasRegion? softDot;
 
+    // The camera's clear, held back until something is drawn that does not hide the whole frame.
+    private Raylib_cs.Color? pendingClear;
+
     /// <summary>The map from world units to framebuffer pixels (origin top left, y down) for a camera.</summary>
     public static Matrix3x2 WorldToScreen(Camera camera, int width, int height)
     {
@@ -35,20 +38,28 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
 
     /// <summary>
     /// Draws the camera's drawers; <paramref name="mayHoldBackdrop"/> lets its first drawer, when
-    /// it hides the whole frame, come from the backdrop copy (one camera a frame may).
+    /// it hides the whole frame, come from the backdrop copy (one camera a frame may). The frame is
+    /// first cleared to <paramref name="clear"/> when given, unless that first drawer hides it all
+    /// anyway: a software renderer would fill every pixel twice.
     /// </summary>
-    public void Draw(Camera camera, int width, int height, bool mayHoldBackdrop)
+    public void Draw(Camera camera, int width, int height, bool mayHoldBackdrop, Raylib_cs.Color? clear = null)
     {
         var view = WorldToScreen(camera, width, height);
         float ppu = height / (2f * camera.OrthographicSize);
         camera.World.Graphics.GetDrawList(camera, drawList);
+        pendingClear = clear;
         for (int i = 0; i < drawList.Count; i++)
         {
-            switch (drawList[i])
+            var drawer = drawList[i];
+            if (drawer is SpriteRenderer first && i == 0 && mayHoldBackdrop)
             {
-                case SpriteRenderer sprite when i == 0 && mayHoldBackdrop:
-                    DrawSprite(sprite, view, width, height);
-                    break;
+                DrawSprite(first, view, width, height);
+                continue;
+            }
+
+            ClearIfPending();
+            switch (drawer)
+            {
                 case SpriteRenderer sprite:
                     DrawSprite(sprite, view, 0, 0);
                     break;
@@ -64,7 +75,17 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
             }
         }
 
+        ClearIfPending();
         drawList.Clear();
+    }
+
+    private void ClearIfPending()
+    {
+        if (pendingClear is { } color)
+        {
+            pendingClear = null;
+            device.Clear(color);
+        }
     }
 
     private static EngineColor MaterialTint(Renderer renderer) =>
@@ -120,10 +141,13 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
         var uv = picture.Uv(painted);
         if (frameWidth > 0 && color.A == 255 && BackdropCache.Covers(a, b, c, d, frameWidth, frameHeight) && textures.IsOpaque(sprite.Texture))
         {
+            // It decides every pixel: nothing under it needs clearing.
+            pendingClear = null;
             backdrop.Draw(picture.Texture, sprite.Texture.Version, a, b, c, d, uv, color, frameWidth, frameHeight);
             return;
         }
 
+        ClearIfPending();
         device.Quad(picture.Texture, a, b, c, d, uv, color, color);
     }
 

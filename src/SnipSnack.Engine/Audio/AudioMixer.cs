@@ -207,6 +207,13 @@ public sealed class AudioMixer : IAudioBackend
         }
 
         double step = v.Pitch * clip.SampleRate / SampleRate;
+        if (!clip.HasSamples)
+        {
+            // A measured clip (made headless, without samples) keeps its time in silence.
+            v.Position += step * frames;
+            return v.Loop || v.Position < length;
+        }
+
         double position = v.Position;
         for (int f = 0; f < frames; f++)
         {

@@ -26,15 +26,16 @@ public sealed class ArtLibrary
     /// <summary>The suffix the character catalogue adds to part names for the first character, whose parts these are.</summary>
     public const string FirstCharacterSuffix = "_0";
 
-    private static readonly Lazy<ArtLibrary> SharedLibrary = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<ArtLibrary> SharedLibrary = new(static () => Build(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
     private readonly List<Sprite> all = [];
     private readonly Sprite[] catParts;
     private readonly Sprite[] candyShards;
 
-    private ArtLibrary()
+    private ArtLibrary(AssetDetail detail)
     {
+        Detail = detail;
         // Every painter is a pure function of its inputs, so the pictures are painted side by side
         // and added in a fixed order: the same pixels and names as one painter after another.
         var jobs = new List<Func<Sprite>>
@@ -80,7 +81,7 @@ public sealed class ArtLibrary
             jobs.Add(() => EffectPainter.Shard(shard, PixelsPerUnit));
         }
 
-        var painted = Preparation.MakeAll(jobs);
+        var painted = Preparation.MakeSprites("art", jobs, detail);
         LevelBackground = Add(painted[0]);
         HomeBackground = Add(painted[1]);
         Rope = Add(painted[2]);
@@ -111,8 +112,11 @@ public sealed class ArtLibrary
         }
     }
 
-    /// <summary>The library built on first use, shared by the whole program.</summary>
+    /// <summary>The library built on first use, shared by the whole program, in <see cref="Preparation.SharedDetail"/>.</summary>
     public static ArtLibrary Shared => SharedLibrary.Value;
+
+    /// <summary>Whether the pictures have pixels or only their measures.</summary>
+    public AssetDetail Detail { get; }
 
     public Sprite LevelBackground { get; }
 
@@ -150,8 +154,11 @@ public sealed class ArtLibrary
     /// <summary>Every sprite, in the order built.</summary>
     public IReadOnlyList<Sprite> All => all;
 
-    /// <summary>Builds a fresh library (slow: use <see cref="Shared"/> unless a separate copy is wanted).</summary>
-    public static ArtLibrary Build() => new();
+    /// <summary>Builds a fresh library with every pixel (slow: use <see cref="Shared"/> unless a separate copy is wanted).</summary>
+    public static ArtLibrary Build() => new(AssetDetail.Full);
+
+    /// <summary>Builds a fresh library in the detail asked for.</summary>
+    public static ArtLibrary Build(AssetDetail detail) => new(detail);
 
     /// <summary>
     /// Registers every sprite in <paramref name="assets"/> by its name, so data files can name them.

@@ -10,9 +10,9 @@ namespace SnipSnack.Game.Art;
 /// </summary>
 public sealed class HomeArt
 {
-    private static readonly Lazy<HomeArt> SharedArt = new(static () => new HomeArt(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<HomeArt> SharedArt = new(static () => new HomeArt(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private HomeArt() => Cushion = Preparation.MakeAll<Sprite>([() => ScreenPainter.Cushion("home_cushion", ArtLibrary.PixelsPerUnit)])[0];
+    private HomeArt(AssetDetail detail) => Cushion = Preparation.MakeSprites("home", [() => ScreenPainter.Cushion("home_cushion", ArtLibrary.PixelsPerUnit)], detail)[0];
 
     public static HomeArt Shared => SharedArt.Value;
 

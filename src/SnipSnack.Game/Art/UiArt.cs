@@ -41,7 +41,7 @@ public sealed class UiArt
     public static readonly Color ButtonTextColor = Palette.CreamLight;
     public static readonly Color LockedTextColor = Color.FromHex("#e6e8f2");
 
-    private static readonly Lazy<UiArt> SharedArt = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<UiArt> SharedArt = new(static () => Build(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
     private readonly List<Sprite> all = [];
@@ -86,11 +86,13 @@ public sealed class UiArt
         () => ScreenPainter.Card("ui_card_4", UiPainter.Green, PixelsPerUnit),
     ];
 
-    private UiArt()
+    private UiArt(AssetDetail detail)
     {
+        Detail = detail;
+
         // Each picture has its own canvas and the rasteriser keeps no shared state, so they paint
         // side by side; the list keeps the order fixed whichever finishes first.
-        foreach (var sprite in Preparation.MakeAll(Painters))
+        foreach (var sprite in Preparation.MakeSprites("interface", Painters, detail))
         {
             Add(sprite);
         }
@@ -124,8 +126,11 @@ public sealed class UiArt
         cards = [Get("ui_card_0"), Get("ui_card_1"), Get("ui_card_2"), Get("ui_card_3"), Get("ui_card_4")];
     }
 
-    /// <summary>The interface art built on first use, shared by the whole program.</summary>
+    /// <summary>The interface art built on first use, shared by the whole program, in <see cref="Preparation.SharedDetail"/>.</summary>
     public static UiArt Shared => SharedArt.Value;
+
+    /// <summary>Whether the pictures have pixels or only their measures.</summary>
+    public AssetDetail Detail { get; }
 
     /// <summary>The tall board (pause, level complete).</summary>
     public Sprite Panel { get; }
@@ -196,8 +201,11 @@ public sealed class UiArt
     /// <summary>Every sprite, in the order built.</summary>
     public IReadOnlyList<Sprite> All => all;
 
-    /// <summary>Builds a fresh set (slow: use <see cref="Shared"/> unless a separate copy is wanted).</summary>
-    public static UiArt Build() => new();
+    /// <summary>Builds a fresh set with every pixel (slow: use <see cref="Shared"/> unless a separate copy is wanted).</summary>
+    public static UiArt Build() => new(AssetDetail.Full);
+
+    /// <summary>Builds a fresh set in the detail asked for.</summary>
+    public static UiArt Build(AssetDetail detail) => new(detail);
 
     /// <summary>Registers every sprite in <paramref name="assets"/> by its name, so data files can name them.</summary>
     public void AddTo(AssetLibrary assets)

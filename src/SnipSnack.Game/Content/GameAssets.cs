@@ -15,10 +15,24 @@ public static class GameAssets
     /// <summary>A rope link is this long; its (hidden) picture is measured to lay ropes out.</summary>
     public const float LinkLength = 0.2f;
 
-    private static readonly Lazy<SoundBank> SharedSounds = new(() => SoundBank.Generate(progress: Preparation.Progress), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> SharedSounds = new(MakeSounds, System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The game's sounds, generated once per process (about half a second on one core).</summary>
+    /// <summary>The game's sounds, generated once per process (about a quarter of a second on one core) in <see cref="Preparation.SharedDetail"/>.</summary>
     public static SoundBank Sounds => SharedSounds.Value;
+
+    private static SoundBank MakeSounds()
+    {
+        var detail = Preparation.SharedDetail;
+        var cache = detail == AssetDetail.Full ? Preparation.Cache : null;
+        if (cache is not null && cache.TryGetClips(SoundBank.ClipCount, out var kept))
+        {
+            return SoundBank.FromClips(kept);
+        }
+
+        var made = SoundBank.Generate(progress: Preparation.Progress, detail: detail);
+        cache?.PutClips([.. made.All]);
+        return made;
+    }
 
     public static void Register(GameContent content, ArtLibrary art, SoundBank sounds)
     {

@@ -1,4 +1,7 @@
+using System.Threading;
 using SnipSnack.Engine.Core;
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Graphics.Vector;
 
 namespace SnipSnack.Game.Content;
 
@@ -8,17 +11,76 @@ namespace SnipSnack.Game.Content;
 /// </summary>
 public static class Preparation
 {
+    private const int Undecided = 0;
+    private static int sharedDetail = Undecided;
+
     public static ProgressCounter Progress { get; } = new();
+
+    /// <summary>
+    /// Where full-detail pictures and sounds are looked for before they are made, and kept once made
+    /// (the window sets it before the first of them is made; headless runs have none).
+    /// </summary>
+    public static AssetCache? Cache { get; set; }
+
+    /// <summary>
+    /// The detail the shared pictures and sounds are made in: <see cref="AssetDetail.Measured"/>
+    /// unless the program asked for <see cref="UseFullDetail"/> before the first of them was made.
+    /// Headless runs (the verifier, the level lab, the tests) never look at a pixel.
+    /// </summary>
+    public static AssetDetail SharedDetail
+    {
+        get
+        {
+            Interlocked.CompareExchange(ref sharedDetail, (int)AssetDetail.Measured + 1, Undecided);
+            return (AssetDetail)(Volatile.Read(ref sharedDetail) - 1);
+        }
+    }
+
+    /// <summary>
+    /// The shared pictures and sounds are made in full (the window calls this first thing); refused
+    /// once they have been made measured, as that cannot be undone.
+    /// </summary>
+    public static void UseFullDetail()
+    {
+        int was = Interlocked.CompareExchange(ref sharedDetail, (int)AssetDetail.Full + 1, Undecided);
+        if (was != Undecided && was != (int)AssetDetail.Full + 1)
+        {
+            throw new InvalidOperationException("the shared pictures and sounds were already made without pixels");
+        }
+    }
+
+    /// <summary>
+    /// <see cref="MakeAll{T}"/> for a named set of pictures, read from <see cref="Cache"/> when it
+    /// holds the set in full detail, and kept in it when made.
+    /// </summary>
+    public static Sprite[] MakeSprites(string set, IReadOnlyList<Func<Sprite>> jobs, AssetDetail detail)
+    {
+        ArgumentNullException.ThrowIfNull(jobs);
+        var cache = detail == AssetDetail.Full ? Cache : null;
+        if (cache is not null && cache.TryGetSprites(set, jobs.Count, out var kept))
+        {
+            Progress.Expect(jobs.Count);
+            Progress.Finish(jobs.Count);
+            return kept;
+        }
+
+        var made = MakeAll(jobs, detail);
+        cache?.PutSprites(set, made);
+        return made;
+    }
 
     /// <summary>
     /// Runs every job side by side and returns their results in the jobs' order, whichever
     /// finishes first; each is ticked off on <see cref="Progress"/>. The jobs must share no state.
     /// </summary>
-    public static T[] MakeAll<T>(IReadOnlyList<Func<T>> jobs)
+    public static T[] MakeAll<T>(IReadOnlyList<Func<T>> jobs, AssetDetail detail = AssetDetail.Full)
     {
         ArgumentNullException.ThrowIfNull(jobs);
         var made = new T[jobs.Count];
         Progress.Expect(jobs.Count);
+
+        // The painters' canvases only measure inside the scope, on every thread the jobs run on.
+        using var measuring = detail == AssetDetail.Measured ? VectorCanvas.MeasureOnly() : null;
         Parallel.For(0, jobs.Count, i =>
         {
             made[i] = jobs[i]();

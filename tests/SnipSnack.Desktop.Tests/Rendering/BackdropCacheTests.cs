@@ -62,6 +62,26 @@ public sealed class BackdropCacheTests
         Assert.Equal(1, device.TargetCount);
     }
 
+    [Fact]
+    public void A_frame_its_backdrop_hides_is_not_cleared_first_and_one_it_does_not_hide_is_cleared_before_anything()
+    {
+        Assert.True(host.World.Graphics.Cameras[0].ClearBackground);
+        for (int i = 0; i < 3; i++)
+        {
+            Draw();
+            Assert.Empty(device.Clears);
+        }
+
+        // See-through or moved aside, it no longer decides every pixel: the camera's clear goes under it.
+        backdrop.Color = new EngineColor(1f, 1f, 1f, 0.5f);
+        Draw();
+        Assert.Equal(0, Assert.Single(device.Clears).After);
+        backdrop.Color = EngineColor.White;
+        backdrop.Transform.Position = new Vector3(8f, 0f, 0f);
+        Draw();
+        Assert.Equal(0, Assert.Single(device.Clears).After);
+    }
+
     public static TheoryData<string> Changes => ["moved", "tinted", "repainted", "turned", "resized"];
 
     [Theory]

@@ -78,9 +78,17 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
         current = 0;
         Quads.Clear();
         Copies.Clear();
+        Clears.Clear();
     }
 
-    public void Clear(Color color) => Flush();
+    public void Clear(Color color)
+    {
+        Flush();
+        Clears.Add((color, Quads.Count + Copies.Count));
+    }
+
+    /// <summary>The frame's clears, each with how many quads and copies came before it.</summary>
+    public List<(Color Color, int After)> Clears { get; } = [];
 
     public void Quad(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in UvRect uv, Color first, Color second)
     {

@@ -44,6 +44,18 @@ public sealed class MixerTests
     }
 
     [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_clip_with_a_length_and_no_samples_plays_as_silence_for_its_length(bool loop, int voicesLeft)
+    {
+        var mixer = Mono();
+        mixer.StartVoice(1, AudioClip.LengthOnly("measured tune", Rate / 10, 1, Rate), 1f, 1f, loop, 0f);
+        var output = Render(mixer, 0.3f);
+        Assert.Equal(0f, PeakOf(output));
+        Assert.Equal(voicesLeft, mixer.VoiceCount);
+    }
+
+    [Theory]
     [InlineData(2, 1f)]
     [InlineData(8, 1f)]
     [InlineData(3, 3f)]

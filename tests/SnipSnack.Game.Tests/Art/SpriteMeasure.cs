@@ -9,8 +9,23 @@ internal static class SpriteMeasure
     public static byte Alpha(Sprite sprite, int x, int y) => sprite.Texture.Pixels[(((sprite.Rect.Y + y) * sprite.Texture.Width) + sprite.Rect.X + x) * 4 + 3];
 
     /// <summary>The box round the pixels at least half opaque, in world units relative to the pivot (y up).</summary>
+    /// <remarks>
+    /// A measured sprite (headless runs make no pixels) answers with its painted box instead,
+    /// which holds every pixel painting would have touched: a little larger, never smaller.
+    /// </remarks>
     public static (Vector2 Min, Vector2 Max) OpaqueBounds(Sprite sprite)
     {
+        if (!sprite.Texture.HasPixels)
+        {
+            var box = sprite.Texture.PaintedBounds;
+            int left = Math.Max(box.X, sprite.Rect.X) - sprite.Rect.X;
+            int top = Math.Max(box.Y, sprite.Rect.Y) - sprite.Rect.Y;
+            int right = Math.Min(box.X + box.Width, sprite.Rect.X + sprite.Rect.Width) - sprite.Rect.X;
+            int bottom = Math.Min(box.Y + box.Height, sprite.Rect.Y + sprite.Rect.Height) - sprite.Rect.Y;
+            Assert.True(right > left && bottom > top, $"{sprite.Name} has no painted part");
+            return (ToWorld(sprite, left, bottom), ToWorld(sprite, right, top));
+        }
+
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         for (int y = 0; y < sprite.Rect.Height; y++)
         {

@@ -7,7 +7,7 @@ namespace SnipSnack.Game.Tests.Dialogs;
 
 public sealed class InterfaceArtTests
 {
-    private static readonly UiArt Art = UiArt.Shared;
+    private static readonly UiArt Art = UiArt.Build();
 
     public static TheoryData<string> AllNames() => new(Art.All.Select(s => s.Name));
 

@@ -32,7 +32,7 @@ public sealed class MutationTests(ITestOutputHelper output)
     [Fact]
     public void The_same_seed_makes_the_same_mutants()
     {
-        byte[] level = Content.ContentFiles.Read(LevelFiles.LevelName(3))!;
+        byte[] level = SnipSnack.Game.Content.ContentFiles.Read(LevelFiles.LevelName(3))!;
         foreach (string kind in Mutation.Kinds)
         {
             Assert.Equal(Mutation.Mutate(level, kind, new Random(5)), Mutation.Mutate(level, kind, new Random(5)));

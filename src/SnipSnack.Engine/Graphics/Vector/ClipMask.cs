@@ -6,12 +6,13 @@ namespace SnipSnack.Engine.Graphics.Vector;
 /// </summary>
 internal sealed class ClipMask
 {
-    public ClipMask(int width, int height)
+    /// <summary>A measuring canvas's clip is only its box: <paramref name="measuring"/> leaves <see cref="Alpha"/> empty.</summary>
+    public ClipMask(int width, int height, bool measuring = false)
     {
         Width = width;
         Height = height;
         Length = width * height;
-        Alpha = ZeroPool.Take(Length);
+        Alpha = measuring ? [] : ZeroPool.Take(Length);
     }
 
     public int Width { get; }
@@ -38,6 +39,11 @@ internal sealed class ClipMask
     /// <summary>Clears the box (nothing outside it was written) and hands the array back; the mask is not used again.</summary>
     public void Release()
     {
+        if (Alpha.Length == 0)
+        {
+            return;
+        }
+
         if (X1 > X0)
         {
             for (int y = Y0; y < Y1; y++)

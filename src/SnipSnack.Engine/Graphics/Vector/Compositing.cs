@@ -63,11 +63,27 @@ internal static class Compositing
             return;
         }
 
-        int margin = (int)MathF.Ceiling(sigmaPixels * 3f) + 1;
-        int x0 = Math.Max(0, buffer.DirtyX0 - margin), y0 = Math.Max(0, buffer.DirtyY0 - margin);
-        int x1 = Math.Min(buffer.Width, buffer.DirtyX1 + margin), y1 = Math.Min(buffer.Height, buffer.DirtyY1 + margin);
+        var (x0, y0, x1, y1) = BlurBox(buffer, sigmaPixels);
         GaussianBlur.Apply(buffer.Data, buffer.Width, buffer.Height, 4, sigmaPixels, x0, y0, x1, y1);
         buffer.MarkDirty(x0, y0, x1, y1);
+    }
+
+    /// <summary>What <see cref="Blur"/> does to the box drawn into, and nothing to the pixels: for a measuring canvas.</summary>
+    public static void GrowForBlur(PixelBuffer buffer, float sigmaPixels)
+    {
+        if (sigmaPixels > 0.05f && !buffer.IsClean)
+        {
+            var (x0, y0, x1, y1) = BlurBox(buffer, sigmaPixels);
+            buffer.MarkDirty(x0, y0, x1, y1);
+        }
+    }
+
+    // The drawn box with room for the blur to spread into (3 sigma), within the picture.
+    private static (int X0, int Y0, int X1, int Y1) BlurBox(PixelBuffer buffer, float sigmaPixels)
+    {
+        int margin = (int)MathF.Ceiling(sigmaPixels * 3f) + 1;
+        return (Math.Max(0, buffer.DirtyX0 - margin), Math.Max(0, buffer.DirtyY0 - margin),
+            Math.Min(buffer.Width, buffer.DirtyX1 + margin), Math.Min(buffer.Height, buffer.DirtyY1 + margin));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -26,6 +26,20 @@ internal sealed class ContourList
 
     public void Begin() => currentStart = pointCount;
 
+    /// <summary>The box round every point; false when there are none.</summary>
+    public bool Bounds(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int i = 0; i < pointCount; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
+        }
+
+        return pointCount > 0;
+    }
+
     /// <summary>Adds a point to the contour begun last, skipping one that repeats the point before it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Vector2 p)

@@ -12,7 +12,7 @@ namespace SnipSnack.Engine.Graphics.Vector;
 /// Small blurs use the exact kernel (to 3 sigma); wider ones three box passes whose widths are chosen to
 /// match the Gaussian's variance, which costs the same whatever the width. Four-channel pixels (the
 /// canvas's) take a vector path that does the very same arithmetic per channel, so the result is
-/// the same to the bit; the scratch buffers are pooled, as a canvas blurs many large layers.
+/// the same to the bit; the scratch buffers come from the painters' pool, as a canvas blurs many large layers.
 /// </summary>
 public static class GaussianBlur
 {
@@ -41,8 +41,11 @@ public static class GaussianBlur
         }
 
         int rw = x1 - x0, rh = y1 - y0, rowLength = rw * channels;
-        var a = ArrayPool<float>.Shared.Rent(rowLength * rh);
-        var b = ArrayPool<float>.Shared.Rent(rowLength * rh);
+        // The painters' own pool, not the shared one: that keeps large arrays alive for good once
+        // painting is over, as nothing in steady play triggers the collection that would trim it.
+        int scratch = rowLength * rh;
+        var a = ZeroPool.Take(scratch);
+        var b = ZeroPool.Take(scratch);
         for (int y = 0; y < rh; y++)
         {
             data.Slice((((y + y0) * width) + x0) * channels, rowLength).CopyTo(a.AsSpan(y * rowLength, rowLength));
@@ -90,8 +93,10 @@ public static class GaussianBlur
             a.AsSpan(y * rowLength, rowLength).CopyTo(data.Slice((((y + y0) * width) + x0) * channels, rowLength));
         }
 
-        ArrayPool<float>.Shared.Return(a);
-        ArrayPool<float>.Shared.Return(b);
+        a.AsSpan(0, scratch).Clear();
+        b.AsSpan(0, scratch).Clear();
+        ZeroPool.Give(a);
+        ZeroPool.Give(b);
     }
 
     private static float[] Kernel(float sigma)

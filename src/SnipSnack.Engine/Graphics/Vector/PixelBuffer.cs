@@ -3,16 +3,17 @@ namespace SnipSnack.Engine.Graphics.Vector;
 /// <summary>
 /// A canvas layer: premultiplied RGBA floats, with the box that has been drawn into so far (all is
 /// zero outside it). <see cref="Data"/> may be longer than the picture (it comes from <see cref="ZeroPool"/>);
-/// only the first <see cref="Length"/> values are pixels, and the rest stays zero.
+/// only the first <see cref="Length"/> values are pixels, and the rest stays zero. A measuring
+/// canvas's layers have no pixels at all, only the box.
 /// </summary>
 internal sealed class PixelBuffer
 {
-    public PixelBuffer(int width, int height)
+    public PixelBuffer(int width, int height, bool measuring = false)
     {
         Width = width;
         Height = height;
         Length = width * height * 4;
-        Data = ZeroPool.Take(Length);
+        Data = measuring ? [] : ZeroPool.Take(Length);
         ResetDirty();
     }
 
@@ -51,7 +52,7 @@ internal sealed class PixelBuffer
     /// <summary>Clears what was drawn, so the buffer can be handed out again as a fresh layer.</summary>
     public void Clear()
     {
-        if (!IsClean)
+        if (!IsClean && Data.Length > 0)
         {
             for (int y = DirtyY0; y < DirtyY1; y++)
             {

@@ -12,9 +12,15 @@ namespace SnipSnack.Engine.Graphics.Vector;
 /// <see cref="Save"/>/<see cref="Restore"/> and <see cref="PushLayer"/>/<see cref="PopLayer"/>.
 /// One canvas belongs to one thread at a time; separate canvases share nothing and may be drawn
 /// on different threads at once.
+/// A measuring canvas (made inside <see cref="MeasureOnly"/>) takes the same calls and makes no
+/// pixels: it keeps the box that drawing would have touched, and hands out a measured texture
+/// of the same size whose painted bounds are that box.
 /// </summary>
 public sealed class VectorCanvas
 {
+    // Set for a stretch of code and the tasks it starts (a library built side by side), not for the process.
+    private static readonly System.Threading.AsyncLocal<bool> MeasuringHere = new();
+
     private readonly List<LayerFrame> layers = [];
     private readonly Stack<PixelBuffer> spareLayers = new();
     private readonly Stack<CanvasState> saved = new();
@@ -24,6 +30,7 @@ public sealed class VectorCanvas
     private readonly Rasterizer rasterizer = new();
     private readonly PixelBuffer bottom;
     private readonly float[] rowColors;
+    private readonly bool measuring;
     private CanvasState state = new(Matrix3x2.Identity, 1f, null);
     private bool finished;
 
@@ -33,8 +40,23 @@ public sealed class VectorCanvas
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         Width = width;
         Height = height;
-        bottom = new PixelBuffer(width, height);
-        rowColors = new float[width * 4];
+        measuring = MeasuringHere.Value;
+        bottom = new PixelBuffer(width, height, measuring);
+        rowColors = measuring ? [] : new float[width * 4];
+    }
+
+    /// <summary>Whether this canvas only measures (see <see cref="MeasureOnly"/>).</summary>
+    public bool IsMeasuring => measuring;
+
+    /// <summary>
+    /// Canvases made from here until the scope is disposed, on this thread and in the tasks it
+    /// starts, only measure: for runs that need pictures' sizes and painted bounds, never their pixels.
+    /// </summary>
+    public static IDisposable MeasureOnly()
+    {
+        bool before = MeasuringHere.Value;
+        MeasuringHere.Value = true;
+        return new MeasureScope(before);
     }
 
     public int Width { get; }
@@ -152,6 +174,11 @@ public sealed class VectorCanvas
         path.Clear();
         Flattener.Flatten(shape, state.Transform, path);
         var outer = state.Clip;
+        if (measuring)
+        {
+            return MeasureClip(outer, inside);
+        }
+
         var mask = new ClipMask(Width, Height);
 
         // Start from what the clip in force allows (everything, when there is none), then keep the
@@ -241,6 +268,46 @@ public sealed class VectorCanvas
         return mask;
     }
 
+    // A measuring clip is its box: inside, the shape's box within what was allowed; outside, what was allowed.
+    private ClipMask MeasureClip(ClipMask? outer, bool inside)
+    {
+        var mask = new ClipMask(Width, Height, measuring: true);
+        (int x0, int y0, int x1, int y1) = outer is null ? (0, 0, Width, Height) : (outer.X0, outer.Y0, outer.X1, outer.Y1);
+        if (inside)
+        {
+            if (PathBox(out int px0, out int py0, out int px1, out int py1))
+            {
+                (x0, y0, x1, y1) = (Math.Max(x0, px0), Math.Max(y0, py0), Math.Min(x1, px1), Math.Min(y1, py1));
+            }
+            else
+            {
+                (x0, y0, x1, y1) = (0, 0, 0, 0);
+            }
+        }
+
+        (mask.X0, mask.Y0, mask.X1, mask.Y1) = x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : (Width, Height, 0, 0);
+        return mask;
+    }
+
+    // The pixels the path in 'path' reaches, clamped to the canvas; false when it reaches none.
+    private bool PathBox(out int x0, out int y0, out int x1, out int y1) => Box(path, out x0, out y0, out x1, out y1);
+
+    private bool Box(ContourList contours, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        if (!contours.Bounds(out var min, out var max))
+        {
+            return false;
+        }
+
+        // Anti-aliasing reaches into any pixel the outline passes through.
+        x0 = Math.Max(0, (int)MathF.Floor(min.X));
+        y0 = Math.Max(0, (int)MathF.Floor(min.Y));
+        x1 = Math.Min(Width, (int)MathF.Ceiling(max.X) + 1);
+        y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y) + 1);
+        return x1 > x0 && y1 > y0;
+    }
+
     /// <summary>
     /// Starts drawing into a fresh transparent layer; <see cref="PopLayer"/> lays it onto what is below.
     /// The state is saved with it, and the clip starts empty inside: the clip in force at the push is
@@ -248,7 +315,7 @@ public sealed class VectorCanvas
     /// </summary>
     public void PushLayer()
     {
-        var pixels = spareLayers.Count > 0 ? spareLayers.Pop() : new PixelBuffer(Width, Height);
+        var pixels = spareLayers.Count > 0 ? spareLayers.Pop() : new PixelBuffer(Width, Height, measuring);
         layers.Add(new LayerFrame(pixels, state, saved.Count));
         state = state with { Clip = null, Opacity = 1f };
     }
@@ -277,7 +344,25 @@ public sealed class VectorCanvas
         state = frame.Outer;
         inner?.Release();
         var layer = frame.Pixels;
-        if (!layer.IsClean)
+        if (!layer.IsClean && measuring)
+        {
+            Compositing.GrowForBlur(layer, blur * PixelsPerUnit);
+            if (opacity > 0f && state.Opacity > 0f)
+            {
+                var clip = state.Clip;
+                int x0 = layer.DirtyX0, y0 = layer.DirtyY0, x1 = layer.DirtyX1, y1 = layer.DirtyY1;
+                if (clip is not null)
+                {
+                    (x0, y0, x1, y1) = (Math.Max(x0, clip.X0), Math.Max(y0, clip.Y0), Math.Min(x1, clip.X1), Math.Min(y1, clip.Y1));
+                }
+
+                if (x1 > x0 && y1 > y0)
+                {
+                    Target.MarkDirty(x0, y0, x1, y1);
+                }
+            }
+        }
+        else if (!layer.IsClean)
         {
             Compositing.Blur(layer, blur * PixelsPerUnit);
             Compositing.LayDown(layer, Target, Math.Clamp(opacity, 0f, 1f) * state.Opacity, state.Clip);
@@ -297,13 +382,34 @@ public sealed class VectorCanvas
     }
 
     /// <summary>Blurs everything drawn so far on the current layer (sigma in user units).</summary>
-    public void Blur(float sigma) => Compositing.Blur(Target, sigma * PixelsPerUnit);
+    public void Blur(float sigma)
+    {
+        if (measuring)
+        {
+            Compositing.GrowForBlur(Target, sigma * PixelsPerUnit);
+        }
+        else
+        {
+            Compositing.Blur(Target, sigma * PixelsPerUnit);
+        }
+    }
 
     /// <summary>Sets every pixel of the current layer to <paramref name="color"/> (transparent when none).</summary>
     public void Clear(Color? color = null)
     {
         var c = color ?? Color.Clear;
         var target = Target;
+        if (measuring)
+        {
+            target.Clear();
+            if (c.A > 0f)
+            {
+                target.MarkAllDirty();
+            }
+
+            return;
+        }
+
         var data = target.Data.AsSpan(0, target.Length);
         for (int i = 0; i < data.Length; i += 4)
         {
@@ -323,6 +429,11 @@ public sealed class VectorCanvas
         ArgumentOutOfRangeException.ThrowIfNegative(y);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
+        if (measuring)
+        {
+            throw new InvalidOperationException("a measuring canvas has no pixels to read");
+        }
+
         var d = Target.Data;
         int o = ((y * Width) + x) * 4;
         float a = d[o + 3];
@@ -350,7 +461,19 @@ public sealed class VectorCanvas
         // (Drawing on afterwards would take fresh ones.)
         while (spareLayers.Count > 0)
         {
-            ZeroPool.Give(spareLayers.Pop().Data);
+            var spare = spareLayers.Pop().Data;
+            if (spare.Length > 0)
+            {
+                ZeroPool.Give(spare);
+            }
+        }
+
+        if (measuring)
+        {
+            var painted = bottom.IsClean ? default : new RectInt(bottom.DirtyX0, bottom.DirtyY0, bottom.DirtyX1 - bottom.DirtyX0, bottom.DirtyY1 - bottom.DirtyY0);
+            var measured = Texture.Measured(name, Width, Height, painted);
+            measured.Repeat = repeat;
+            return measured;
         }
 
         var bytes = Compositing.ToStraightAlpha(bottom.Data, Width, Height, out bool anyClear);
@@ -377,7 +500,10 @@ public sealed class VectorCanvas
         var texture = ToTexture(name, repeat);
         finished = true;
         bottom.Clear();
-        ZeroPool.Give(bottom.Data);
+        if (!measuring)
+        {
+            ZeroPool.Give(bottom.Data);
+        }
         return texture;
     }
 
@@ -389,7 +515,7 @@ public sealed class VectorCanvas
     /// </summary>
     public void AddGrain(float amount, int seed)
     {
-        if (amount > 0f)
+        if (amount > 0f && !measuring)
         {
             Compositing.Grain(Target, amount, seed);
         }
@@ -398,6 +524,12 @@ public sealed class VectorCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(ContourList contours, FillRule rule, Paint paint)
     {
+        if (measuring)
+        {
+            MeasureComposite(contours);
+            return;
+        }
+
         if (!rasterizer.Begin(contours, Width, Height, rule, out int top, out int end))
         {
             return;
@@ -439,5 +571,28 @@ public sealed class VectorCanvas
             Compositing.Blend(target.Row(y, x0, x1), coverage, clipRow, opacity, colors, sampler.SolidR, sampler.SolidG, sampler.SolidB, sampler.SolidA);
             target.MarkDirty(x0, y, x1, y + 1);
         }
+    }
+
+    private void MeasureComposite(ContourList contours)
+    {
+        if (state.Opacity <= 0f || !Box(contours, out int x0, out int y0, out int x1, out int y1))
+        {
+            return;
+        }
+
+        if (state.Clip is { } clip)
+        {
+            (x0, y0, x1, y1) = (Math.Max(x0, clip.X0), Math.Max(y0, clip.Y0), Math.Min(x1, clip.X1), Math.Min(y1, clip.Y1));
+        }
+
+        if (x1 > x0 && y1 > y0)
+        {
+            Target.MarkDirty(x0, y0, x1, y1);
+        }
+    }
+
+    private sealed class MeasureScope(bool before) : IDisposable
+    {
+        public void Dispose() => MeasuringHere.Value = before;
     }
 }

@@ -55,6 +55,27 @@ internal static class ZeroPool
         }
     }
 
+    /// <summary>Floats held for the next taker.</summary>
+    public static long KeptFloats
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return keptFloats;
+            }
+        }
+    }
+
+    /// <summary>Whether every kept array is all zeros, as a taker expects.</summary>
+    public static bool AllKeptAreZero()
+    {
+        lock (Gate)
+        {
+            return Kept.TrueForAll(static a => !a.AsSpan().ContainsAnyExcept(0f));
+        }
+    }
+
     /// <summary>Lets go of every kept array (once the start-up painting is over, nothing needs them).</summary>
     public static void Clear()
     {

@@ -9,6 +9,9 @@ namespace SnipSnack.Game.Audio.Synthesis;
 /// </summary>
 public sealed class Song
 {
+    // Set for a stretch of code and the tasks it starts: a looping render then only measures.
+    private static readonly System.Threading.AsyncLocal<bool> MeasuringHere = new();
+
     private readonly List<(Instrument Instrument, Note Note, float Gain)> notes = [];
     private readonly List<(Drum Drum, int Step, float Velocity)> hits = [];
 
@@ -115,6 +118,11 @@ public sealed class Song
     /// </summary>
     public AudioClip Render(string name, int sampleRate, bool loop, float peak = 0.7f, uint seed = 1)
     {
+        if (loop && MeasuringHere.Value)
+        {
+            return AudioClip.LengthOnly(name, Math.Max(1, (int)Math.Round(Seconds * sampleRate)), 1, sampleRate);
+        }
+
         var result = Mix(sampleRate, loop, seed);
         result.Normalize(peak);
         result.SoftClip();
@@ -158,6 +166,17 @@ public sealed class Song
         return loop ? mix.WrapInto(loopLength) : mix.TrimEnd();
     }
 
+    /// <summary>
+    /// Looping renders from here until the scope is disposed (on this thread and the tasks it
+    /// starts) give clips of the very same length without samples: a loop's length is its score's.
+    /// </summary>
+    public static IDisposable MeasureLoopsOnly()
+    {
+        bool before = MeasuringHere.Value;
+        MeasuringHere.Value = true;
+        return new Scope(before);
+    }
+
     private float HeldSeconds(Instrument instrument, Note note) => (float)(note.Length * StepSeconds * instrument.Legato);
 
     private void Add(Instrument instrument, Note note, float gain)
@@ -172,5 +191,10 @@ public sealed class Song
         {
             throw new ArgumentOutOfRangeException(nameof(step), step, $"{what} at step {step} is outside the song's {Steps} steps");
         }
+    }
+
+    private sealed class Scope(bool before) : IDisposable
+    {
+        public void Dispose() => MeasuringHere.Value = before;
     }
 }

@@ -1,5 +1,6 @@
 using SnipSnack.Engine.Audio;
 using SnipSnack.Engine.Core;
+using SnipSnack.Game.Content;
 
 namespace SnipSnack.Game.Audio.Synthesis;
 
@@ -11,6 +12,9 @@ namespace SnipSnack.Game.Audio.Synthesis;
 public sealed class SoundBank
 {
     public const int DefaultSampleRate = 44100;
+
+    /// <summary>How many clips a bank holds (<see cref="All"/>).</summary>
+    public const int ClipCount = 16;
 
     private readonly Dictionary<string, AudioClip> byName;
 
@@ -78,11 +82,14 @@ public sealed class SoundBank
     /// <summary>
     /// Makes every clip. In parallel by default, when the longest tune bounds the time (under half
     /// of the single-core time); pass false to keep to the calling thread. Each clip made is ticked
-    /// off on <paramref name="progress"/> when one is given.
+    /// off on <paramref name="progress"/> when one is given. <see cref="AssetDetail.Measured"/> makes
+    /// the tunes, nearly all the work, as lengths without samples; the effects are made in full, as
+    /// each ends where its sound dies away.
     /// </summary>
-    public static SoundBank Generate(int sampleRate = DefaultSampleRate, bool parallel = true, ProgressCounter? progress = null)
+    public static SoundBank Generate(int sampleRate = DefaultSampleRate, bool parallel = true, ProgressCounter? progress = null, AssetDetail detail = AssetDetail.Full)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        using var measuring = detail == AssetDetail.Measured ? Song.MeasureLoopsOnly() : null;
         Func<int, AudioClip>[] makers =
         [
             ActionSounds.Cut,
@@ -134,6 +141,18 @@ public sealed class SoundBank
         }
 
         return new SoundBank(sampleRate, clips);
+    }
+
+    /// <summary>A bank of clips made before (kept in a cache), in the order of <see cref="All"/>.</summary>
+    public static SoundBank FromClips(IReadOnlyList<AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        if (clips.Count != ClipCount)
+        {
+            throw new ArgumentException($"a bank has {ClipCount} clips, not {clips.Count}", nameof(clips));
+        }
+
+        return new SoundBank(clips[0].SampleRate, [.. clips]);
     }
 
     /// <summary>Generates everything and writes one WAV file per clip into <paramref name="directory"/>; returns the paths.</summary>
