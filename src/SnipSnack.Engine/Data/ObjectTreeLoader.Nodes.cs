@@ -181,7 +181,7 @@ public sealed partial class ObjectTreeLoader
             {
                 if (f.Name == p.Name)
                 {
-                    field = f;
+                    field = f.Field;
                     break;
                 }
             }
