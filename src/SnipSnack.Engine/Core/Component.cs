@@ -106,8 +106,6 @@ public abstract class Component
 
     internal bool IsLive { get; set; }
 
-    internal int ActivationEpoch { get; set; }
-
     internal int UpdateSlot { get; set; } = -1;
 
     internal int FixedUpdateSlot { get; set; } = -1;
@@ -134,14 +132,8 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it ends when the component is destroyed or its object deactivated.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => World.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
-
-    public void StopAllRoutines() => World.Routines.StopAll(this);
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="firstDelay"/> seconds and then every <paramref name="interval"/> seconds of game time.</summary>
     public RepeatHandle InvokeRepeating(Action action, float firstDelay, float interval) => World.Routines.Repeat(this, action, firstDelay, interval);
-
-    public void CancelInvokes() => World.Routines.CancelRepeats(this);
 
     public void Destroy(GameObject? target, float delay = 0f) => World.Destroy(target, delay);
 

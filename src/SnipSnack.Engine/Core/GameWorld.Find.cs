@@ -24,13 +24,6 @@ public sealed partial class GameWorld
         }
     }
 
-    /// <summary>The first active object carrying the tag, in hierarchy order.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        var all = FindGameObjectsWithTag(tag);
-        return all.Length > 0 ? all[0] : null;
-    }
-
     /// <summary>Every active object carrying the tag, in hierarchy order (active scene first).</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
     {

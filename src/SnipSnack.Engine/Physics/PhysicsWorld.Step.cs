@@ -107,7 +107,6 @@ public sealed partial class PhysicsWorld
         }
 
         LastSolverSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
-        stepCount++;
 
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -32,7 +32,6 @@ public sealed partial class PhysicsWorld
     private SolverIterations iterations;
     private bool structureDirty;
     private int nextId = 1;
-    private int stepCount;
 
     static PhysicsWorld()
     {
@@ -77,9 +76,6 @@ public sealed partial class PhysicsWorld
     /// where one full step lets the joints drift apart.
     /// </summary>
     public int SubSteps { get; set; } = 2;
-
-    /// <summary>Physics steps run so far.</summary>
-    public int StepCount => stepCount;
 
     public int BodyCount => bodies.Count;
 

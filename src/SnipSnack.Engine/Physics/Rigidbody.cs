@@ -170,9 +170,6 @@ public sealed class Rigidbody : Component
 
     public float Rotation => Body is { } b && !Transform.HasChanged ? b.Rotation * MathUtil.Rad2Deg : Transform.Rotation;
 
-    /// <summary>The centre of mass in world space.</summary>
-    public Vector2 WorldCenterOfMass => Body is { } b ? b.WorldCenter.ToNumerics() : Position;
-
     /// <summary>True while the body exists in the physics world.</summary>
     public bool IsSimulated => Body is not null;
 
@@ -185,8 +182,6 @@ public sealed class Rigidbody : Component
     internal Vector2 BufferedVelocity => velocity;
 
     internal float BufferedAngularVelocity => angularVelocity;
-
-    internal Vector2? MoveTarget => moveTarget;
 
     private PhysicsWorld? PhysicsOrNull => GameObject?.World.Physics;
 
@@ -207,14 +202,6 @@ public sealed class Rigidbody : Component
             pendingForce += force;
         }
 
-        if (Body is { } b)
-        {
-            b.Awake = true;
-        }
-    }
-
-    public void WakeUp()
-    {
         if (Body is { } b)
         {
             b.Awake = true;

@@ -77,8 +77,6 @@ public sealed class Canvas : Component
         }
     }
 
-    public bool IsRootCanvas => RootCanvas == this;
-
     /// <summary>Pixels per canvas unit for the current window size.</summary>
     public float ScaleFactor
     {
@@ -93,9 +91,6 @@ public sealed class Canvas : Component
     public Vector2 Size => new Vector2(World.Screen.Width, World.Screen.Height) / ScaleFactor;
 
     internal long DrawSequence { get; set; }
-
-    /// <summary>What a window of that many pixels would give as the scale (for a root canvas).</summary>
-    public float ScaleFactorFor(int screenWidth, int screenHeight) => OwnScaleFactor(screenWidth, screenHeight);
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the canvas's live graphics in drawing

@@ -122,21 +122,6 @@ public sealed class RectTransform : Component
         return Vector2.Transform(rect.Position + (normalized * rect.Size), m);
     }
 
-    /// <summary>The four corners on screen: bottom-left, top-left, top-right, bottom-right of the element.</summary>
-    public void GetScreenCorners(Span<Vector2> corners)
-    {
-        if (corners.Length < 4)
-        {
-            throw new ArgumentException("four corners need a span of four", nameof(corners));
-        }
-
-        Resolve(out var rect, out var m);
-        corners[0] = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
-        corners[1] = Vector2.Transform(new Vector2(rect.X, rect.YMax), m);
-        corners[2] = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), m);
-        corners[3] = Vector2.Transform(new Vector2(rect.XMax, rect.Y), m);
-    }
-
     /// <summary>Whether a screen point (pixels, top-left origin) falls on the element, turns and scales included.</summary>
     public bool ContainsScreenPoint(Vector2 screen)
     {

@@ -153,12 +153,6 @@ public abstract class Selectable : Component
         }
     }
 
-    /// <summary>Whether the pointer is over it.</summary>
-    public bool IsHovered => hovered;
-
-    /// <summary>Whether a press that started on it is still held.</summary>
-    public bool IsPressed => pressed;
-
     internal void SetPointerState(bool isHovered, bool isPressed)
     {
         if (hovered == isHovered && pressed == isPressed)
