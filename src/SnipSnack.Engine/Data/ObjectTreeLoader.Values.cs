@@ -160,18 +160,12 @@ public sealed partial class ObjectTreeLoader
         if (s.StartsWith('@'))
         {
             string id = s[1..];
-            if (!tree.Ids.TryGetValue(id, out target!))
-            {
-                throw context.Error(path, $"no object with the id \"{id}\" in this file");
-            }
+            target = tree.Ids.GetValueOrDefault(id) ?? throw context.Error(path, $"no object with the id \"{id}\" in this file");
         }
         else if (s.StartsWith('$'))
         {
             string name = s[1..];
-            if (!templates.TryGetValue(name, out target!))
-            {
-                throw context.Error(path, $"no template named \"{name}\"");
-            }
+            target = templates.GetValueOrDefault(name) ?? throw context.Error(path, $"no template named \"{name}\"");
         }
         else
         {

@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
             j.AetherJoint = null;
         }
 
-        if (!possible)
+        if (!possible || ownBody is null || otherBody is null)
         {
             if (own is null && j.IsLive && !j.ReportedWithoutBody)
             {
@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
         Vector2 worldAnchor = j.WorldAnchor;
         Vector2 worldConnected = j.WorldConnectedAnchor;
         j.Configure(worldAnchor, worldConnected);
-        var created = j.Create(ownBody!, otherBody!, worldAnchor, worldConnected);
+        var created = j.Create(ownBody, otherBody, worldAnchor, worldConnected);
         created.CollideConnected = j.EnableCollision;
         created.Tag = j;
         aether.Add(created);

@@ -1,3 +1,5 @@
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace SnipSnack.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -14,9 +16,9 @@ public sealed partial class PhysicsWorld
         shapeBuffer.Clear();
         foreach (var c in colliders)
         {
-            if (c.FixtureOwner == rb && c.Fixture is not null)
+            if (c.FixtureOwner == rb && c.Fixture is { } f)
             {
-                shapeBuffer.Add(c);
+                shapeBuffer.Add(f);
                 area += Math.Max(c.WorldArea(), 1e-8f);
             }
         }
@@ -28,9 +30,9 @@ public sealed partial class PhysicsWorld
         }
 
         float density = rb.Mass / area;
-        foreach (var c in shapeBuffer)
+        foreach (var f in shapeBuffer)
         {
-            c.Fixture!.Shape.Density = density;
+            f.Shape.Density = density;
         }
 
         b.ResetMassData();

@@ -93,9 +93,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < bodies.Count; i++)
             {
                 var rb = bodies[i];
-                if (rb.Body is not null)
+                if (rb.Body is { } body)
                 {
-                    rb.ApplyBeforeSubstep(gravity, subDt, s == 0);
+                    rb.ApplyBeforeSubstep(body, gravity, subDt, s == 0);
                 }
             }
 

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> dirtyColliders = [];
     private readonly List<Joint> dirtyJoints = [];
     private readonly List<Rigidbody> massDirty = [];
-    private readonly List<Collider> shapeBuffer = [];
+    private readonly List<Fixture> shapeBuffer = [];
     private readonly int[] layerMasks = new int[32];
     private readonly ContactTracker contacts;
     private SolverIterations iterations;

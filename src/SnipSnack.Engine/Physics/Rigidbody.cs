@@ -229,9 +229,8 @@ public sealed class Rigidbody : Component
     };
 
     /// <summary>Applies what was asked for since the last step: forces, impulses, a move, custom gravity.</summary>
-    internal void ApplyBeforeSubstep(Vector2 gravity, float subDt, bool firstSubstep)
+    internal void ApplyBeforeSubstep(ABody b, Vector2 gravity, float subDt, bool firstSubstep)
     {
-        var b = Body!;
         if (BodyType == RigidbodyType.Dynamic && GravityScale != 1f && GravityScale != 0f)
         {
             b.ApplyForce((gravity * (GravityScale * b.Mass)).ToAether());
