@@ -36,16 +36,7 @@ public sealed partial class GameWorld
         try
         {
             Lifecycle.Defer(clone);
-            if (parent is null)
-            {
-                clone.PlaceInScene(Scenes.ActiveScene);
-                Scenes.ActiveScene.AddRoot(clone);
-                clone.RefreshActive();
-            }
-            else
-            {
-                clone.Transform.SetParent(parent, worldPositionStays);
-            }
+            Place(clone, parent, worldPositionStays);
 
             if (position is { } p)
             {

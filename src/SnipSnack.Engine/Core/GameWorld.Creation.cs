@@ -11,6 +11,13 @@ public sealed partial class GameWorld
             Lifecycle.Defer(go);
         }
 
+        Place(go, parent, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>Puts a new object at the top of the active scene, or under <paramref name="parent"/>.</summary>
+    private void Place(GameObject go, Transform? parent, bool worldPositionStays)
+    {
         if (parent is null)
         {
             go.PlaceInScene(Scenes.ActiveScene);
@@ -19,10 +26,8 @@ public sealed partial class GameWorld
         }
         else
         {
-            go.Transform.SetParent(parent, worldPositionStays: false);
+            go.Transform.SetParent(parent, worldPositionStays);
         }
-
-        return go;
     }
 
     /// <summary>
