@@ -123,7 +123,8 @@ else
 fi
 
 # Clicks: a held click on the home screen's play button, then quick clicks (xdotool sends the
-# press and release back to back, within one frame) on the first page of levels and on level 1.
+# press and release back to back, within one frame) on the first page of levels and on level 1,
+# then a quick tap of Escape, which pauses the level.
 # Each screen is waited for by the colour of what is clicked next, read off the display.
 cat >"$work/clicks.py" <<'PY'
 import ctypes, subprocess, sys, time
@@ -139,7 +140,7 @@ x11.XGetPixel.restype = ctypes.c_ulong
 x11.XGetPixel.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int]
 display = x11.XOpenDisplay(None)
 root = x11.XDefaultRootWindow(display)
-run = subprocess.Popen(["dotnet", game, "--frames", "600", "--window", "540x960", "--stats", "--mute",
+run = subprocess.Popen(["dotnet", game, "--frames", "900", "--window", "540x960", "--stats", "--mute",
                         "--data-dir", work + "/clicks-data", "--screenshot", work + "/clicks.png"],
                        stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True)
 def finish(problem):
@@ -174,6 +175,9 @@ subprocess.run(["xdotool", "mousemove", "--window", wid, "200", "400", "click", 
 wait_for("the level 1 button", 60, 230, purple)
 subprocess.run(["xdotool", "mousemove", "--window", wid, "60", "230", "click", "1"])
 wait_for("level 1", 60, 500, teal)
+# A key tap (xdotool sends the press and release back to back) reaches the game: Escape pauses it.
+subprocess.run(["xdotool", "key", "--window", wid, "Escape"])
+wait_for("the pause dialog after a quick Escape", 20, 900, lambda r, g, b: not teal(r, g, b))
 finish(None)
 PY
 set +e

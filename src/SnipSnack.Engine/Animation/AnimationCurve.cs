@@ -29,8 +29,6 @@ public sealed class AnimationCurve
     /// <summary>The keys of <see cref="AnimatedProperty.Sprite"/>.</summary>
     public List<SpriteKeyframe> SpriteKeys { get; set; } = [];
 
-    public bool IsSpriteCurve => Property == AnimatedProperty.Sprite;
-
     /// <summary>The curve's value at <paramref name="time"/>; before the first key the first value, after the last the last.</summary>
     public float Evaluate(float time)
     {

@@ -23,18 +23,6 @@ namespace SnipSnack.Engine.Animation;
 /// </remarks>
 public sealed class Animator : Component
 {
-    [Serialized]
-    private AnimatorController? controller;
-
-    [Serialized]
-    private float speed = 1f;
-
-    [Serialized]
-    private bool unscaledTime;
-
-    [Serialized]
-    private bool keepStateOnDisable;
-
     private AnimatorController? compiledFor;
     private CompiledController? compiled;
     private CurveBinding[][]? bindings;
@@ -48,18 +36,19 @@ public sealed class Animator : Component
     internal int SystemSlot { get; set; } = -1;
 
     /// <summary>The state machine's data; setting another one starts it in its default state.</summary>
+    [field: Serialized]
     public AnimatorController? Controller
     {
-        get => controller;
+        get;
         set
         {
-            if (controller == value)
+            if (field == value)
             {
                 return;
             }
 
             value?.Compile(); // a broken controller is refused here, before it replaces a working one
-            controller = value;
+            field = value;
             Recompile();
             if (IsLive && compiled is not null)
             {
@@ -69,25 +58,20 @@ public sealed class Animator : Component
     }
 
     /// <summary>Multiplies the passing of time; 0 freezes the current pose. Negative values count as 0.</summary>
+    [field: Serialized]
     public float Speed
     {
-        get => speed;
-        set => speed = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 1f;
 
     /// <summary>Runs on wall time instead of game time (for screens that animate while the game's time scale is 0).</summary>
-    public bool UnscaledTime
-    {
-        get => unscaledTime;
-        set => unscaledTime = value;
-    }
+    [field: Serialized]
+    public bool UnscaledTime { get; set; }
 
     /// <summary>Keeps the state, its time and the triggers while switched off, instead of starting over.</summary>
-    public bool KeepStateOnDisable
-    {
-        get => keepStateOnDisable;
-        set => keepStateOnDisable = value;
-    }
+    [field: Serialized]
+    public bool KeepStateOnDisable { get; set; }
 
     /// <summary>The current state of the (only) layer 0; none without a controller or while switched off.</summary>
     public string? CurrentStateName => compiled is not null && state >= 0 ? compiled.StateNames[state] : null;
@@ -162,7 +146,7 @@ public sealed class Animator : Component
     protected internal override void OnDisable()
     {
         World.Animation.Remove(this);
-        if (!keepStateOnDisable)
+        if (!KeepStateOnDisable)
         {
             state = -1;
             stateTime = 0;
@@ -179,9 +163,9 @@ public sealed class Animator : Component
             return;
         }
 
-        if (speed > 0f)
+        if (Speed > 0f)
         {
-            stateTime += (double)deltaTime * speed * compiled.Speeds[state];
+            stateTime += (double)deltaTime * Speed * compiled.Speeds[state];
             TryTransition(compiled);
             if (!IsLive || compiled is null || state < 0)
             {
@@ -287,7 +271,7 @@ public sealed class Animator : Component
     /// <summary>Follows a controller set directly in the field (by a data file or the cloner).</summary>
     private void EnsureCompiled()
     {
-        if (compiledFor != controller)
+        if (compiledFor != Controller)
         {
             Recompile();
         }
@@ -296,21 +280,21 @@ public sealed class Animator : Component
     private void Recompile()
     {
         // Remembered before compiling: a broken controller is reported once, not every frame.
-        compiledFor = controller;
+        compiledFor = Controller;
         compiled = null;
         bindings = null;
         state = -1;
         stateTime = 0;
         triggers = [];
-        if (controller is not null)
+        if (Controller is not null)
         {
-            compiled = controller.Compile();
+            compiled = Controller.Compile();
             triggers = new bool[compiled.TriggerNames.Length];
         }
     }
 
     private string NoController() =>
-        controller is null ? "it has no controller" : $"its controller \"{controller.Name}\" could not be used (see the error above)";
+        Controller is null ? "it has no controller" : $"its controller \"{Controller.Name}\" could not be used (see the error above)";
 
     private void WarnOnce(string name, string why)
     {

@@ -9,41 +9,21 @@ namespace SnipSnack.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    [Serialized]
-    private AudioClip? clip;
-
-    [Serialized]
-    private float volume = 1f;
-
-    [Serialized]
-    private float pitch = 1f;
-
-    [Serialized]
-    private bool mute;
-
-    [Serialized]
-    private bool loop;
-
-    [Serialized]
-    private bool playOnAwake = true;
-
-    [Serialized]
-    private AudioMixGroup? outputGroup;
-
     private AudioVoice? mainVoice;
 
     /// <summary>The main clip. Assigning another one stops the main clip (one-shots play on).</summary>
+    [field: Serialized]
     public AudioClip? Clip
     {
-        get => clip;
+        get;
         set
         {
-            if (ReferenceEquals(clip, value))
+            if (ReferenceEquals(field, value))
             {
                 return;
             }
 
-            clip = value;
+            field = value;
             if (mainVoice is not null)
             {
                 World.Audio.StopVoices(this, oneShotsToo: false);
@@ -52,62 +32,66 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>0..1; scales the main clip and the one-shots, also those already sounding.</summary>
+    [field: Serialized]
     public float Volume
     {
-        get => volume;
+        get;
         set
         {
             value = Math.Clamp(value, 0f, 1f);
-            if (value == volume)
+            if (value == field)
             {
                 return;
             }
 
-            volume = value;
+            field = value;
             World.Audio.RefreshVolume(this);
         }
-    }
+    } = 1f;
 
     /// <summary>Playback rate, 0..3: 2 plays an octave up in half the time; 0 holds the sound where it is.</summary>
+    [field: Serialized]
     public float Pitch
     {
-        get => pitch;
+        get;
         set
         {
             value = Math.Clamp(value, 0f, 3f);
-            if (value == pitch)
+            if (value == field)
             {
                 return;
             }
 
-            pitch = value;
+            field = value;
             World.Audio.RefreshPitch(this);
         }
-    }
+    } = 1f;
 
     /// <summary>A muted source keeps playing (time runs on) at gain 0.</summary>
+    [field: Serialized]
     public bool Mute
     {
-        get => mute;
+        get;
         set
         {
-            if (value == mute)
+            if (value == field)
             {
                 return;
             }
 
-            mute = value;
+            field = value;
             World.Audio.RefreshVolume(this);
         }
     }
 
     /// <summary>Whether the main clip starts over at its end. Changing it while playing takes effect at the current end.</summary>
+    [field: Serialized]
     public bool Loop
     {
-        get => loop;
+        get;
         set
         {
-            loop = value;
+            field = value;
             if (mainVoice is not null)
             {
                 World.Audio.SetLoop(mainVoice, value);
@@ -116,27 +100,25 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The bus it plays into, whose gain scales it too; none plays straight into the master volume.</summary>
+    [field: Serialized]
     public AudioMixGroup? OutputGroup
     {
-        get => outputGroup;
+        get;
         set
         {
-            if (ReferenceEquals(value, outputGroup))
+            if (ReferenceEquals(value, field))
             {
                 return;
             }
 
-            outputGroup = value;
+            field = value;
             World.Audio.RefreshVolume(this);
         }
     }
 
     /// <summary>Whether the main clip starts by itself each time the source comes alive.</summary>
-    public bool PlayOnAwake
-    {
-        get => playOnAwake;
-        set => playOnAwake = value;
-    }
+    [field: Serialized]
+    public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>True while the main clip plays: forever when looping, until its length has passed otherwise. One-shots do not count.</summary>
     public bool IsPlaying => mainVoice is not null;
@@ -155,7 +137,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        if (clip is null)
+        if (Clip is null)
         {
             return;
         }
@@ -166,7 +148,7 @@ public sealed class AudioSource : Component
             audio.StopVoices(this, oneShotsToo: false);
         }
 
-        mainVoice = audio.StartVoice(this, clip, 1f, main: true);
+        mainVoice = audio.StartVoice(this, Clip, 1f, main: true);
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
@@ -204,7 +186,7 @@ public sealed class AudioSource : Component
     protected internal override void OnEnable()
     {
         World.Audio.AddSource(this);
-        if (playOnAwake)
+        if (PlayOnAwake)
         {
             Play();
         }

@@ -76,9 +76,6 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>The mix groups made so far, in the order they were made.</summary>
-    public IReadOnlyList<AudioMixGroup> Groups => groups;
-
     /// <summary>
     /// The mix group of that name, made at <paramref name="volume"/> the first time it is asked for;
     /// later calls return the same group and leave its volume alone.

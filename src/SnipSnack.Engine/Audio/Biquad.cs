@@ -59,13 +59,6 @@ public struct Biquad
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float x) => (float)Process((double)x);
 
-    /// <summary>Forgets the signal so far, as if it had been silent.</summary>
-    public void Reset()
-    {
-        z1 = 0;
-        z2 = 0;
-    }
-
     private static (double Cos, double Alpha) Corner(int sampleRate, double cutoff, double q)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);

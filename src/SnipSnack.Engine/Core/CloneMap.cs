@@ -10,28 +10,6 @@ public sealed class CloneMap
 
     internal void Add(object original, object clone) => map[original] = clone;
 
-    /// <summary>The copy of <paramref name="value"/> when it belongs to the cloned tree, otherwise the value itself.</summary>
-    public T Remap<T>(T value)
-        where T : class
-    {
-        if (value is null)
-        {
-            return value!;
-        }
-
-        if (map.TryGetValue(value, out var clone))
-        {
-            return (T)clone;
-        }
-
-        if (value is Transform t && map.TryGetValue(t.GameObject, out var go))
-        {
-            return (T)(object)((GameObject)go).Transform;
-        }
-
-        return value;
-    }
-
     public object? RemapObject(object? value)
     {
         if (value is null)

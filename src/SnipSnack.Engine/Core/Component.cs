@@ -23,21 +23,28 @@ namespace SnipSnack.Engine.Core;
 ///   OnDisable  each time the component or its object is switched off, and before destruction
 ///   OnDestroy  once, at the end of the frame in which it (or its object) was destroyed
 ///
-/// Order of one frame (see GameWorld.RunFrame):
-///   1. Start of components that have not started yet
-///   2. physics steps, 0 or more at the fixed step: Start of components created in the step
-///      before, tweens that run in physics steps, FixedUpdate, the step, then contact callbacks
-///      (OnTriggerEnter/Exit, OnCollisionEnter/Exit); a joint destroyed in a step holds nothing
-///      in the next, though the component itself goes at the end of the frame
-///   3. pointer events (OnPointerDown/Drag/Up on colliders, clicks on interface elements)
-///   4. Start of components created since step 1
-///   5. Update
-///   6. timed routines and repeated calls, then tweens and animation state machines
-///   7. LateUpdate
-///   8. routines waiting for the end of the frame
-///   9. destruction of everything destroyed during the frame (OnDisable, OnDestroy)
-///   10. a requested scene load: the old scene is destroyed, the new one built and awoken,
-///       then OnSceneLoaded
+/// Order of one frame (GameWorld.RunFrame; the frame-order test pins it):
+///   1. input is latched: every component of the frame sees the same input, down and up edges
+///      last one frame, and the primary pointer's track of timed samples is taken with it (the
+///      physics steps read it per step)
+///   2. Start of components that have not started
+///   3. 0 to 5 physics steps at the fixed step (1/60 s; the accumulator drops what a slow frame cannot
+///      catch up), each: Start of components made in the step before, tweens that run in physics
+///      steps, FixedUpdate, the step itself (two solver sub-steps), then contact callbacks
+///      (OnTriggerEnter/Exit, OnCollisionEnter/Exit). A joint destroyed in a step holds nothing
+///      in the next, though the component itself goes at the end of the frame. Whatever decides
+///      a level's outcome runs here, on the physics clock, so a run goes the same way at any
+///      display rate
+///   4. pointer events: interface clicks, then OnPointerDown/Drag/Up on the front-most collider
+///   5. Start of components made since step 2
+///   6. Update
+///   7. timed routines and repeated calls, then tweens, then animation state machines
+///   8. LateUpdate
+///   9. routines waiting for the end of the frame; then trails record their points and effects move
+///   10. the audio model advances
+///   11. destruction of everything destroyed during the frame (OnDisable, OnDestroy)
+///   12. a requested scene load: the old scene is destroyed, the new one built, its objects woken
+///       together, then OnSceneLoaded
 /// Application pause and resume (OnApplicationPause) arrive between frames.
 ///
 /// Inside a callback a component may create, activate, destroy or re-parent objects, add and
@@ -99,8 +106,6 @@ public abstract class Component
 
     internal bool IsLive { get; set; }
 
-    internal int ActivationEpoch { get; set; }
-
     internal int UpdateSlot { get; set; } = -1;
 
     internal int FixedUpdateSlot { get; set; } = -1;
@@ -127,14 +132,8 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it ends when the component is destroyed or its object deactivated.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => World.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
-
-    public void StopAllRoutines() => World.Routines.StopAll(this);
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="firstDelay"/> seconds and then every <paramref name="interval"/> seconds of game time.</summary>
     public RepeatHandle InvokeRepeating(Action action, float firstDelay, float interval) => World.Routines.Repeat(this, action, firstDelay, interval);
-
-    public void CancelInvokes() => World.Routines.CancelRepeats(this);
 
     public void Destroy(GameObject? target, float delay = 0f) => World.Destroy(target, delay);
 

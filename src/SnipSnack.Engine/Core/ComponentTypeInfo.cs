@@ -49,7 +49,7 @@ public sealed class ComponentTypeInfo
     public bool HasPointerCallbacks { get; }
 
     /// <summary>The fields copied on cloning and set by data files, in declaration order (base class first).</summary>
-    public IReadOnlyList<FieldInfo> DataFields { get; }
+    public IReadOnlyList<DataField> DataFields { get; }
 
     private ConstructorInfo? Constructor { get; }
 
@@ -67,7 +67,7 @@ public sealed class ComponentTypeInfo
 
     internal void CopyFields(Component source, Component target, CloneMap map)
     {
-        foreach (var field in DataFields)
+        foreach (var (_, field) in DataFields)
         {
             field.SetValue(target, CopyValue(field.GetValue(source), map));
         }
@@ -113,7 +113,7 @@ public sealed class ComponentTypeInfo
         return info is not null && info.DeclaringType != typeof(Component);
     }
 
-    private static FieldInfo[] CollectDataFields(Type type)
+    private static DataField[] CollectDataFields(Type type)
     {
         var chain = new Stack<Type>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
@@ -121,15 +121,15 @@ public sealed class ComponentTypeInfo
             chain.Push(t);
         }
 
-        var fields = new List<FieldInfo>();
+        var fields = new List<DataField>();
         while (chain.Count > 0)
         {
             var t = chain.Pop();
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (IsData(f))
+                if (DataName(f) is { } name)
                 {
-                    fields.Add(f);
+                    fields.Add(new DataField(name, f));
                 }
             }
         }
@@ -137,23 +137,33 @@ public sealed class ComponentTypeInfo
         return [.. fields];
     }
 
-    private static bool IsData(FieldInfo f)
+    /// <summary>
+    /// The name data files give the field, or null when it is not data. A property's own backing
+    /// field (<c>[field: Serialized]</c> on a property that uses <c>field</c>) goes by the
+    /// property's name in camelCase, the name a plain private field behind it would have had.
+    /// </summary>
+    private static string? DataName(FieldInfo f)
     {
         if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute)))
         {
-            return false;
-        }
-
-        if (f.Name.Contains('<', StringComparison.Ordinal))
-        {
-            return false; // compiler-made backing fields
+            return null;
         }
 
         if (typeof(Delegate).IsAssignableFrom(f.FieldType) || typeof(IGameEvent).IsAssignableFrom(f.FieldType))
         {
-            return false; // handlers belong to the live object, never to its copies
+            return null; // handlers belong to the live object, never to its copies
         }
 
-        return f.IsPublic || f.IsDefined(typeof(SerializedAttribute));
+        if (f.Name.StartsWith('<'))
+        {
+            // Compiler-made: "<Name>k__BackingField" for a property; other kinds are never data.
+            int end = f.Name.IndexOf(">k__BackingField", StringComparison.Ordinal);
+            return end > 1 && f.IsDefined(typeof(SerializedAttribute)) ? char.ToLowerInvariant(f.Name[1]) + f.Name[2..end] : null;
+        }
+
+        return f.IsPublic || f.IsDefined(typeof(SerializedAttribute)) ? f.Name : null;
     }
 }
+
+/// <summary>One data field of a component class: the name data files use for it, and the field.</summary>
+public readonly record struct DataField(string Name, FieldInfo Field);

@@ -31,8 +31,6 @@ internal sealed class Lifecycle(GameWorld world)
     private readonly List<GameObject> deferredRoots = [];
     private int deferDepth;
 
-    public int LiveUpdateCount => updates.Count;
-
     public void OnComponentAdded(Component c)
     {
         if (c.GameObject.ActiveInHierarchy)

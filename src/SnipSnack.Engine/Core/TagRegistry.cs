@@ -58,22 +58,4 @@ public sealed class LayerRegistry
 
     /// <summary>The layer's number, or -1 when no layer has that name.</summary>
     public int NameToLayer(string name) => Array.IndexOf(names, name);
-
-    public string? LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : null;
-
-    /// <summary>A mask with the named layers' bits set; unknown names add nothing.</summary>
-    public int GetMask(params string[] layerNames)
-    {
-        int mask = 0;
-        foreach (var n in layerNames)
-        {
-            int l = NameToLayer(n);
-            if (l >= 0)
-            {
-                mask |= 1 << l;
-            }
-        }
-
-        return mask;
-    }
 }

@@ -119,15 +119,6 @@ public sealed class Transform
         }
     }
 
-    public Matrix3x2 WorldToLocal
-    {
-        get
-        {
-            Refresh();
-            return worldToLocal;
-        }
-    }
-
     /// <summary>The local x axis in world space, unit length.</summary>
     public Vector2 Right => MathUtil.Rotate(Vector2.UnitX, Rotation);
 
@@ -150,8 +141,6 @@ public sealed class Transform
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
@@ -280,16 +269,6 @@ public sealed class Transform
         Refresh();
         return Vector2.Transform(world, worldToLocal);
     }
-
-    /// <summary>A direction from local to world space, scale included.</summary>
-    public Vector2 TransformVector(Vector2 local)
-    {
-        Refresh();
-        return Vector2.TransformNormal(local, localToWorld);
-    }
-
-    /// <summary>A direction from local to world space, rotation only.</summary>
-    public Vector2 TransformDirection(Vector2 local) => MathUtil.Rotate(local, Rotation);
 
     public override string ToString() => GameObject.Name;
 

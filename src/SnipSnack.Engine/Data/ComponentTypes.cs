@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using SnipSnack.Engine.Core;
 
@@ -28,7 +29,7 @@ public sealed class ComponentTypes
         return this;
     }
 
-    public bool TryGet(string name, out Type type) => byName.TryGetValue(name, out type!);
+    public bool TryGet(string name, [NotNullWhen(true)] out Type? type) => byName.TryGetValue(name, out type);
 
     public IEnumerable<string> Names => byName.Keys.Order(StringComparer.Ordinal);
 }

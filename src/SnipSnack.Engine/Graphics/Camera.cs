@@ -14,53 +14,27 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    [Serialized]
-    private float orthographicSize = 5f;
-
-    [Serialized]
-    private float depth;
-
-    [Serialized]
-    private Color backgroundColor = new(0.2f, 0.3f, 0.45f);
-
-    [Serialized]
-    private bool clearBackground = true;
-
-    [Serialized]
-    private int cullingMask = -1;
-
     /// <summary>Half the visible height, in world units.</summary>
+    [field: Serialized]
     public float OrthographicSize
     {
-        get => orthographicSize;
-        set => orthographicSize = Math.Max(1e-4f, value);
-    }
+        get;
+        set => field = Math.Max(1e-4f, value);
+    } = 5f;
 
-    public float Depth
-    {
-        get => depth;
-        set => depth = value;
-    }
+    [field: Serialized]
+    public float Depth { get; set; }
 
-    public Color BackgroundColor
-    {
-        get => backgroundColor;
-        set => backgroundColor = value;
-    }
+    [field: Serialized]
+    public Color BackgroundColor { get; set; } = new(0.2f, 0.3f, 0.45f);
 
     /// <summary>Whether the camera fills the screen with its background colour before drawing.</summary>
-    public bool ClearBackground
-    {
-        get => clearBackground;
-        set => clearBackground = value;
-    }
+    [field: Serialized]
+    public bool ClearBackground { get; set; } = true;
 
     /// <summary>The layers this camera draws (bit per layer).</summary>
-    public int CullingMask
-    {
-        get => cullingMask;
-        set => cullingMask = value;
-    }
+    [field: Serialized]
+    public int CullingMask { get; set; } = -1;
 
     public int PixelWidth => World.Screen.Width;
 
@@ -69,10 +43,10 @@ public sealed class Camera : Component
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     /// <summary>Half the visible width, in world units.</summary>
-    public float HalfWidth => orthographicSize * Aspect;
+    public float HalfWidth => OrthographicSize * Aspect;
 
     /// <summary>World units per screen pixel.</summary>
-    public float UnitsPerPixel => 2f * orthographicSize / PixelHeight;
+    public float UnitsPerPixel => 2f * OrthographicSize / PixelHeight;
 
     /// <summary>A screen point (pixels, origin top left) as a world point on the camera's plane (z 0).</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)

@@ -53,9 +53,6 @@ public sealed class GraphicsRegistry
         }
     }
 
-    /// <summary>Every live world drawer (sprites, lines, trails, effects), in the order they came alive.</summary>
-    public IReadOnlyList<Renderer> Renderers => renderers;
-
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
 
     public IReadOnlyList<LineRenderer> Lines => lines;

@@ -19,66 +19,6 @@ namespace SnipSnack.Engine.Graphics;
 /// </remarks>
 public sealed class ParticleEffect : Renderer
 {
-    [Serialized]
-    private int burstCount = 10;
-
-    [Serialized]
-    private float emissionRate;
-
-    [Serialized]
-    private float duration = 1f;
-
-    [Serialized]
-    private bool looping;
-
-    [Serialized]
-    private float lifetimeMin = 0.5f;
-
-    [Serialized]
-    private float lifetimeMax = 1f;
-
-    [Serialized]
-    private float speedMin = 1f;
-
-    [Serialized]
-    private float speedMax = 2f;
-
-    [Serialized]
-    private float direction = 90f;
-
-    [Serialized]
-    private float spread = 360f;
-
-    [Serialized]
-    private float radius;
-
-    [Serialized]
-    private Vector2 gravity;
-
-    [Serialized]
-    private float startSize = 0.2f;
-
-    [Serialized]
-    private float endSize;
-
-    [Serialized]
-    private Color startColor = Color.White;
-
-    [Serialized]
-    private Color endColor = Color.White.WithAlpha(0f);
-
-    [Serialized]
-    private Sprite? sprite;
-
-    [Serialized]
-    private bool playOnEnable = true;
-
-    [Serialized]
-    private bool destroyWhenDone;
-
-    [Serialized]
-    private int maxParticles = 100;
-
     private Particle[] pool = [];
     private int count;
     private bool playing;
@@ -88,144 +28,124 @@ public sealed class ParticleEffect : Renderer
     private float emitCarry;
 
     /// <summary>Particles born at once when a cycle starts.</summary>
+    [field: Serialized]
     public int BurstCount
     {
-        get => burstCount;
-        set => burstCount = Math.Max(0, value);
-    }
+        get;
+        set => field = Math.Max(0, value);
+    } = 10;
 
     /// <summary>Particles per second while a cycle runs.</summary>
+    [field: Serialized]
     public float EmissionRate
     {
-        get => emissionRate;
-        set => emissionRate = Math.Max(0f, value);
+        get;
+        set => field = Math.Max(0f, value);
     }
 
     /// <summary>Seconds one cycle emits for.</summary>
+    [field: Serialized]
     public float Duration
     {
-        get => duration;
-        set => duration = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 1f;
 
     /// <summary>Whether a finished cycle starts again (with its burst).</summary>
-    public bool Looping
-    {
-        get => looping;
-        set => looping = value;
-    }
+    [field: Serialized]
+    public bool Looping { get; set; }
 
+    [field: Serialized]
     public float LifetimeMin
     {
-        get => lifetimeMin;
-        set => lifetimeMin = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 0.5f;
 
+    [field: Serialized]
     public float LifetimeMax
     {
-        get => lifetimeMax;
-        set => lifetimeMax = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 1f;
 
-    public float SpeedMin
-    {
-        get => speedMin;
-        set => speedMin = value;
-    }
+    [field: Serialized]
+    public float SpeedMin { get; set; } = 1f;
 
-    public float SpeedMax
-    {
-        get => speedMax;
-        set => speedMax = value;
-    }
+    [field: Serialized]
+    public float SpeedMax { get; set; } = 2f;
 
     /// <summary>Centre of the cone, degrees counter-clockwise from +x (before the object's rotation).</summary>
-    public float Direction
-    {
-        get => direction;
-        set => direction = value;
-    }
+    [field: Serialized]
+    public float Direction { get; set; } = 90f;
 
     /// <summary>Full width of the cone in degrees: 0 a straight jet, 360 every way.</summary>
+    [field: Serialized]
     public float Spread
     {
-        get => spread;
-        set => spread = Math.Clamp(value, 0f, 360f);
-    }
+        get;
+        set => field = Math.Clamp(value, 0f, 360f);
+    } = 360f;
 
     /// <summary>Particles are born anywhere within this distance of the object (0: at its position).</summary>
+    [field: Serialized]
     public float Radius
     {
-        get => radius;
-        set => radius = Math.Max(0f, value);
+        get;
+        set => field = Math.Max(0f, value);
     }
 
     /// <summary>Constant acceleration in world units per second squared, e.g. (0, -9.8).</summary>
-    public Vector2 Gravity
-    {
-        get => gravity;
-        set => gravity = value;
-    }
+    [field: Serialized]
+    public Vector2 Gravity { get; set; }
 
+    [field: Serialized]
     public float StartSize
     {
-        get => startSize;
-        set => startSize = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 0.2f;
 
+    [field: Serialized]
     public float EndSize
     {
-        get => endSize;
-        set => endSize = Math.Max(0f, value);
+        get;
+        set => field = Math.Max(0f, value);
     }
 
-    public Color StartColor
-    {
-        get => startColor;
-        set => startColor = value;
-    }
+    [field: Serialized]
+    public Color StartColor { get; set; } = Color.White;
 
-    public Color EndColor
-    {
-        get => endColor;
-        set => endColor = value;
-    }
+    [field: Serialized]
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
     /// <summary>The picture of a particle; none draws a soft dot.</summary>
-    public Sprite? Sprite
-    {
-        get => sprite;
-        set => sprite = value;
-    }
+    [field: Serialized]
+    public Sprite? Sprite { get; set; }
 
-    public bool PlayOnEnable
-    {
-        get => playOnEnable;
-        set => playOnEnable = value;
-    }
+    [field: Serialized]
+    public bool PlayOnEnable { get; set; } = true;
 
     /// <summary>Destroy the object once the effect has played and its last particle has died (one-shot effects).</summary>
-    public bool DestroyWhenDone
-    {
-        get => destroyWhenDone;
-        set => destroyWhenDone = value;
-    }
+    [field: Serialized]
+    public bool DestroyWhenDone { get; set; }
 
     /// <summary>Size of the particle pool; changing it clears the live particles.</summary>
+    [field: Serialized]
     public int MaxParticles
     {
-        get => maxParticles;
+        get;
         set
         {
             value = Math.Max(0, value);
-            if (value != maxParticles)
+            if (value != field)
             {
-                maxParticles = value;
+                field = value;
                 pool = [];
                 count = 0;
             }
         }
-    }
+    } = 100;
 
     /// <summary>Whether a cycle is running (emitting or about to).</summary>
     public bool IsPlaying => playing;
@@ -302,19 +222,19 @@ public sealed class ParticleEffect : Renderer
 
         Vector3 p3 = Transform.Position;
         var origin = new Vector2(p3.X, p3.Y);
-        float baseAngle = direction + Transform.Rotation;
+        float baseAngle = Direction + Transform.Rotation;
         var random = World.Random;
         for (int i = 0; i < particles && count < pool.Length; i++)
         {
             // The draws always come in this order: a run with the same seed repeats exactly.
-            float lifetime = random.Range(lifetimeMin, Math.Max(lifetimeMin, lifetimeMax));
-            float speed = random.Range(speedMin, Math.Max(speedMin, speedMax));
-            float angle = baseAngle + random.Range(-spread * 0.5f, spread * 0.5f);
+            float lifetime = random.Range(LifetimeMin, Math.Max(LifetimeMin, LifetimeMax));
+            float speed = random.Range(SpeedMin, Math.Max(SpeedMin, SpeedMax));
+            float angle = baseAngle + random.Range(-Spread * 0.5f, Spread * 0.5f);
             Vector2 position = origin;
-            if (radius > 0f)
+            if (Radius > 0f)
             {
                 float where = random.Range(0f, 360f);
-                float distance = radius * MathF.Sqrt(random.NextFloat());
+                float distance = Radius * MathF.Sqrt(random.NextFloat());
                 position += MathUtil.Rotate(new Vector2(distance, 0f), where);
             }
 
@@ -324,8 +244,8 @@ public sealed class ParticleEffect : Renderer
                 Velocity = MathUtil.Rotate(new Vector2(speed, 0f), angle),
                 Age = 0f,
                 Lifetime = lifetime,
-                Size = startSize,
-                Color = startColor,
+                Size = StartSize,
+                Color = StartColor,
             };
         }
     }
@@ -343,7 +263,7 @@ public sealed class ParticleEffect : Renderer
             RunEmission(deltaTime);
         }
 
-        if (destroyWhenDone && hasPlayed && !playing && count == 0 && !GameObject.IsDestroying)
+        if (DestroyWhenDone && hasPlayed && !playing && count == 0 && !GameObject.IsDestroying)
         {
             World.Destroy(GameObject);
         }
@@ -351,7 +271,7 @@ public sealed class ParticleEffect : Renderer
 
     private protected override void OnRendererEnabled()
     {
-        if (playOnEnable)
+        if (PlayOnEnable)
         {
             Stop(clear: true);
             Play();
@@ -360,7 +280,7 @@ public sealed class ParticleEffect : Renderer
 
     private void Advance(float deltaTime)
     {
-        Vector2 dv = gravity * deltaTime;
+        Vector2 dv = Gravity * deltaTime;
         int kept = 0;
         for (int i = 0; i < count; i++)
         {
@@ -374,8 +294,8 @@ public sealed class ParticleEffect : Renderer
             p.Velocity += dv;
             p.Position += p.Velocity * deltaTime;
             float life = p.Life;
-            p.Size = startSize + ((endSize - startSize) * life);
-            p.Color = Color.Lerp(startColor, endColor, life);
+            p.Size = StartSize + ((EndSize - StartSize) * life);
+            p.Color = Color.Lerp(StartColor, EndColor, life);
 
             // Compacting in place keeps the survivors in birth order.
             if (kept != i)
@@ -394,11 +314,11 @@ public sealed class ParticleEffect : Renderer
         if (burstPending)
         {
             burstPending = false;
-            Emit(burstCount);
+            Emit(BurstCount);
         }
 
-        float active = looping ? deltaTime : Math.Min(deltaTime, Math.Max(0f, duration - cycleTime));
-        emitCarry += emissionRate * active;
+        float active = Looping ? deltaTime : Math.Min(deltaTime, Math.Max(0f, Duration - cycleTime));
+        emitCarry += EmissionRate * active;
         int due = (int)emitCarry;
         if (due > 0)
         {
@@ -407,11 +327,11 @@ public sealed class ParticleEffect : Renderer
         }
 
         cycleTime += deltaTime;
-        if (cycleTime >= duration)
+        if (cycleTime >= Duration)
         {
-            if (looping && duration > 0f)
+            if (Looping && Duration > 0f)
             {
-                cycleTime -= duration;
+                cycleTime -= Duration;
                 burstPending = true;
             }
             else
@@ -423,9 +343,9 @@ public sealed class ParticleEffect : Renderer
 
     private void EnsurePool()
     {
-        if (pool.Length != maxParticles)
+        if (pool.Length != MaxParticles)
         {
-            pool = new Particle[maxParticles];
+            pool = new Particle[MaxParticles];
             count = 0;
         }
     }

@@ -18,20 +18,14 @@ namespace SnipSnack.Engine.Graphics;
 public abstract class Renderer : Component
 {
     [Serialized]
-    private int sortingOrder;
-
-    [Serialized]
     private Material? sharedMaterial;
 
     // Not data: a clone must make its own copy rather than inherit ownership of ours.
     private bool ownsMaterial;
 
     /// <summary>Higher orders draw on top; see <see cref="GraphicsRegistry.GetDrawList"/> for ties.</summary>
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set => sortingOrder = value;
-    }
+    [field: Serialized]
+    public int SortingOrder { get; set; }
 
     /// <summary>The material drawn with, without making a copy. Setting it shares the given material.</summary>
     public Material? SharedMaterial

@@ -7,44 +7,20 @@ namespace SnipSnack.Engine.Graphics;
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="Color"/>, ordered by <see cref="Renderer.SortingOrder"/>.</summary>
 public sealed class SpriteRenderer : Renderer, IColored, ISpriteHolder
 {
-    [Serialized]
-    private Sprite? sprite;
+    [field: Serialized]
+    public Sprite? Sprite { get; set; }
 
-    [Serialized]
-    private Color color = Color.White;
-
-    [Serialized]
-    private bool flipX;
-
-    [Serialized]
-    private bool flipY;
-
-    public Sprite? Sprite
-    {
-        get => sprite;
-        set => sprite = value;
-    }
-
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
+    [field: Serialized]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Mirrors the picture about the pivot, left to right.</summary>
-    public bool FlipX
-    {
-        get => flipX;
-        set => flipX = value;
-    }
+    [field: Serialized]
+    public bool FlipX { get; set; }
 
-    public bool FlipY
-    {
-        get => flipY;
-        set => flipY = value;
-    }
+    [field: Serialized]
+    public bool FlipY { get; set; }
 
-    public override bool HasContent => sprite is not null;
+    public override bool HasContent => Sprite is not null;
 
     /// <summary>
     /// The world-space box around the drawn sprite (its size and pivot through the object's
@@ -61,7 +37,7 @@ public sealed class SpriteRenderer : Renderer, IColored, ISpriteHolder
                     * Matrix3x2.CreateRotation(t.LocalRotation * MathUtil.Deg2Rad)
                     * Matrix3x2.CreateTranslation(t.LocalPosition.X, t.LocalPosition.Y)
                 : t.LocalToWorld;
-            if (sprite is null)
+            if (Sprite is null)
             {
                 Vector2 origin = Vector2.Transform(Vector2.Zero, toWorld);
                 return new Bounds(origin, origin);
@@ -79,22 +55,22 @@ public sealed class SpriteRenderer : Renderer, IColored, ISpriteHolder
     /// <summary>The sprite's rectangle in the object's local space (world units at scale 1), flips applied.</summary>
     public void LocalRect(out Vector2 min, out Vector2 max)
     {
-        if (sprite is null)
+        if (Sprite is null)
         {
             min = max = Vector2.Zero;
             return;
         }
 
-        Vector2 size = sprite.Size;
-        Vector2 pivot = sprite.Pivot;
+        Vector2 size = Sprite.Size;
+        Vector2 pivot = Sprite.Pivot;
         min = -pivot * size;
         max = (Vector2.One - pivot) * size;
-        if (flipX)
+        if (FlipX)
         {
             (min.X, max.X) = (-max.X, -min.X);
         }
 
-        if (flipY)
+        if (FlipY)
         {
             (min.Y, max.Y) = (-max.Y, -min.Y);
         }

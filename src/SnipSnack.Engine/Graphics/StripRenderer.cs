@@ -10,19 +10,10 @@ namespace SnipSnack.Engine.Graphics;
 public abstract class StripRenderer : Renderer
 {
     [Serialized]
-    private float startWidth = 0.1f;
-
-    [Serialized]
     private float endWidth;
 
     [Serialized]
-    private Color startColor = Color.White;
-
-    [Serialized]
     private Color endColor;
-
-    [Serialized]
-    private LineTextureMode textureMode = LineTextureMode.Stretch;
 
     protected StripRenderer(float endWidth, Color endColor)
     {
@@ -30,11 +21,12 @@ public abstract class StripRenderer : Renderer
         this.endColor = endColor;
     }
 
+    [field: Serialized]
     public float StartWidth
     {
-        get => startWidth;
-        set => startWidth = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 0.1f;
 
     public float EndWidth
     {
@@ -42,11 +34,8 @@ public abstract class StripRenderer : Renderer
         set => endWidth = Math.Max(0f, value);
     }
 
-    public Color StartColor
-    {
-        get => startColor;
-        set => startColor = value;
-    }
+    [field: Serialized]
+    public Color StartColor { get; set; } = Color.White;
 
     public Color EndColor
     {
@@ -54,15 +43,12 @@ public abstract class StripRenderer : Renderer
         set => endColor = value;
     }
 
-    public LineTextureMode TextureMode
-    {
-        get => textureMode;
-        set => textureMode = value;
-    }
+    [field: Serialized]
+    public LineTextureMode TextureMode { get; set; } = LineTextureMode.Stretch;
 
     /// <summary>The width at <paramref name="t"/> from 0 (first point) to 1 (last).</summary>
-    protected float WidthAlong(float t) => startWidth + ((endWidth - startWidth) * Math.Clamp(t, 0f, 1f));
+    protected float WidthAlong(float t) => StartWidth + ((endWidth - StartWidth) * Math.Clamp(t, 0f, 1f));
 
     /// <summary>The colour at <paramref name="t"/> from 0 (first point) to 1 (last).</summary>
-    protected Color ColorAlong(float t) => Color.Lerp(startColor, endColor, t);
+    protected Color ColorAlong(float t) => Color.Lerp(StartColor, endColor, t);
 }

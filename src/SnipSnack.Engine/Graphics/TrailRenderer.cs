@@ -25,15 +25,6 @@ public sealed class TrailRenderer : StripRenderer
     /// <summary>The ring never grows past this; beyond it the oldest point gives way.</summary>
     public const int MaxPoints = 4096;
 
-    [Serialized]
-    private float time = 5f;
-
-    [Serialized]
-    private float minVertexDistance = 0.1f;
-
-    [Serialized]
-    private bool emitting = true;
-
     private Vector3[] points = new Vector3[32];
     private float[] times = new float[32];
     private int oldest;
@@ -41,32 +32,31 @@ public sealed class TrailRenderer : StripRenderer
 
     /// <summary>Seconds a point lives. Setting 0 (or less) clears the trail at once; it lays no points until set again.</summary>
     /// <remarks>The drawers' usual name; it hides the component's clock, which stays at hand as <c>World.Time</c>.</remarks>
+    [field: Serialized]
     public new float Time
     {
-        get => time;
+        get;
         set
         {
-            time = Math.Max(0f, value);
-            if (time <= 0f)
+            field = Math.Max(0f, value);
+            if (field <= 0f)
             {
                 Clear();
             }
         }
-    }
+    } = 5f;
 
     /// <summary>How far (world units) the object must move from the newest point before another is laid.</summary>
+    [field: Serialized]
     public float MinVertexDistance
     {
-        get => minVertexDistance;
-        set => minVertexDistance = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 0.1f;
 
     /// <summary>While false no new points are laid; the existing ones still age out.</summary>
-    public bool Emitting
-    {
-        get => emitting;
-        set => emitting = value;
-    }
+    [field: Serialized]
+    public bool Emitting { get; set; } = true;
 
     public int PositionCount => count;
 
@@ -101,7 +91,7 @@ public sealed class TrailRenderer : StripRenderer
 
     /// <summary>How far through its life point <paramref name="index"/> is: 0 just laid, 1 about to go.</summary>
     public float GetPointLife(int index) =>
-        time > 0f ? Math.Clamp((World.Time.Time - GetPointTime(index)) / time, 0f, 1f) : 1f;
+        Time > 0f ? Math.Clamp((World.Time.Time - GetPointTime(index)) / Time, 0f, 1f) : 1f;
 
     /// <summary>Width at point <paramref name="index"/>: the start width when new, the end width at the end of its life.</summary>
     public float WidthAt(int index) => WidthAlong(GetPointLife(index));
@@ -118,13 +108,13 @@ public sealed class TrailRenderer : StripRenderer
     /// <summary>The end-of-frame step: age out, then lay the object's position.</summary>
     internal void Record(float now)
     {
-        if (time <= 0f)
+        if (Time <= 0f)
         {
             count = 0;
             return;
         }
 
-        while (count > 0 && now - times[oldest] > time)
+        while (count > 0 && now - times[oldest] > Time)
         {
             oldest = (oldest + 1) % points.Length;
             count--;
@@ -135,7 +125,7 @@ public sealed class TrailRenderer : StripRenderer
             oldest = 0;
         }
 
-        if (!emitting)
+        if (!Emitting)
         {
             return;
         }
@@ -144,7 +134,7 @@ public sealed class TrailRenderer : StripRenderer
         if (count > 0)
         {
             Vector3 newest = points[Slot(count - 1)];
-            if (Vector2.DistanceSquared(newest.XY(), position.XY()) < minVertexDistance * minVertexDistance)
+            if (Vector2.DistanceSquared(newest.XY(), position.XY()) < MinVertexDistance * MinVertexDistance)
             {
                 return;
             }

@@ -200,6 +200,4 @@ public sealed class HeadlessFrameException(int frame, IReadOnlyList<string> erro
     : Exception($"frame {frame} logged {errors.Count} error(s):{Environment.NewLine}{string.Join(Environment.NewLine, errors)}")
 {
     public int Frame { get; } = frame;
-
-    public IReadOnlyList<string> Errors { get; } = errors;
 }

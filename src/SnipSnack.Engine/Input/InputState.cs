@@ -71,8 +71,6 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => InRange(button) && mouseUp[button];
 
-    public bool GetKey(KeyCode key) => keys[(int)key];
-
     public bool GetKeyDown(KeyCode key) => keysDown[(int)key];
 
     public bool GetKeyUp(KeyCode key) => keysUp[(int)key];
@@ -169,13 +167,6 @@ public sealed class InputState
         }
 
         rawKeys[k] = held;
-    }
-
-    /// <summary>A key pressed and released before the next frame: that frame sees both edges.</summary>
-    public void TapKey(KeyCode key)
-    {
-        SetKey(key, true);
-        SetKey(key, false);
     }
 
     public void AddScroll(float amount) => rawScroll += amount;

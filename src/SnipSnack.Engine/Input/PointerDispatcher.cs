@@ -20,9 +20,6 @@ public sealed class PointerDispatcher
 
     public GameWorld World { get; }
 
-    /// <summary>The object the current press landed on, if any.</summary>
-    public GameObject? PressedObject => pressed;
-
     /// <summary>Set by the interface layer for the current frame when a press began on an interface element.</summary>
     public bool PressTakenByInterface { get; set; }
 

@@ -53,6 +53,4 @@ public sealed class GameRandom
 
     /// <summary>A float in [min, max] (the upper end is reachable only by rounding, as usual).</summary>
     public float Range(float min, float max) => min + ((max - min) * NextFloat());
-
-    public bool NextBool() => (NextUInt() & 1) == 1;
 }

@@ -7,12 +7,7 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
-    /// <summary>The tolerance under which two points count as the same (squared distance below 1e-10).</summary>
-    public static bool Approximately(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
-
     public static Vector2 XY(this Vector3 v) => new(v.X, v.Y);
-
-    public static Vector3 WithZ(this Vector2 v, float z) => new(v.X, v.Y, z);
 
     public static Vector2 Rotate(Vector2 v, float degrees)
     {

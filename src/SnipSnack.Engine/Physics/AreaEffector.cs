@@ -11,55 +11,29 @@ namespace SnipSnack.Engine.Physics;
 /// </summary>
 public sealed class AreaEffector : Component
 {
-    [Serialized]
-    private float forceMagnitude;
+    [field: Serialized]
+    public float ForceMagnitude { get; set; }
 
-    [Serialized]
-    private float forceAngle;
+    [field: Serialized]
+    public float ForceAngle { get; set; }
 
-    [Serialized]
-    private bool useGlobalAngle;
-
-    [Serialized]
-    private int colliderMask = -1;
-
-    [Serialized]
-    private float drag;
-
-    public float ForceMagnitude
-    {
-        get => forceMagnitude;
-        set => forceMagnitude = value;
-    }
-
-    public float ForceAngle
-    {
-        get => forceAngle;
-        set => forceAngle = value;
-    }
-
-    public bool UseGlobalAngle
-    {
-        get => useGlobalAngle;
-        set => useGlobalAngle = value;
-    }
+    [field: Serialized]
+    public bool UseGlobalAngle { get; set; }
 
     /// <summary>The layers of the bodies it pushes.</summary>
-    public int ColliderMask
-    {
-        get => colliderMask;
-        set => colliderMask = value;
-    }
+    [field: Serialized]
+    public int ColliderMask { get; set; } = -1;
 
     /// <summary>Linear drag applied to bodies inside the area (0 for none).</summary>
+    [field: Serialized]
     public float Drag
     {
-        get => drag;
-        set => drag = Math.Max(0f, value);
+        get;
+        set => field = Math.Max(0f, value);
     }
 
     /// <summary>The force direction in world space, unit length.</summary>
-    public Vector2 Direction => MathUtil.Rotate(Vector2.UnitX, useGlobalAngle ? forceAngle : forceAngle + Transform.Rotation);
+    public Vector2 Direction => MathUtil.Rotate(Vector2.UnitX, UseGlobalAngle ? ForceAngle : ForceAngle + Transform.Rotation);
 
     protected internal override void OnEnable() => World.Physics.AddEffector(this);
 

@@ -7,18 +7,16 @@ namespace SnipSnack.Engine.Physics;
 /// <summary>A rectangle, turned with its object; its size follows the object's scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    [Serialized]
-    private Vector2 size = Vector2.One;
-
+    [field: Serialized]
     public Vector2 Size
     {
-        get => size;
+        get;
         set
         {
-            size = Vector2.Max(Vector2.Zero, value);
+            field = Vector2.Max(Vector2.Zero, value);
             SettingsChanged();
         }
-    }
+    } = Vector2.One;
 
     internal override void ComputeWorldShape(ref WorldShape target)
     {
@@ -26,7 +24,7 @@ public sealed class BoxCollider : Collider
         float rotation = Transform.Rotation;
         target.Kind = ShapeKind.Box;
         target.Center = Transform.TransformPoint2D(Offset);
-        target.HalfExtents = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * 0.5f;
+        target.HalfExtents = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * 0.5f;
         target.AxisX = MathUtil.Rotate(Vector2.UnitX, rotation);
         target.AxisY = MathUtil.Rotate(Vector2.UnitY, rotation);
         Vector2 extent = new(
@@ -39,6 +37,6 @@ public sealed class BoxCollider : Collider
     internal override float WorldArea()
     {
         var scale = Transform.LossyScale;
-        return MathF.Abs(size.X * scale.X * size.Y * scale.Y);
+        return MathF.Abs(Size.X * scale.X * Size.Y * scale.Y);
     }
 }

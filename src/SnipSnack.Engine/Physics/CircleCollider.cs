@@ -6,21 +6,19 @@ namespace SnipSnack.Engine.Physics;
 /// <summary>A circle; its radius grows with the larger of its object's x and y scales.</summary>
 public sealed class CircleCollider : Collider
 {
-    [Serialized]
-    private float radius = 0.5f;
-
+    [field: Serialized]
     public float Radius
     {
-        get => radius;
+        get;
         set
         {
-            radius = Math.Max(0f, value);
+            field = Math.Max(0f, value);
             SettingsChanged();
         }
-    }
+    } = 0.5f;
 
     /// <summary>The radius in world units.</summary>
-    public float WorldRadius => radius * LargestScale();
+    public float WorldRadius => Radius * LargestScale();
 
     internal override void ComputeWorldShape(ref WorldShape target)
     {

@@ -12,63 +12,55 @@ namespace SnipSnack.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    [Serialized]
-    private bool isTrigger;
-
-    [Serialized]
-    private Vector2 offset;
-
-    [Serialized]
-    private float friction = 0.4f;
-
-    [Serialized]
-    private float bounciness;
-
     private WorldShape shape;
     private int shapeVersion = -1;
     private int settingsVersion;
     private int shapeSettingsVersion = -1;
 
+    [field: Serialized]
     public bool IsTrigger
     {
-        get => isTrigger;
+        get;
         set
         {
-            if (isTrigger != value)
+            if (field != value)
             {
-                isTrigger = value;
+                field = value;
                 SettingsChanged();
             }
         }
     }
 
     /// <summary>Centre of the shape in its object's local space.</summary>
+    [field: Serialized]
     public Vector2 Offset
     {
-        get => offset;
+        get;
         set
         {
-            offset = value;
+            field = value;
             SettingsChanged();
         }
     }
 
+    [field: Serialized]
     public float Friction
     {
-        get => friction;
+        get;
         set
         {
-            friction = value;
+            field = value;
             SettingsChanged();
         }
-    }
+    } = 0.4f;
 
+    [field: Serialized]
     public float Bounciness
     {
-        get => bounciness;
+        get;
         set
         {
-            bounciness = value;
+            field = value;
             SettingsChanged();
         }
     }

@@ -16,15 +16,13 @@ public sealed class DistanceJoint : LengthJoint
     {
     }
 
-    [Serialized]
-    private bool maxDistanceOnly;
-
+    [field: Serialized]
     public bool MaxDistanceOnly
     {
-        get => maxDistanceOnly;
+        get;
         set
         {
-            maxDistanceOnly = value;
+            field = value;
             Changed();
         }
     }
@@ -33,7 +31,7 @@ public sealed class DistanceJoint : LengthJoint
     {
         var a = own.GetLocalPoint(worldAnchor.ToAether());
         var b = other.GetLocalPoint(worldConnectedAnchor.ToAether());
-        if (maxDistanceOnly)
+        if (MaxDistanceOnly)
         {
             return new RopeJoint(own, other, a, b, false) { MaxLength = Distance };
         }

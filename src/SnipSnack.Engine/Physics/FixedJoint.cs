@@ -13,29 +13,25 @@ public sealed class FixedJoint : Joint
     {
     }
 
-    [Serialized]
-    private float frequency;
-
-    [Serialized]
-    private float dampingRatio;
-
     /// <summary>0 makes the joint rigid; above 0 it gives like a spring of that frequency.</summary>
+    [field: Serialized]
     public float Frequency
     {
-        get => frequency;
+        get;
         set
         {
-            frequency = Math.Max(0f, value);
+            field = Math.Max(0f, value);
             Changed();
         }
     }
 
+    [field: Serialized]
     public float DampingRatio
     {
-        get => dampingRatio;
+        get;
         set
         {
-            dampingRatio = Math.Clamp(value, 0f, 1f);
+            field = Math.Clamp(value, 0f, 1f);
             Changed();
         }
     }
@@ -43,7 +39,7 @@ public sealed class FixedJoint : Joint
     internal override nkast.Aether.Physics2D.Dynamics.Joints.Joint Create(ABody own, ABody other, Vector2 worldAnchor, Vector2 worldConnectedAnchor) =>
         new WeldJoint(own, other, own.GetLocalPoint(worldAnchor.ToAether()), other.GetLocalPoint(worldConnectedAnchor.ToAether()), false)
         {
-            FrequencyHz = frequency,
-            DampingRatio = dampingRatio,
+            FrequencyHz = Frequency,
+            DampingRatio = DampingRatio,
         };
 }

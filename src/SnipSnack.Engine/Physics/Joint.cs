@@ -13,15 +13,6 @@ namespace SnipSnack.Engine.Physics;
 public abstract class Joint : Component
 {
     [Serialized]
-    private Rigidbody? connectedBody;
-
-    [Serialized]
-    private bool enableCollision;
-
-    [Serialized]
-    private Vector2 anchor;
-
-    [Serialized]
     private Vector2 connectedAnchor;
 
     [Serialized]
@@ -30,34 +21,37 @@ public abstract class Joint : Component
     /// <summary>Hinges and welds usually join bodies where they touch now; ropes and springs usually end at the other body's centre.</summary>
     protected Joint(bool autoConfigureConnectedAnchorByDefault) => autoConfigureConnectedAnchor = autoConfigureConnectedAnchorByDefault;
 
+    [field: Serialized]
     public Rigidbody? ConnectedBody
     {
-        get => connectedBody;
+        get;
         set
         {
-            connectedBody = value;
+            field = value;
             Changed();
         }
     }
 
     /// <summary>Whether the two joined bodies still collide with each other.</summary>
+    [field: Serialized]
     public bool EnableCollision
     {
-        get => enableCollision;
+        get;
         set
         {
-            enableCollision = value;
+            field = value;
             Changed();
         }
     }
 
     /// <summary>The joint's point on its own object, in that object's local space.</summary>
+    [field: Serialized]
     public Vector2 Anchor
     {
-        get => anchor;
+        get;
         set
         {
-            anchor = value;
+            field = value;
             Changed();
         }
     }
@@ -102,10 +96,10 @@ public abstract class Joint : Component
     internal bool ReportedWithoutBody { get; set; }
 
     /// <summary>The joint's own anchor in world space, as it is now.</summary>
-    public Vector2 WorldAnchor => Transform.TransformPoint2D(anchor);
+    public Vector2 WorldAnchor => Transform.TransformPoint2D(Anchor);
 
     /// <summary>The connected anchor in world space, as it is now.</summary>
-    public Vector2 WorldConnectedAnchor => connectedBody is null ? connectedAnchor : connectedBody.Transform.TransformPoint2D(connectedAnchor);
+    public Vector2 WorldConnectedAnchor => ConnectedBody is null ? connectedAnchor : ConnectedBody.Transform.TransformPoint2D(connectedAnchor);
 
     protected internal override void OnEnable() => World.Physics.AddJoint(this);
 
@@ -144,7 +138,7 @@ public abstract class Joint : Component
         }
 
         Vector2 world = WorldAnchor;
-        connectedAnchor = connectedBody is null ? world : connectedBody.Transform.InverseTransformPoint2D(world);
+        connectedAnchor = ConnectedBody is null ? world : ConnectedBody.Transform.InverseTransformPoint2D(world);
         autoConfigureConnectedAnchor = false;
     }
 }

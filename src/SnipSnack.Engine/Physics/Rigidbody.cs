@@ -15,44 +15,24 @@ namespace SnipSnack.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    [Serialized]
-    private RigidbodyType bodyType = RigidbodyType.Dynamic;
-
-    [Serialized]
-    private float mass = 1f;
-
-    [Serialized]
-    private float gravityScale = 1f;
-
-    [Serialized]
-    private float linearDamping;
-
-    [Serialized]
-    private float angularDamping = 0.05f;
-
-    [Serialized]
-    private bool fixedRotation;
-
-    [Serialized]
-    private bool isBullet;
-
     private Vector2 velocity;
     private float angularVelocity;
     private Vector2 pendingForce;
     private Vector2 pendingImpulse;
     private Vector2? moveTarget;
 
+    [field: Serialized]
     public RigidbodyType BodyType
     {
-        get => bodyType;
+        get;
         set
         {
-            if (bodyType == value)
+            if (field == value)
             {
                 return;
             }
 
-            bodyType = value;
+            field = value;
             if (Body is { } b)
             {
                 b.BodyType = ToAether(value);
@@ -63,71 +43,76 @@ public sealed class Rigidbody : Component
                 }
             }
         }
-    }
+    } = RigidbodyType.Dynamic;
 
     /// <summary>Kinematic when true, dynamic when false (a static body becomes dynamic).</summary>
     public bool IsKinematic
     {
-        get => bodyType == RigidbodyType.Kinematic;
+        get => BodyType == RigidbodyType.Kinematic;
         set => BodyType = value ? RigidbodyType.Kinematic : RigidbodyType.Dynamic;
     }
 
     /// <summary>The body's mass in kilograms; its solid shapes share it by area.</summary>
+    [field: Serialized]
     public float Mass
     {
-        get => mass;
+        get;
         set
         {
-            mass = Math.Max(1e-4f, value);
+            field = Math.Max(1e-4f, value);
             PhysicsOrNull?.MarkMassDirty(this);
         }
-    }
+    } = 1f;
 
+    [field: Serialized]
     public float GravityScale
     {
-        get => gravityScale;
+        get;
         set
         {
-            gravityScale = value;
+            field = value;
             if (Body is { } b)
             {
-                b.IgnoreGravity = gravityScale != 1f;
+                b.IgnoreGravity = field != 1f;
             }
         }
-    }
+    } = 1f;
 
+    [field: Serialized]
     public float LinearDamping
     {
-        get => linearDamping;
+        get;
         set
         {
-            linearDamping = Math.Max(0f, value);
+            field = Math.Max(0f, value);
             if (Body is { } b)
             {
-                b.LinearDamping = linearDamping;
+                b.LinearDamping = field;
             }
         }
     }
 
+    [field: Serialized]
     public float AngularDamping
     {
-        get => angularDamping;
+        get;
         set
         {
-            angularDamping = Math.Max(0f, value);
+            field = Math.Max(0f, value);
             if (Body is { } b)
             {
-                b.AngularDamping = angularDamping;
+                b.AngularDamping = field;
             }
         }
-    }
+    } = 0.05f;
 
+    [field: Serialized]
     public bool FixedRotation
     {
-        get => fixedRotation;
+        get;
         set
         {
-            fixedRotation = value;
+            field = value;
             if (Body is { } b)
             {
                 b.FixedRotation = value;
@@ -136,12 +121,13 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Continuous collision against other moving bodies, for small fast objects.</summary>
+    [field: Serialized]
     public bool IsBullet
     {
-        get => isBullet;
+        get;
         set
         {
-            isBullet = value;
+            field = value;
             if (Body is { } b)
             {
                 b.IsBullet = value;
@@ -184,9 +170,6 @@ public sealed class Rigidbody : Component
 
     public float Rotation => Body is { } b && !Transform.HasChanged ? b.Rotation * MathUtil.Rad2Deg : Transform.Rotation;
 
-    /// <summary>The centre of mass in world space.</summary>
-    public Vector2 WorldCenterOfMass => Body is { } b ? b.WorldCenter.ToNumerics() : Position;
-
     /// <summary>True while the body exists in the physics world.</summary>
     public bool IsSimulated => Body is not null;
 
@@ -199,8 +182,6 @@ public sealed class Rigidbody : Component
     internal Vector2 BufferedVelocity => velocity;
 
     internal float BufferedAngularVelocity => angularVelocity;
-
-    internal Vector2? MoveTarget => moveTarget;
 
     private PhysicsWorld? PhysicsOrNull => GameObject?.World.Physics;
 
@@ -221,14 +202,6 @@ public sealed class Rigidbody : Component
             pendingForce += force;
         }
 
-        if (Body is { } b)
-        {
-            b.Awake = true;
-        }
-    }
-
-    public void WakeUp()
-    {
         if (Body is { } b)
         {
             b.Awake = true;
@@ -256,12 +229,11 @@ public sealed class Rigidbody : Component
     };
 
     /// <summary>Applies what was asked for since the last step: forces, impulses, a move, custom gravity.</summary>
-    internal void ApplyBeforeSubstep(Vector2 gravity, float subDt, bool firstSubstep)
+    internal void ApplyBeforeSubstep(ABody b, Vector2 gravity, float subDt, bool firstSubstep)
     {
-        var b = Body!;
-        if (bodyType == RigidbodyType.Dynamic && gravityScale != 1f && gravityScale != 0f)
+        if (BodyType == RigidbodyType.Dynamic && GravityScale != 1f && GravityScale != 0f)
         {
-            b.ApplyForce((gravity * (gravityScale * b.Mass)).ToAether());
+            b.ApplyForce((gravity * (GravityScale * b.Mass)).ToAether());
         }
 
         if (pendingForce != Vector2.Zero)
@@ -274,7 +246,7 @@ public sealed class Rigidbody : Component
             b.ApplyLinearImpulse(pendingImpulse.ToAether());
         }
 
-        if (moveTarget is { } target && bodyType != RigidbodyType.Static)
+        if (moveTarget is { } target && BodyType != RigidbodyType.Static)
         {
             Vector2 remaining = target - b.Position.ToNumerics();
             b.LinearVelocity = (remaining / subDt).ToAether();
@@ -289,7 +261,7 @@ public sealed class Rigidbody : Component
         if (moveTarget is not null)
         {
             moveTarget = null;
-            if (bodyType == RigidbodyType.Kinematic && Body is { } b)
+            if (BodyType == RigidbodyType.Kinematic && Body is { } b)
             {
                 // A kinematic move is a one-step sweep; the body keeps the velocity it was given.
                 b.LinearVelocity = velocity.ToAether();

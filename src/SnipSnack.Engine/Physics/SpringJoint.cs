@@ -12,30 +12,26 @@ public sealed class SpringJoint : LengthJoint
     {
     }
 
-    [Serialized]
-    private float frequency = 1f;
-
-    [Serialized]
-    private float dampingRatio;
-
     /// <summary>Oscillations per second of the spring; higher is stiffer.</summary>
+    [field: Serialized]
     public float Frequency
     {
-        get => frequency;
+        get;
         set
         {
-            frequency = Math.Max(0.01f, value);
+            field = Math.Max(0.01f, value);
             Changed();
         }
-    }
+    } = 1f;
 
     /// <summary>0 bounces forever, 1 settles without overshoot.</summary>
+    [field: Serialized]
     public float DampingRatio
     {
-        get => dampingRatio;
+        get;
         set
         {
-            dampingRatio = Math.Clamp(value, 0f, 1f);
+            field = Math.Clamp(value, 0f, 1f);
             Changed();
         }
     }
@@ -44,7 +40,7 @@ public sealed class SpringJoint : LengthJoint
         new nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint(own, other, own.GetLocalPoint(worldAnchor.ToAether()), other.GetLocalPoint(worldConnectedAnchor.ToAether()), false)
         {
             Length = Distance,
-            Frequency = frequency,
-            DampingRatio = dampingRatio,
+            Frequency = Frequency,
+            DampingRatio = DampingRatio,
         };
 }

@@ -26,12 +26,8 @@ public sealed class SceneManager
     /// <summary>Where objects kept alive across loads live.</summary>
     public Scene PersistentScene { get; }
 
-    public int SceneCount => registered.Count;
-
     /// <summary>Raised after a scene has been built and its objects have woken, before their Start.</summary>
     public GameEvent<Scene> SceneLoaded { get; } = new();
-
-    public bool IsLoadPending => pendingIndex.HasValue;
 
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
@@ -43,8 +39,6 @@ public sealed class SceneManager
 
         registered[buildIndex] = (name, build);
     }
-
-    public string? NameOf(int buildIndex) => registered.TryGetValue(buildIndex, out var s) ? s.Name : null;
 
     public int IndexOf(string name)
     {

@@ -26,23 +26,25 @@ public sealed class SettingsStore
     private bool dirty;
     private bool saveFailureReported;
 
+    private readonly FileSet? files;
+
     // Which file the values came from, so that a check of the contents knows what to set aside.
     private string? loadedFrom;
 
     /// <summary>A store kept in <paramref name="path"/>, loaded at once; a null path keeps it in memory only.</summary>
     public SettingsStore(string? path, Log log)
     {
-        Path = path;
         this.log = log;
         if (path is not null)
         {
-            Load();
+            files = new FileSet(path);
+            Load(files);
         }
     }
 
-    public string? Path { get; }
+    public string? Path => files?.Main;
 
-    public string? BackupPath => Path is null ? null : Path + ".bak";
+    public string? BackupPath => files?.Backup;
 
     /// <summary>False after a save failed (an unwritable directory) or while saving is off: the game goes on, unsaved.</summary>
     public bool CanSave { get; private set; } = true;
@@ -155,37 +157,38 @@ public sealed class SettingsStore
     public bool Verify(Func<SettingsStore, string?> problemOf)
     {
         ArgumentNullException.ThrowIfNull(problemOf);
-        if (loadedFrom is null || problemOf(this) is not { } problem)
+        // Values were loaded only from one of the f.
+        if (loadedFrom is null || files is not { } f || problemOf(this) is not { } problem)
         {
             return true;
         }
 
-        if (loadedFrom == Path)
+        if (loadedFrom == f.Main)
         {
-            if (!TrySetAside(Path!, problem))
+            if (!TrySetAside(f.Main, problem))
             {
                 return false;
             }
 
-            if (File.Exists(BackupPath))
+            if (File.Exists(f.Backup))
             {
-                string? backupProblem = TryRead(BackupPath!, out string? readProblem) ? problemOf(this) : readProblem;
+                string? backupProblem = TryRead(f.Backup, out string? readProblem) ? problemOf(this) : readProblem;
                 if (backupProblem is null)
                 {
-                    loadedFrom = BackupPath;
+                    loadedFrom = f.Backup;
                     RestoredFromBackup = true;
                     dirty = true;
-                    log.Warning($"Settings restored from the previous version {BackupPath}");
+                    log.Warning($"Settings restored from the previous version {f.Backup}");
                     return false;
                 }
 
-                if (!TrySetAside(BackupPath!, backupProblem + "; the previous version could not be read either"))
+                if (!TrySetAside(f.Backup, backupProblem + "; the previous version could not be read either"))
                 {
                     return false;
                 }
             }
         }
-        else if (!TrySetAside(BackupPath!, problem + "; the previous version could not be read either"))
+        else if (!TrySetAside(f.Backup, problem + "; the previous version could not be read either"))
         {
             return false;
         }
@@ -203,7 +206,7 @@ public sealed class SettingsStore
     public bool Save()
     {
         SaveCount++;
-        if (Path is null)
+        if (files is not { } f)
         {
             dirty = false;
             return true;
@@ -214,16 +217,16 @@ public sealed class SettingsStore
             return false;
         }
 
-        if (!dirty && File.Exists(Path))
+        if (!dirty && File.Exists(f.Main))
         {
             return true;
         }
 
         BeforeSave?.Invoke(this);
-        string temp = TempPath!;
+        string temp = f.Temp;
         try
         {
-            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(f.Main));
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
@@ -247,13 +250,13 @@ public sealed class SettingsStore
                 stream.Flush(flushToDisk: true);
             }
 
-            if (File.Exists(Path))
+            if (File.Exists(f.Main))
             {
-                File.Replace(temp, Path, BackupPath, ignoreMetadataErrors: true);
+                File.Replace(temp, f.Main, f.Backup, ignoreMetadataErrors: true);
             }
             else
             {
-                File.Move(temp, Path);
+                File.Move(temp, f.Main);
             }
 
             DirectorySync.Flush(dir);
@@ -274,9 +277,9 @@ public sealed class SettingsStore
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
-                SaveFailure = $"the settings could not be written to {Path} ({ex.Message.TrimEnd('.')})";
+                SaveFailure = $"the settings could not be written to {f.Main} ({ex.Message.TrimEnd('.')})";
                 ProblemVersion++;
-                log.Error($"Settings could not be saved to {Path}: {ex.Message.TrimEnd('.')}; progress will not be saved.");
+                log.Error($"Settings could not be saved to {f.Main}: {ex.Message.TrimEnd('.')}; progress will not be saved.");
             }
 
             TryDelete(temp);
@@ -284,13 +287,11 @@ public sealed class SettingsStore
         }
     }
 
-    private string? TempPath => Path is null ? null : Path + ".tmp";
-
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private void Load()
+    private void Load(FileSet f)
     {
-        foreach (string file in new[] { Path!, BackupPath!, TempPath! })
+        foreach (string file in new[] { f.Main, f.Backup, f.Temp })
         {
             if (Directory.Exists(file))
             {
@@ -302,14 +303,14 @@ public sealed class SettingsStore
         }
 
         // A save killed half-way leaves its temporary file; the real file is still whole.
-        if (SaveProblem is null && File.Exists(TempPath))
+        if (SaveProblem is null && File.Exists(f.Temp))
         {
-            TryDelete(TempPath!);
+            TryDelete(f.Temp);
         }
 
-        if (TryRead(Path!, out string? problem))
+        if (TryRead(f.Main, out string? problem))
         {
-            loadedFrom = Path;
+            loadedFrom = f.Main;
             return;
         }
 
@@ -317,23 +318,23 @@ public sealed class SettingsStore
         {
             // No file, but a previous version: the file was lost after a save. Starting empty
             // would let the next two saves write over that previous version.
-            if (File.Exists(BackupPath))
+            if (File.Exists(f.Backup))
             {
-                FallBackToBackup($"Settings file {Path} is missing");
+                FallBackToBackup(f, $"Settings file {f.Main} is missing");
             }
 
             return;
         }
 
-        if (!TrySetAside(Path!, problem))
+        if (!TrySetAside(f.Main, problem))
         {
             return;
         }
 
-        FallBackToBackup(null);
+        FallBackToBackup(f, null);
     }
 
-    private void FallBackToBackup(string? why)
+    private void FallBackToBackup(FileSet f, string? why)
     {
         if (why is not null)
         {
@@ -341,20 +342,20 @@ public sealed class SettingsStore
         }
 
         string? backupProblem = null;
-        if (File.Exists(BackupPath) && TryRead(BackupPath!, out backupProblem))
+        if (File.Exists(f.Backup) && TryRead(f.Backup, out backupProblem))
         {
-            log.Warning($"Settings restored from the previous version {BackupPath}");
-            loadedFrom = BackupPath;
+            log.Warning($"Settings restored from the previous version {f.Backup}");
+            loadedFrom = f.Backup;
             RestoredFromBackup = true;
             dirty = true;
             return;
         }
 
         RestoredFromBackup = false;
-        if (File.Exists(BackupPath))
+        if (File.Exists(f.Backup))
         {
             // Kept aside too, or a later save would replace it.
-            if (!TrySetAside(BackupPath!, $"{backupProblem}; the previous version could not be read either"))
+            if (!TrySetAside(f.Backup, $"{backupProblem}; the previous version could not be read either"))
             {
                 return;
             }
@@ -520,5 +521,13 @@ public sealed class SettingsStore
             ? xdg
             : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return System.IO.Path.Combine(baseDir, application, "settings.json");
+    }
+
+    /// <summary>The settings file, its previous version and the temporary file a save writes first.</summary>
+    private sealed record FileSet(string Main)
+    {
+        public string Backup { get; } = Main + ".bak";
+
+        public string Temp { get; } = Main + ".tmp";
     }
 }

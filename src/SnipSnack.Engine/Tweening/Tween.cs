@@ -10,7 +10,8 @@ namespace SnipSnack.Engine.Tweening;
 /// </summary>
 internal sealed class Tween
 {
-    public GameObject Target { get; set; } = null!;
+    /// <summary>The object moved; none while the record waits in the pool.</summary>
+    public GameObject? Target { get; set; }
 
     public TweenKind Kind { get; set; }
 
@@ -46,12 +47,11 @@ internal sealed class Tween
         Version++;
     }
 
-    /// <summary>Writes the value at progress <paramref name="t"/> (0..1, before easing) to the target.</summary>
-    public void Apply(float t)
+    /// <summary>Writes the value at progress <paramref name="t"/> (0..1, before easing) to the target's <paramref name="transform"/>.</summary>
+    public void Apply(Transform transform, float t)
     {
         float e = Easing.Evaluate(Ease, t);
         Vector3 value = t >= 1f ? To : From + ((To - From) * e);
-        var transform = Target.Transform;
         if (Kind == TweenKind.Scale)
         {
             transform.LocalScale = value;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace SnipSnack.Engine.Tweening;
 
 /// <summary>Names one started tween, to ask about it or stop it; harmless once the tween has ended.</summary>
@@ -13,6 +15,7 @@ public readonly struct TweenHandle
     }
 
     /// <summary>Still running: not completed, stopped, replaced or dropped with its object.</summary>
+    [MemberNotNullWhen(true, nameof(tween))]
     public bool IsRunning => tween is not null && tween.Version == version && tween.Running;
 
     /// <summary>Stops the tween where it is, without its completion callback.</summary>
@@ -20,7 +23,7 @@ public readonly struct TweenHandle
     {
         if (IsRunning)
         {
-            tween!.End();
+            tween.End();
         }
     }
 }

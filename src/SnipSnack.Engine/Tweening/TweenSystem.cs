@@ -158,8 +158,7 @@ public sealed class TweenSystem
                 continue;
             }
 
-            var target = tw.Target;
-            if (target.IsDestroying)
+            if (tw.Target is not { } target || target.IsDestroying)
             {
                 tw.End();
                 continue;
@@ -169,7 +168,7 @@ public sealed class TweenSystem
 
             // The tolerance lets 30 frames of 1/60 s finish a 0.5 s tween although neither is exact in binary.
             bool done = tw.Elapsed + 1e-5 >= tw.Duration;
-            tw.Apply(done ? 1f : (float)(tw.Elapsed / tw.Duration));
+            tw.Apply(target.Transform, done ? 1f : (float)(tw.Elapsed / tw.Duration));
             if (done)
             {
                 var callback = tw.OnComplete;
@@ -255,7 +254,7 @@ public sealed class TweenSystem
             }
             else
             {
-                tw.Target = null!;
+                tw.Target = null;
                 pool.Push(tw);
             }
         }

@@ -21,66 +21,42 @@ namespace SnipSnack.Engine.Ui;
 /// </remarks>
 public sealed class Canvas : Component
 {
-    [Serialized]
-    private int sortingOrder;
-
-    [Serialized]
-    private Vector2 referenceResolution = new(1080f, 1920f);
-
-    [Serialized]
-    private float matchWidthOrHeight;
-
-    [Serialized]
-    private bool scaleWithScreenSize = true;
-
-    [Serialized]
-    private float constantScaleFactor = 1f;
-
-    [Serialized]
-    private Camera? worldCamera;
-
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set => sortingOrder = value;
-    }
+    [field: Serialized]
+    public int SortingOrder { get; set; }
 
     /// <summary>The design size of the interface in canvas units, e.g. 1080 x 1920 for a portrait phone.</summary>
+    [field: Serialized]
     public Vector2 ReferenceResolution
     {
-        get => referenceResolution;
-        set => referenceResolution = Vector2.Max(value, Vector2.One);
-    }
+        get;
+        set => field = Vector2.Max(value, Vector2.One);
+    } = new(1080f, 1920f);
 
     /// <summary>0: fit the reference width; 1: fit the reference height; between: a blend.</summary>
+    [field: Serialized]
     public float MatchWidthOrHeight
     {
-        get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>When false the canvas uses <see cref="ConstantScaleFactor"/> pixels per unit whatever the window.</summary>
-    public bool ScaleWithScreenSize
-    {
-        get => scaleWithScreenSize;
-        set => scaleWithScreenSize = value;
-    }
+    [field: Serialized]
+    public bool ScaleWithScreenSize { get; set; } = true;
 
+    [field: Serialized]
     public float ConstantScaleFactor
     {
-        get => constantScaleFactor;
-        set => constantScaleFactor = Math.Max(1e-4f, value);
-    }
+        get;
+        set => field = Math.Max(1e-4f, value);
+    } = 1f;
 
     /// <summary>The camera this canvas draws with; none for a screen overlay.</summary>
-    public Camera? WorldCamera
-    {
-        get => worldCamera;
-        set => worldCamera = value;
-    }
+    [field: Serialized]
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>The camera after whose drawers the canvas is drawn, or none when it is an overlay.</summary>
-    public Camera? DrawCamera => worldCamera is { IsActiveAndEnabled: true } ? worldCamera : null;
+    public Camera? DrawCamera => WorldCamera is { IsActiveAndEnabled: true } ? WorldCamera : null;
 
     /// <summary>The outermost enabled canvas above (or at) this one; its scale holds for every canvas under it.</summary>
     public Canvas RootCanvas
@@ -101,8 +77,6 @@ public sealed class Canvas : Component
         }
     }
 
-    public bool IsRootCanvas => RootCanvas == this;
-
     /// <summary>Pixels per canvas unit for the current window size.</summary>
     public float ScaleFactor
     {
@@ -117,9 +91,6 @@ public sealed class Canvas : Component
     public Vector2 Size => new Vector2(World.Screen.Width, World.Screen.Height) / ScaleFactor;
 
     internal long DrawSequence { get; set; }
-
-    /// <summary>What a window of that many pixels would give as the scale (for a root canvas).</summary>
-    public float ScaleFactorFor(int screenWidth, int screenHeight) => OwnScaleFactor(screenWidth, screenHeight);
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the canvas's live graphics in drawing
@@ -147,14 +118,14 @@ public sealed class Canvas : Component
 
     private float OwnScaleFactor(int screenWidth, int screenHeight)
     {
-        if (!scaleWithScreenSize)
+        if (!ScaleWithScreenSize)
         {
-            return constantScaleFactor;
+            return ConstantScaleFactor;
         }
 
-        float logWidth = MathF.Log2(Math.Max(1, screenWidth) / referenceResolution.X);
-        float logHeight = MathF.Log2(Math.Max(1, screenHeight) / referenceResolution.Y);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * matchWidthOrHeight));
+        float logWidth = MathF.Log2(Math.Max(1, screenWidth) / ReferenceResolution.X);
+        float logHeight = MathF.Log2(Math.Max(1, screenHeight) / ReferenceResolution.Y);
+        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * MatchWidthOrHeight));
     }
 
     private static bool IsOtherCanvas(GameObject go, bool isRoot)

@@ -11,26 +11,14 @@ namespace SnipSnack.Engine.Ui;
 /// </summary>
 public sealed class Image : UiGraphic, ISpriteHolder
 {
-    [Serialized]
-    private Sprite? sprite;
+    [field: Serialized]
+    public Sprite? Sprite { get; set; }
 
-    [Serialized]
-    private bool preserveAspect;
-
-    public Sprite? Sprite
-    {
-        get => sprite;
-        set => sprite = value;
-    }
-
-    public bool PreserveAspect
-    {
-        get => preserveAspect;
-        set => preserveAspect = value;
-    }
+    [field: Serialized]
+    public bool PreserveAspect { get; set; }
 
     /// <summary>The picture to draw now: a button's state sprite when one is showing, else <see cref="Sprite"/>.</summary>
-    public Sprite? ActiveSprite => OverrideSprite ?? sprite;
+    public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
     /// <summary>The area the picture covers, in the element's own space (see <see cref="RectTransform.Rect"/>).</summary>
     public Rect LocalDrawRect
@@ -40,7 +28,7 @@ public sealed class Image : UiGraphic, ISpriteHolder
             var layout = RectTransform;
             var rect = layout.Rect;
             var shown = ActiveSprite;
-            if (!preserveAspect || shown is null || rect.Width <= 0f || rect.Height <= 0f)
+            if (!PreserveAspect || shown is null || rect.Width <= 0f || rect.Height <= 0f)
             {
                 return rect;
             }

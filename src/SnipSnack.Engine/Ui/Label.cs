@@ -9,56 +9,38 @@ namespace SnipSnack.Engine.Ui;
 /// </summary>
 public sealed class Label : UiGraphic
 {
-    [Serialized]
-    private string text = string.Empty;
-
-    [Serialized]
-    private float fontSize = 40f;
-
-    [Serialized]
-    private TextAlignment alignment = TextAlignment.MiddleCenter;
-
-    [Serialized]
-    private bool wrap = true;
-
-    [Serialized]
-    private float lineSpacing = 1f;
-
     public Label() => RaycastTarget = false;
 
+    [field: Serialized]
     public string Text
     {
-        get => text;
-        set => text = value ?? string.Empty;
-    }
+        get;
+        set => field = value ?? string.Empty;
+    } = string.Empty;
 
     /// <summary>Height of a line in canvas units.</summary>
+    [field: Serialized]
     public float FontSize
     {
-        get => fontSize;
-        set => fontSize = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 40f;
 
-    public TextAlignment Alignment
-    {
-        get => alignment;
-        set => alignment = value;
-    }
+    [field: Serialized]
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>Whether long text breaks into lines at the element's width (otherwise it runs past it).</summary>
-    public bool Wrap
-    {
-        get => wrap;
-        set => wrap = value;
-    }
+    [field: Serialized]
+    public bool Wrap { get; set; } = true;
 
     /// <summary>Line height as a multiple of the font size.</summary>
+    [field: Serialized]
     public float LineSpacing
     {
-        get => lineSpacing;
-        set => lineSpacing = Math.Max(0f, value);
-    }
+        get;
+        set => field = Math.Max(0f, value);
+    } = 1f;
 
     /// <summary>The font size in screen pixels: canvas scale and the element's vertical scale applied.</summary>
-    public float ScreenFontSize => fontSize * RectTransform.ScreenScale.Y;
+    public float ScreenFontSize => FontSize * RectTransform.ScreenScale.Y;
 }

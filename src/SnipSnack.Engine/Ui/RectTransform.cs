@@ -21,52 +21,22 @@ namespace SnipSnack.Engine.Ui;
 /// </remarks>
 public sealed class RectTransform : Component
 {
-    [Serialized]
-    private Vector2 anchorMin = new(0.5f, 0.5f);
+    [field: Serialized]
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
-    [Serialized]
-    private Vector2 anchorMax = new(0.5f, 0.5f);
+    [field: Serialized]
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
-    [Serialized]
-    private Vector2 pivot = new(0.5f, 0.5f);
-
-    [Serialized]
-    private Vector2 anchoredPosition;
-
-    [Serialized]
-    private Vector2 sizeDelta = new(100f, 100f);
-
-    public Vector2 AnchorMin
-    {
-        get => anchorMin;
-        set => anchorMin = value;
-    }
-
-    public Vector2 AnchorMax
-    {
-        get => anchorMax;
-        set => anchorMax = value;
-    }
-
-    public Vector2 Pivot
-    {
-        get => pivot;
-        set => pivot = value;
-    }
+    [field: Serialized]
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Where the pivot sits relative to the anchors' reference point, in canvas units (y up).</summary>
-    public Vector2 AnchoredPosition
-    {
-        get => anchoredPosition;
-        set => anchoredPosition = value;
-    }
+    [field: Serialized]
+    public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>The element's size minus the size of the anchored area; the plain size when both anchors coincide.</summary>
-    public Vector2 SizeDelta
-    {
-        get => sizeDelta;
-        set => sizeDelta = value;
-    }
+    [field: Serialized]
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>The nearest ancestor element, or none when this one is laid out against the screen.</summary>
     public RectTransform? ParentRect
@@ -139,10 +109,10 @@ public sealed class RectTransform : Component
     /// <summary>Sets the anchors to the parent's corners and clears the offsets: the element covers its parent.</summary>
     public void Stretch()
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        anchoredPosition = Vector2.Zero;
-        sizeDelta = Vector2.Zero;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        AnchoredPosition = Vector2.Zero;
+        SizeDelta = Vector2.Zero;
     }
 
     /// <summary>Screen position of a point of the element's rectangle given as 0..1 from its bottom-left corner.</summary>
@@ -150,21 +120,6 @@ public sealed class RectTransform : Component
     {
         Resolve(out var rect, out var m);
         return Vector2.Transform(rect.Position + (normalized * rect.Size), m);
-    }
-
-    /// <summary>The four corners on screen: bottom-left, top-left, top-right, bottom-right of the element.</summary>
-    public void GetScreenCorners(Span<Vector2> corners)
-    {
-        if (corners.Length < 4)
-        {
-            throw new ArgumentException("four corners need a span of four", nameof(corners));
-        }
-
-        Resolve(out var rect, out var m);
-        corners[0] = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
-        corners[1] = Vector2.Transform(new Vector2(rect.X, rect.YMax), m);
-        corners[2] = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), m);
-        corners[3] = Vector2.Transform(new Vector2(rect.XMax, rect.Y), m);
     }
 
     /// <summary>Whether a screen point (pixels, top-left origin) falls on the element, turns and scales included.</summary>
@@ -206,7 +161,7 @@ public sealed class RectTransform : Component
             // A root canvas covers the screen: origin at its pivot, one unit = ScaleFactor pixels.
             float s = canvas.ScaleFactor;
             Vector2 size = new Vector2(World.Screen.Width, screenHeight) / s;
-            Vector2 pivotAt = pivot * size;
+            Vector2 pivotAt = Pivot * size;
             rect = new Rect(-pivotAt.X, -pivotAt.Y, size.X, size.Y);
             toScreen = Matrix3x2.CreateTranslation(pivotAt) * ScreenFlip(s, screenHeight);
             return;
@@ -224,13 +179,13 @@ public sealed class RectTransform : Component
             parent.Resolve(out parentRect, out parentToScreen);
         }
 
-        Vector2 aMin = parentRect.Position + (anchorMin * parentRect.Size);
-        Vector2 aMax = parentRect.Position + (anchorMax * parentRect.Size);
-        Vector2 extent = aMax - aMin + sizeDelta;
+        Vector2 aMin = parentRect.Position + (AnchorMin * parentRect.Size);
+        Vector2 aMax = parentRect.Position + (AnchorMax * parentRect.Size);
+        Vector2 extent = aMax - aMin + SizeDelta;
         var t = Transform;
         Vector3 offset = t.LocalPosition;
-        Vector2 pivotPosition = aMin + ((aMax - aMin) * pivot) + anchoredPosition + new Vector2(offset.X, offset.Y);
-        rect = new Rect(-pivot.X * extent.X, -pivot.Y * extent.Y, extent.X, extent.Y);
+        Vector2 pivotPosition = aMin + ((aMax - aMin) * Pivot) + AnchoredPosition + new Vector2(offset.X, offset.Y);
+        rect = new Rect(-Pivot.X * extent.X, -Pivot.Y * extent.Y, extent.X, extent.Y);
         Vector3 scale = t.LocalScale;
         Matrix3x2 local = Matrix3x2.CreateScale(scale.X, scale.Y)
             * Matrix3x2.CreateRotation(t.LocalRotation * MathUtil.Deg2Rad)

@@ -18,48 +18,25 @@ namespace SnipSnack.Engine.Ui;
 public abstract class Selectable : Component
 {
     [Serialized]
-    private bool interactable = true;
-
-    [Serialized]
     private UiGraphic? targetGraphic;
-
-    [Serialized]
-    private Color normalColor = Color.White;
-
-    [Serialized]
-    private Color hoverColor = new(0.96f, 0.96f, 0.96f);
-
-    [Serialized]
-    private Color pressedColor = new(0.78f, 0.78f, 0.78f);
-
-    [Serialized]
-    private Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
-
-    [Serialized]
-    private Sprite? hoverSprite;
-
-    [Serialized]
-    private Sprite? pressedSprite;
-
-    [Serialized]
-    private Sprite? disabledSprite;
 
     private bool hovered;
     private bool pressed;
 
     /// <summary>Whether it reacts to the pointer. A control that is not still stops presses from reaching what lies under it.</summary>
+    [field: Serialized]
     public bool Interactable
     {
-        get => interactable;
+        get;
         set
         {
-            if (interactable != value)
+            if (field != value)
             {
-                interactable = value;
+                field = value;
                 RefreshLook();
             }
         }
-    }
+    } = true;
 
     /// <summary>The graphic that shows the state (the first graphic on the object when not set).</summary>
     public UiGraphic? TargetGraphic
@@ -76,73 +53,80 @@ public abstract class Selectable : Component
         }
     }
 
+    [field: Serialized]
     public Color NormalColor
     {
-        get => normalColor;
+        get;
         set
         {
-            normalColor = value;
+            field = value;
             RefreshLook();
         }
-    }
+    } = Color.White;
 
+    [field: Serialized]
     public Color HoverColor
     {
-        get => hoverColor;
+        get;
         set
         {
-            hoverColor = value;
+            field = value;
             RefreshLook();
         }
-    }
+    } = new(0.96f, 0.96f, 0.96f);
 
+    [field: Serialized]
     public Color PressedColor
     {
-        get => pressedColor;
+        get;
         set
         {
-            pressedColor = value;
+            field = value;
             RefreshLook();
         }
-    }
+    } = new(0.78f, 0.78f, 0.78f);
 
+    [field: Serialized]
     public Color DisabledColor
     {
-        get => disabledColor;
+        get;
         set
         {
-            disabledColor = value;
+            field = value;
             RefreshLook();
         }
-    }
+    } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Shown while hovered; none keeps the image's own sprite.</summary>
+    [field: Serialized]
     public Sprite? HoverSprite
     {
-        get => hoverSprite;
+        get;
         set
         {
-            hoverSprite = value;
+            field = value;
             RefreshLook();
         }
     }
 
+    [field: Serialized]
     public Sprite? PressedSprite
     {
-        get => pressedSprite;
+        get;
         set
         {
-            pressedSprite = value;
+            field = value;
             RefreshLook();
         }
     }
 
+    [field: Serialized]
     public Sprite? DisabledSprite
     {
-        get => disabledSprite;
+        get;
         set
         {
-            disabledSprite = value;
+            field = value;
             RefreshLook();
         }
     }
@@ -155,7 +139,7 @@ public abstract class Selectable : Component
     {
         get
         {
-            if (!interactable)
+            if (!Interactable)
             {
                 return SelectionState.Disabled;
             }
@@ -168,12 +152,6 @@ public abstract class Selectable : Component
             return hovered ? SelectionState.Hover : SelectionState.Normal;
         }
     }
-
-    /// <summary>Whether the pointer is over it.</summary>
-    public bool IsHovered => hovered;
-
-    /// <summary>Whether a press that started on it is still held.</summary>
-    public bool IsPressed => pressed;
 
     internal void SetPointerState(bool isHovered, bool isPressed)
     {
@@ -224,18 +202,18 @@ public abstract class Selectable : Component
         var state = CurrentState;
         targetGraphic.StateTint = state switch
         {
-            SelectionState.Hover => hoverColor,
-            SelectionState.Pressed => pressedColor,
-            SelectionState.Disabled => disabledColor,
-            _ => normalColor,
+            SelectionState.Hover => HoverColor,
+            SelectionState.Pressed => PressedColor,
+            SelectionState.Disabled => DisabledColor,
+            _ => NormalColor,
         };
         if (targetGraphic is Image image)
         {
             image.OverrideSprite = state switch
             {
-                SelectionState.Hover => hoverSprite,
-                SelectionState.Pressed => pressedSprite,
-                SelectionState.Disabled => disabledSprite,
+                SelectionState.Hover => HoverSprite,
+                SelectionState.Pressed => PressedSprite,
+                SelectionState.Disabled => DisabledSprite,
                 _ => null,
             };
         }

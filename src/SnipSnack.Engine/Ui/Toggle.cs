@@ -11,9 +11,6 @@ public sealed class Toggle : Selectable
     [Serialized]
     private bool isOn = true;
 
-    [Serialized]
-    private UiGraphic? graphic;
-
     /// <summary>Raised with the new value whenever <see cref="IsOn"/> changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public GameEvent<bool> OnValueChanged { get; } = new();
 
@@ -33,12 +30,13 @@ public sealed class Toggle : Selectable
     }
 
     /// <summary>The graphic shown while on and hidden while off.</summary>
+    [field: Serialized]
     public UiGraphic? Graphic
     {
-        get => graphic;
+        get;
         set
         {
-            graphic = value;
+            field = value;
             ShowGraphic();
         }
     }
@@ -56,9 +54,9 @@ public sealed class Toggle : Selectable
 
     private void ShowGraphic()
     {
-        if (graphic is not null)
+        if (Graphic is not null)
         {
-            graphic.Enabled = isOn;
+            Graphic.Enabled = isOn;
         }
     }
 }

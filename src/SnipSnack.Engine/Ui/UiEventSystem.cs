@@ -51,9 +51,6 @@ public sealed class UiEventSystem
     /// <summary>The top-most raycast target under the pointer this frame, or none.</summary>
     public UiGraphic? HitGraphic { get; private set; }
 
-    /// <summary>The control under the pointer (interactable or not), or none.</summary>
-    public Selectable? Hovered => hovered;
-
     /// <summary>The control the held press started on, or none.</summary>
     public Selectable? Pressed => pressedTarget is null ? null : ControlOn(pressedTarget);
 

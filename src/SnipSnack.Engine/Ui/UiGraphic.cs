@@ -11,29 +11,17 @@ namespace SnipSnack.Engine.Ui;
 /// </summary>
 public abstract class UiGraphic : Component, IColored
 {
-    [Serialized]
-    private Color color = Color.White;
-
-    [Serialized]
-    private bool raycastTarget = true;
-
     private RectTransform? rectTransform;
 
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
+    [field: Serialized]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer hits this graphic: hits stop there (and go to the button or toggle above it), so nothing under it is pressed.</summary>
-    public bool RaycastTarget
-    {
-        get => raycastTarget;
-        set => raycastTarget = value;
-    }
+    [field: Serialized]
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The colour to draw with: <see cref="Color"/> times the current state tint of a button or toggle showing through it.</summary>
-    public Color DrawColor => color * StateTint;
+    public Color DrawColor => Color * StateTint;
 
     /// <summary>The element's layout (added on first use when the object has none).</summary>
     public RectTransform RectTransform

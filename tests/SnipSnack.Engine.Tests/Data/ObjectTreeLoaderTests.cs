@@ -31,6 +31,27 @@ public sealed class ObjectTreeLoaderTests
         protected internal override void Awake() => woken = stops.Count + 1;
     }
 
+    /// <summary>Keeps its data in properties' own backing fields, the way engine components do.</summary>
+    public sealed class Gauge : Component
+    {
+        [field: Serialized]
+        public float Level
+        {
+            get;
+            set
+            {
+                field = Math.Clamp(value, 0f, 1f);
+                SetterCalls++;
+            }
+        } = 0.5f;
+
+        [field: Serialized]
+        public List<GameObject> Marks { get; set; } = [];
+
+        /// <summary>Not marked: not data.</summary>
+        public int SetterCalls { get; set; }
+    }
+
     public sealed class Recipe
     {
         public string name = "";
@@ -49,7 +70,7 @@ public sealed class ObjectTreeLoaderTests
         var templates = new Dictionary<string, GameObject> { ["Candy"] = candy, ["Puff"] = puff };
         var assets = new AssetLibrary();
         assets.Add("dot", new Sprite("dot", new Texture("dot", 2, 2)));
-        var types = new ComponentTypes().Add(typeof(Rigidbody).Assembly).Add(typeof(Feeder));
+        var types = new ComponentTypes().Add(typeof(Rigidbody).Assembly).Add(typeof(Feeder)).Add(typeof(Gauge));
         return (host, new ObjectTreeLoader(world, types, templates, assets));
     }
 
@@ -122,5 +143,33 @@ public sealed class ObjectTreeLoaderTests
         Assert.Equal(line, error.Line);
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
         Assert.StartsWith("level-test.json, line " + line, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_marked_property_backing_field_is_data_under_the_property_name_in_camel_case()
+    {
+        var (host, loader) = Make();
+        var tree = Load(loader, """
+            { "objects": [ { "id": "dial", "children": [ { "id": "tick" } ],
+                             "components": [ { "type": "Gauge", "level": 2, "marks": ["@tick"] } ] } ] }
+            """);
+        var dial = tree.Ids["dial"];
+        var gauge = dial.GetComponent<Gauge>()!;
+
+        // Set straight into the field, as a plain private field is: the setter's clamp is not applied.
+        Assert.Equal((2f, 0), (gauge.Level, gauge.SetterCalls));
+        Assert.Equal([tree.Ids["tick"]], gauge.Marks);
+
+        var copy = host.World.Instantiate(dial).GetComponent<Gauge>()!;
+        Assert.Equal(2f, copy.Level);
+        Assert.NotSame(gauge.Marks, copy.Marks);
+        Assert.Same(copy.GameObject.Transform.Children[0].GameObject, copy.Marks[0]);
+        Assert.Equal(0.5f, new Gauge().Level);
+
+        foreach (string wrong in new[] { "Level", "setterCalls" })
+        {
+            var error = Assert.Throws<DataException>(() => Load(loader, $$"""{ "objects": [ { "components": [ { "type": "Gauge", "{{wrong}}": 1 } ] } ] }"""));
+            Assert.Contains($"has no field \"{wrong}\"; its fields are level, marks, enabled", error.Message, StringComparison.Ordinal);
+        }
     }
 }

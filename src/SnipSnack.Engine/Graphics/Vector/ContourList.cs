@@ -15,8 +15,6 @@ internal sealed class ContourList
 
     public int ContourCount => contourCount;
 
-    public int PointCount => pointCount;
-
     public void Clear()
     {
         pointCount = 0;

@@ -19,16 +19,11 @@ public sealed class Shape
     private readonly List<Vector2> points = [];
     private bool open;
 
-    public int VerbCount => verbs.Count;
-
     public bool IsEmpty => verbs.Count == 0;
 
     internal ReadOnlySpan<PathVerb> Verbs => CollectionsMarshal.AsSpan(verbs);
 
     internal ReadOnlySpan<Vector2> Points => CollectionsMarshal.AsSpan(points);
-
-    /// <summary>The last point placed, where the next segment starts.</summary>
-    public Vector2 CurrentPoint => points.Count > 0 ? points[^1] : Vector2.Zero;
 
     public Shape MoveTo(float x, float y) => MoveTo(new Vector2(x, y));
 

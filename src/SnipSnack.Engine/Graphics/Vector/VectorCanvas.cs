@@ -80,8 +80,6 @@ public sealed class VectorCanvas
     /// <summary>How many pixels one user unit spans (the square root of the transform's area scale).</summary>
     public float PixelsPerUnit => MathF.Sqrt(MathF.Abs(state.Transform.GetDeterminant()));
 
-    public int LayerDepth => layers.Count;
-
     private PixelBuffer Target => finished
         ? throw new InvalidOperationException("the canvas was finished; its pixels have gone to other canvases")
         : layers.Count > 0 ? layers[^1].Pixels : bottom;
