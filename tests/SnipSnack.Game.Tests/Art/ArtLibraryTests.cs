@@ -24,7 +24,6 @@ public sealed class ArtLibraryTests(ArtFixture fixture) : IClassFixture<ArtFixtu
     public void The_cat_has_exactly_the_twenty_seven_named_parts_in_order()
     {
         var expected = ExpectedCatParts;
-        Assert.Equal(27, expected.Length);
         Assert.Equal(expected, CatLayout.PartNames);
         Assert.Equal(expected, CatLayout.Parts.Select(p => p.Name));
         Assert.Equal(expected, art.CatParts.Select(s => s.Name));

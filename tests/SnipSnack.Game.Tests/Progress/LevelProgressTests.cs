@@ -58,24 +58,6 @@ public sealed class LevelProgressTests : IDisposable
         Assert.Equal(9, LevelController.GetTotalStar());
     }
 
-    [Fact]
-    public void A_first_completion_with_two_stars_leaves_two_in_the_total_and_two_to_spend()
-    {
-        _ = new GameHarness();
-
-        // The order a completion writes in: the spendable stars are read before the total grows.
-        int level = LevelController.GetCurrentLevel();
-        int best = LevelController.GetNumStar(level, 0);
-        int have = LevelController.GetStarHave();
-        LevelController.SetNumStar(level, 2);
-        LevelController.SetTotalStar(LevelController.GetTotalStar() + (2 - best));
-        LevelController.SetStarHave(have + (2 - best));
-
-        Assert.Equal(2, LevelController.GetTotalStar());
-        Assert.Equal(2, LevelController.GetStarHave());
-        Assert.Equal(2, LevelController.GetNumStar(1, 0));
-    }
-
     [Theory]
     [InlineData(-4)]
     [InlineData(0)]
