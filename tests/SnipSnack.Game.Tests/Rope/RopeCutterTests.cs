@@ -33,6 +33,17 @@ public sealed class RopeCutterTests : IDisposable
         return (f, cutter, ropes, heard);
     }
 
+    /// <summary>A big button in the middle of the screen, over the rope; returns its canvas.</summary>
+    private static GameObject ButtonOverTheRope(RopeFixture f, string label)
+    {
+        var canvas = f.World.CreateObject("Canvas");
+        canvas.AddComponent<SnipSnack.Engine.Ui.Canvas>();
+        SnipSnack.Engine.Ui.RectTransform.Ensure(canvas);
+        var button = SnipSnack.Engine.Ui.UiFactory.CreateButton(canvas.Transform, label, size: new Vector2(300, 300));
+        button.RectTransform.AnchoredPosition = Vector2.Zero;
+        return canvas;
+    }
+
     private static int CutLinks(GameObject rope) =>
         rope.Transform.Children.Count(t => t.GameObject.GetComponent<HingeJoint>() is { Enabled: false } && t.GameObject.CompareTag("Rope2D"));
 
@@ -175,11 +186,7 @@ public sealed class RopeCutterTests : IDisposable
     public void A_press_on_a_dialog_button_while_the_level_stood_still_is_not_a_swipe_once_the_dialog_has_gone()
     {
         var (f, _, _, heard) = Setup(useLine: true, 0f);
-        var canvas = f.World.CreateObject("Canvas");
-        canvas.AddComponent<SnipSnack.Engine.Ui.Canvas>();
-        SnipSnack.Engine.Ui.RectTransform.Ensure(canvas);
-        var button = SnipSnack.Engine.Ui.UiFactory.CreateButton(canvas.Transform, "Continue", size: new Vector2(300, 300));
-        button.RectTransform.AnchoredPosition = Vector2.Zero;
+        var canvas = ButtonOverTheRope(f, "Continue");
         f.World.Time.TimeScale = 0f; // the dialog holds the level still
         f.Host.PointerDown(new Vector2(0.1f, 0.5f));
         f.Host.Step(2);
@@ -220,11 +227,7 @@ public sealed class RopeCutterTests : IDisposable
     public void A_swipe_that_starts_on_a_button_cuts_nothing()
     {
         var (f, _, _, heard) = Setup(useLine: true, 0f);
-        var canvas = f.World.CreateObject("Canvas");
-        canvas.AddComponent<SnipSnack.Engine.Ui.Canvas>();
-        SnipSnack.Engine.Ui.RectTransform.Ensure(canvas);
-        var button = SnipSnack.Engine.Ui.UiFactory.CreateButton(canvas.Transform, "Pause", size: new Vector2(300, 300));
-        button.RectTransform.AnchoredPosition = Vector2.Zero; // the middle of the screen, over the rope
+        ButtonOverTheRope(f, "Pause");
         f.Host.Swipe(0.3f, new Vector2(0.1f, 0.1f), new Vector2(0.3f, 1.5f), new Vector2(0.3f, -1.5f));
         Assert.Empty(heard);
         f.Host.Swipe(0.3f, new Vector2(1.2f, 1f), new Vector2(1.2f, -1f));
