@@ -28,6 +28,7 @@ public static class SnipSnackGame
         var content = new GameContent(world);
         GameAssets.Register(content, art, sounds);
         Templates.Build(content, art);
+        HazardTemplates.Build(content, HazardArt.Shared);
         UiArt.Shared.AddTo(content.Assets);
         DialogTemplates.Register<CompleteDialog>(content, UiArt.Shared, static (dialog, parts) =>
         {

@@ -78,6 +78,7 @@ public static class LevelLoader
         }
 
         CheckPlaces(layout, tree);
+        CheckPieces(tree);
         if (root.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && layout.GameObject.GetComponent<LevelLayout>() is { } stand)
         {
             stand.title = title.GetString();
@@ -156,6 +157,31 @@ public static class LevelLoader
         for (int i = 0; i < tree.Roots.Count; i++)
         {
             CheckPlace(tree.Roots[i].Transform, origin, $"objects[{i}]", tree);
+        }
+    }
+
+    /// <summary>Every piece that can be put together wrongly is asked, in file order, before ropes are built.</summary>
+    private static void CheckPieces(LoadedTree tree)
+    {
+        for (int i = 0; i < tree.Roots.Count; i++)
+        {
+            CheckPiece(tree.Roots[i].Transform, $"objects[{i}]", tree);
+        }
+    }
+
+    private static void CheckPiece(Transform t, string path, LoadedTree tree)
+    {
+        foreach (var check in t.GameObject.GetComponents<ILevelPieceCheck>())
+        {
+            if (check.LoadProblem() is { } problem)
+            {
+                throw tree.Error(path, $"\"{t.GameObject.Name}\": {problem}");
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CheckPiece(t.GetChild(i), path, tree);
         }
     }
 

@@ -47,6 +47,9 @@ internal sealed class LevelScenario : IDisposable
 
     public static LevelScenario FromJson(string json, bool failOnError = true) => new(1, json, failOnError);
 
+    /// <summary>A level file with the world changed (its gravity, say) before the scene is built.</summary>
+    public static LevelScenario FromJson(string json, Action<GameContent> adjust) => new(1, json, failOnError: true, adjust);
+
     /// <summary>A swipe straight across, quick enough to be one flick.</summary>
     public void Cut(Vector2 from, Vector2 to) => Host.Swipe(0.1f, from, to);
 
