@@ -12,10 +12,10 @@ namespace SnipSnack.Game.Art;
 internal static class HazardPainter
 {
     /// <summary>One tile of a spike strip: its width along the strip; strips are whole numbers of tiles.</summary>
-    public const float SpikeTile = 0.25f;
+    public const float SpikeTile = 0.28f;
 
     /// <summary>From the bar's underside to the tips.</summary>
-    public const float SpikeHeight = 0.3f;
+    public const float SpikeHeight = 0.38f;
 
     /// <summary>A bolt frame's length; the bolt is stretched to the gap between its coils.</summary>
     public const float BoltLength = 1f;
@@ -26,13 +26,13 @@ internal static class HazardPainter
 
     public const float SwitchRadius = 0.3f;
 
-    private static readonly Color Steel = Color.FromHex("#b9c4d6");
+    private static readonly Color Steel = Color.FromHex("#9aa6bd");
     private static readonly Color SteelLight = Color.FromHex("#f4f8ff");
-    private static readonly Color SteelShade = Color.FromHex("#6d7893");
+    private static readonly Color SteelShade = Color.FromHex("#4f5773");
     private static readonly Color SteelOutline = Color.FromHex("#2c2a3c");
     private static readonly Color BoltCore = Color.FromHex("#fffbe8");
-    private static readonly Color BoltGlow = Color.FromHex("#8fd8ff");
-    private static readonly Color BoltEdge = Color.FromHex("#5a8bff");
+    private static readonly Color BoltGlow = Color.FromHex("#7fe3ff");
+    private static readonly Color BoltEdge = Color.FromHex("#3f6dff");
     private static readonly Color SwitchGreen = Color.FromHex("#59c95a");
     private static readonly Color SwitchGreenLight = Color.FromHex("#b8f28a");
     private static readonly Color SwitchGreenShade = Color.FromHex("#2f8a3c");
@@ -47,16 +47,16 @@ internal static class HazardPainter
         float w = SpikeTile / 2f;
         var pc = new PartCanvas(-w, -h, w, h, ppu);
         var c = pc.Canvas;
-        var tooth = Shape.Polygon(new Vector2(-w * 0.86f, -h + 0.07f), new Vector2(0f, h - 0.012f), new Vector2(w * 0.86f, -h + 0.07f));
+        var tooth = Shape.Polygon(new Vector2(-w * 0.9f, -h + 0.08f), new Vector2(0f, h - 0.02f), new Vector2(w * 0.9f, -h + 0.08f));
         Toon.Shaded(c, tooth, SteelLight, Steel, SteelShade, h, -h);
         // The lit face: the left half of the tooth catches the light.
         c.Fill(Shape.Polygon(new Vector2(-w * 0.6f, -h + 0.08f), new Vector2(0f, h - 0.04f), new Vector2(-w * 0.1f, -h + 0.08f)), SteelLight.WithAlpha(0.7f));
-        c.Stroke(tooth, SteelOutline, new StrokeStyle(Toon.ThinLine));
+        c.Stroke(tooth, SteelOutline, new StrokeStyle(Toon.Line, LineJoin.Round));
 
-        var bar = Shape.Rect(-w - 0.01f, -h, SpikeTile + 0.02f, 0.09f);
-        Toon.Shaded(c, bar, SteelLight, Steel, SteelShade, -h + 0.09f, -h);
-        c.Stroke(Shape.Line(new Vector2(-w - 0.01f, -h + 0.09f), new Vector2(w + 0.01f, -h + 0.09f)), SteelOutline, new StrokeStyle(Toon.ThinLine));
-        c.Stroke(Shape.Line(new Vector2(-w - 0.01f, -h + 0.012f), new Vector2(w + 0.01f, -h + 0.012f)), SteelOutline, new StrokeStyle(Toon.ThinLine));
+        var bar = Shape.Rect(-w - 0.01f, -h + 0.01f, SpikeTile + 0.02f, 0.1f);
+        Toon.Shaded(c, bar, SteelLight, Steel, SteelShade, -h + 0.11f, -h);
+        c.Stroke(Shape.Line(new Vector2(-w - 0.01f, -h + 0.11f), new Vector2(w + 0.01f, -h + 0.11f)), SteelOutline, StrokeStyle.Butt(Toon.Line));
+        c.Stroke(Shape.Line(new Vector2(-w - 0.01f, -h + 0.017f), new Vector2(w + 0.01f, -h + 0.017f)), SteelOutline, StrokeStyle.Butt(Toon.Line));
         return pc.ToSprite("spike_tile", Vector2.Zero);
     }
 
@@ -64,12 +64,12 @@ internal static class HazardPainter
     public static Sprite SpikeCap(float ppu)
     {
         float h = SpikeHeight / 2f;
-        var pc = new PartCanvas(0f, -h, 0.08f, h, ppu);
+        var pc = new PartCanvas(0f, -h, 0.1f, h, ppu);
         var c = pc.Canvas;
-        var cap = Shape.RoundedRect(-0.05f, -h + 0.006f, 0.12f, 0.084f, 0.04f);
-        Toon.Shaded(c, cap, SteelLight, Steel, SteelShade, -h + 0.09f, -h);
-        Toon.Outline(c, cap, Toon.ThinLine);
-        c.Fill(Shape.Circle(new Vector2(0.02f, -h + 0.048f), 0.018f), SteelShade);
+        var cap = Shape.RoundedRect(-0.05f, -h + 0.017f, 0.13f, 0.093f, 0.046f);
+        Toon.Shaded(c, cap, SteelLight, Steel, SteelShade, -h + 0.11f, -h);
+        c.Stroke(cap, SteelOutline, new StrokeStyle(Toon.Line));
+        c.Fill(Shape.Circle(new Vector2(0.025f, -h + 0.063f), 0.02f), SteelShade);
         return pc.ToSprite("spike_cap", Vector2.Zero);
     }
 
@@ -91,38 +91,41 @@ internal static class HazardPainter
 
         streak.LineTo(half, 0f);
         c.PushLayer();
-        c.Stroke(streak, BoltEdge.WithAlpha(0.55f), new StrokeStyle(0.16f));
-        c.PopLayer(0.8f, 0.05f);
-        c.Stroke(streak, BoltGlow, new StrokeStyle(0.07f));
-        c.Stroke(streak, BoltCore, new StrokeStyle(0.028f));
+        c.Stroke(streak, BoltEdge.WithAlpha(0.8f), new StrokeStyle(0.22f));
+        c.PopLayer(0.9f, 0.05f);
+        c.Stroke(streak, BoltEdge, new StrokeStyle(0.11f));
+        c.Stroke(streak, BoltGlow, new StrokeStyle(0.075f));
+        c.Stroke(streak, BoltCore, new StrokeStyle(0.035f));
 
         // A thin fork off the main streak, somewhere else in every frame.
         float fx = -half + (0.2f + ((float)rng.NextDouble() * 0.6f));
         var fork = new Shape().MoveTo(fx, 0f).LineTo(fx + 0.06f, 0.09f * (frame % 2 == 0 ? 1f : -1f)).LineTo(fx + 0.13f, 0.14f * (frame % 2 == 0 ? 1f : -1f));
-        c.Stroke(fork, BoltGlow.WithAlpha(0.8f), new StrokeStyle(0.03f));
+        c.Stroke(fork, BoltEdge, new StrokeStyle(0.06f));
+        c.Stroke(fork, BoltCore, new StrokeStyle(0.025f));
         return pc.ToSprite($"bolt_{frame}", Vector2.Zero);
     }
 
-    /// <summary>The coil a bolt leaps from: a brass dome on a dark base with copper windings, its tip glowing.</summary>
+    /// <summary>The coil a bolt leaps from: a dark steel housing with copper windings round a glowing blue eye (no brass, so it never reads as a rope's pin).</summary>
     public static Sprite Emitter(float ppu)
     {
         float r = EmitterRadius;
-        var pc = new PartCanvas(-r - 0.06f, -r - 0.08f, r + 0.06f, r + 0.06f, ppu);
+        var pc = new PartCanvas(-r - 0.09f, -r - 0.1f, r + 0.09f, r + 0.09f, ppu);
         var c = pc.Canvas;
-        var body = Shape.Circle(Vector2.Zero, r);
+        var body = Shape.RegularPolygon(Vector2.Zero, r, 8, 22.5f);
         c.Shadow(body, Palette.Shadow.WithAlpha(0.5f), new Vector2(0.02f, -0.045f), 0.025f);
-        Toon.Shaded(c, body, Palette.BrassLight, Palette.Brass, Palette.BrassShade, r, -r);
-        Toon.InnerShade(c, body, Palette.BrassShade, new Vector2(0f, 0.04f), 0.02f);
-        for (int i = -1; i <= 1; i++)
-        {
-            var ring = Shape.Ellipse(new Vector2(0f, i * 0.055f), r * 0.78f, 0.018f);
-            c.Stroke(ring, Palette.RopeShade.WithAlpha(0.9f), new StrokeStyle(0.02f));
-        }
-
-        Toon.Outline(c, body);
-        c.Fill(Shape.Circle(Vector2.Zero, 0.05f), Paint.Radial(Vector2.Zero, 0.05f, BoltCore, BoltGlow));
-        c.Stroke(Shape.Circle(Vector2.Zero, 0.05f), SteelOutline.WithAlpha(0.6f), new StrokeStyle(0.012f));
-        c.Fill(Shape.Ellipse(new Vector2(-0.06f, 0.08f), 0.04f, 0.02f), Color.White.WithAlpha(0.85f));
+        Toon.Shaded(c, body, Color.FromHex("#7c86a8"), Color.FromHex("#4a5274"), Color.FromHex("#2c3150"), r, -r);
+        Toon.InnerShade(c, body, Color.FromHex("#1c1f36"), new Vector2(0f, 0.04f), 0.02f);
+        c.Stroke(body, SteelOutline, new StrokeStyle(Toon.Line));
+        var winding = Shape.Circle(Vector2.Zero, r * 0.68f);
+        c.Stroke(winding, Palette.RopeShade, new StrokeStyle(0.05f));
+        c.Stroke(winding, Color.FromHex("#e08a4a"), new StrokeStyle(0.022f));
+        c.PushLayer();
+        c.Fill(Shape.Circle(Vector2.Zero, 0.1f), BoltEdge.WithAlpha(0.8f));
+        c.PopLayer(0.9f, 0.03f);
+        var eye = Shape.Circle(Vector2.Zero, 0.06f);
+        c.Fill(eye, Paint.Radial(Vector2.Zero, 0.06f, new Vector2(-0.015f, 0.015f), new GradientStop(0f, BoltCore), new GradientStop(0.55f, BoltGlow), new GradientStop(1f, BoltEdge)));
+        c.Stroke(eye, SteelOutline.WithAlpha(0.7f), new StrokeStyle(0.014f));
+        c.Fill(Shape.Ellipse(new Vector2(-0.07f, 0.09f), 0.035f, 0.016f), Color.White.WithAlpha(0.7f));
         return pc.ToSprite("bolt_emitter", Vector2.Zero);
     }
 

@@ -23,7 +23,7 @@ public sealed class SpikeStrip : Component, ILevelPieceCheck
     public int sortingOrder;
 
     /// <summary>The tile's width along the strip.</summary>
-    public float tileWidth = 0.25f;
+    public float tileWidth = 0.28f;
 
     /// <summary>How many tiles the strip has: its length in whole tiles, at least one.</summary>
     public int TileCount => Math.Max(1, (int)MathF.Round(length / tileWidth));

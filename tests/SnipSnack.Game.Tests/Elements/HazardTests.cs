@@ -73,13 +73,13 @@ public sealed class HazardTests
     {
         using var s = LevelScenario.FromJson(Level("""
             { "id": "a", "name": "Short", "template": "Spike", "position": [-1, -3] },
-            { "id": "b", "name": "Long", "template": "Spike", "position": [0.5, -3], "components": [ { "type": "SpikeStrip", "length": 2.1 } ] }
+            { "id": "b", "name": "Long", "template": "Spike", "position": [0.5, -3], "components": [ { "type": "SpikeStrip", "length": 2.2 } ] }
             """));
         foreach (var (name, teeth) in new[] { ("Short", 4), ("Long", 8) })
         {
             var strip = s.Object(name);
             Assert.Equal(teeth, strip.Transform.Children.Count(c => c.GameObject.Name.StartsWith("Tooth", StringComparison.Ordinal)));
-            Assert.Equal(teeth * 0.25f, strip.GetComponent<Engine.Physics.BoxCollider>()!.Size.X, 3);
+            Assert.Equal(teeth * 0.28f, strip.GetComponent<Engine.Physics.BoxCollider>()!.Size.X, 3);
         }
     }
 
@@ -232,7 +232,7 @@ public sealed class HazardTests
 
     public static TheoryData<string, string> Misconfigured() => new()
     {
-        { """{ "template": "Spike", "components": [ { "type": "SpikeStrip", "length": 0 } ] }""", "\"Spike\": a SpikeStrip's length is 0; it must be from 0.25 (one tooth) to 20" },
+        { """{ "template": "Spike", "components": [ { "type": "SpikeStrip", "length": 0 } ] }""", "\"Spike\": a SpikeStrip's length is 0; it must be from 0.28 (one tooth) to 20" },
         { """{ "template": "Spike", "components": [ { "type": "SpikeStrip", "length": 40 } ] }""", "a SpikeStrip's length is 40" },
         { """{ "name": "Bare", "components": [ { "type": "Spike" } ] }""", "\"Bare\": a Spike needs a trigger collider on its own object" },
         { """{ "name": "Solid", "components": [ { "type": "BoxCollider" }, { "type": "Spike" } ] }""", "\"Solid\": a Spike needs a trigger collider" },
