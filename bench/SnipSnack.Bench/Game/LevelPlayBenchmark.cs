@@ -9,16 +9,19 @@ namespace SnipSnack.Bench.Game;
 /// <summary>
 /// A shipped level in play through the whole game, headless: the cat idling (state machine,
 /// blinking, tail), the stars bobbing on their paths, the candy swinging on its ropes drawn as
-/// lines. Reports frame time and bytes allocated per frame after warm-up.
+/// lines. Reports frame time and bytes allocated per frame after warm-up. A level file from disk
+/// plays as level 1 (Game/hazard-play.json: spikes, an always-on bolt, a switching region and two
+/// gravity switches round the swinging candy).
 /// </summary>
 internal static class LevelPlayBenchmark
 {
-    public static int Run(int level, int frames)
+    public static int Run(int level, int frames, string? levelFile = null)
     {
         const float dt = 1f / 60f;
         var host = new HeadlessHost { FailOnError = true };
         PlatformServices.UseHeadless();
-        SnipSnackGame.Install(host.World);
+        SnipSnackGame.Install(host.World, new GameOptions { LevelFile = levelFile });
+        level = levelFile is null ? level : 1;
         LevelController.SetCurrentLevel(level);
         host.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
         for (int i = 0; i < 600; i++)
