@@ -84,6 +84,25 @@ public sealed class HazardTests
     }
 
     [Fact]
+    public void A_bolt_stretches_between_its_coils_as_far_apart_as_its_file_says()
+    {
+        using var s = LevelScenario.FromJson(Level("""{ "template": "Lightning", "position": [0, -2], "rotation": 90, "components": [ { "type": "BoltSpan", "length": 2.4 } ] }"""));
+        var root = s.Object("Lightning").Transform;
+        var bolt = root.GetChild(0).GameObject;
+        Assert.Equal(new Vector3(0f, -3.2f, 0f), root.GetChild(1).Position, new Vec3Near(1e-4f));
+        Assert.Equal(new Vector3(0f, -0.8f, 0f), root.GetChild(2).Position, new Vec3Near(1e-4f));
+        Assert.Equal(2.4f, bolt.GetComponent<Engine.Graphics.SpriteRenderer>()!.Sprite!.Size.X * bolt.Transform.LocalScale.X, 1);
+        Assert.Equal(2.4f, bolt.GetComponent<Engine.Physics.BoxCollider>()!.Size.X * bolt.Transform.LocalScale.X, 3);
+    }
+
+    private sealed class Vec3Near(float within) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= within;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void Lightning_breaks_the_candy_that_touches_it_anywhere()
     {
         // Only the candy's outer edge reaches the bolt, which is enough for lightning.
