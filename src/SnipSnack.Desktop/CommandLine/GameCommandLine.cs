@@ -31,7 +31,7 @@ public static class GameCommandLine
         var window = CommandLineRules.Value<(int Width, int Height)>(
             "--window",
             "WxH",
-            "window size in pixels, e.g. 540x960 (default: 540x960, fitted to the screen)",
+            "window size in pixels, e.g. 540x960 (default: where the window was when the game last closed, else 540x960 fitted to the screen)",
             TryWindowSize,
             $"WIDTHxHEIGHT with each side from {MinWindowSide} to {MaxWindowSide.ToString(CultureInfo.InvariantCulture)}, e.g. 540x960");
         var fullscreen = CommandLineRules.Switch("--fullscreen", "start full screen (F11 toggles it)");

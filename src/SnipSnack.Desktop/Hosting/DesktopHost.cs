@@ -16,7 +16,7 @@ namespace SnipSnack.Desktop.Hosting;
 /// The window around one world: opens it, shows loading frames while the art is prepared, then
 /// runs the world's frames at the display's pace with the real frame time, feeding it input and
 /// the window size and drawing its drawing model, and closes everything in order. Focus loss and
-/// minimising pause the game.
+/// minimising pause the game and silence it; the window's place is kept for the next run.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -34,6 +34,9 @@ public sealed class DesktopHost
     private bool canSave;
     private bool paused;
     private bool pendingScreenshot;
+
+    // Where the window stands outside full screen, kept for the next run.
+    private WindowPlacement windowed;
 
     // Set from the signal handler's thread; the frame loop reads it.
     private volatile string? quitSignal;
@@ -58,10 +61,25 @@ public sealed class DesktopHost
         // Off the main thread while the window opens: the font look-up and the art.
         var fontPath = options.Bare ? Task.FromResult<string?>(null) : FontSet.LocateAsync();
         var preload = options.Bare ? Task.CompletedTask : GameStartup.PreloadAsync(options);
-        if (!Window.TryOpen(options, out string? problem))
+
+        // The settings before the window: they say where the window stood when the game last closed.
+        WindowPlacement? stored = null;
+        if (!options.Bare)
+        {
+            log = GameLog.Attach(world.Log, options.Verbose);
+            OpenSettings();
+            stored = StoredPlacement();
+        }
+
+        if (!Window.TryOpen(options, stored, out windowed, out bool restored, out string? problem))
         {
             Console.Error.WriteLine($"snipsnack: {problem}");
             return Program.ExitCannotRun;
+        }
+
+        if (stored is not null && !restored && options.WindowWidth is null)
+        {
+            world.Log.Info($"the window's last place ({stored.Value.Format()}) fits none of the screens now: the default window");
         }
 
         // SIGTERM (kill, shutdown), SIGINT (Ctrl+C) and SIGHUP (logout) end the run like closing
@@ -98,7 +116,6 @@ public sealed class DesktopHost
 
     private int RunGame(string? fontPath, Task preload)
     {
-        log = GameLog.Attach(world.Log, options.Verbose);
         world.Application.IsHeadless = false;
         world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
@@ -113,14 +130,13 @@ public sealed class DesktopHost
         // Only now: clicks on the loading screen would otherwise wait in the queue for the first frame.
         input.ListenForQuickClicks(world.Log);
 
-        OpenSettings();
         if (canSave)
         {
-            log.Open(dataDirectory);
+            log!.Open(dataDirectory);
         }
         else
         {
-            log.GoWithoutFile();
+            log!.GoWithoutFile();
         }
 
         var context = new StartupContext(world, options, dataDirectory, canSave);
@@ -141,6 +157,7 @@ public sealed class DesktopHost
 
         if (canSave)
         {
+            world.Settings.SetString(WindowPlacement.SettingsKey, (windowed with { Fullscreen = Window.IsFullscreen }).Format());
             world.Settings.Save();
         }
 
@@ -189,6 +206,7 @@ public sealed class DesktopHost
             stats.BeginFrame();
             input.CollectTaps();
             TrackFocus();
+            TrackPlacement();
             ResizeScreen();
             if (!paused)
             {
@@ -305,12 +323,29 @@ public sealed class DesktopHost
         }
 
         paused = away;
-        if (away)
+        WindowFocus.Change(world, away);
+    }
+
+    /// <summary>The last run's window place, or none when there is none or it is damaged (said once in the log).</summary>
+    private WindowPlacement? StoredPlacement()
+    {
+        string text = world.Settings.GetString(WindowPlacement.SettingsKey);
+        var stored = WindowPlacement.Parse(text);
+        if (stored is null && text.Length > 0)
         {
-            world.Input.ReleaseAll();
+            world.Log.Info($"the stored window place \"{text}\" cannot be read: the default window");
         }
 
-        world.SetApplicationPaused(away);
+        return stored;
+    }
+
+    /// <summary>Notes the window's place while it is a window: full screen and minimised sizes are not the ones to come back to.</summary>
+    private void TrackPlacement()
+    {
+        if (!Raylib.IsWindowMinimized() && !Window.IsFullscreen)
+        {
+            windowed = Window.Placement(fullscreen: false);
+        }
     }
 
     private void HandleHotKeys()

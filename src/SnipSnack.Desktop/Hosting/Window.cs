@@ -13,9 +13,18 @@ internal static class Window
     private const int ScreenMarginX = 16;
     private const int ScreenMarginY = 64;
 
-    public static bool TryOpen(DesktopOptions options, out string? problem)
+    /// <summary>
+    /// Opens the window: the size asked for on the command line, else <paramref name="stored"/> (the
+    /// last run's place) when it still fits one of the screens, else the default fitted to the
+    /// screen and centred; full screen when asked for or when the last run ended so.
+    /// <paramref name="opened"/> is where the window stands outside full screen, and
+    /// <paramref name="restored"/> whether that is the stored place.
+    /// </summary>
+    public static bool TryOpen(DesktopOptions options, WindowPlacement? stored, out WindowPlacement opened, out bool restored, out string? problem)
     {
         problem = null;
+        opened = default;
+        restored = false;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.NoVsync)
         {
@@ -43,13 +52,50 @@ internal static class Window
             Raylib.SetTargetFPS(60);
         }
 
-        FitToScreen(width, height);
-        if (options.Fullscreen)
+        // A size on the command line is this run's choice: the stored place is not wanted then.
+        bool useStored = options.WindowWidth is null && stored is { } place && place.FitsAny(Screens());
+        if (useStored)
+        {
+            Raylib.SetWindowSize(stored!.Value.Width, stored.Value.Height);
+            Raylib.SetWindowPosition(stored.Value.X, stored.Value.Y);
+            restored = true;
+        }
+        else
+        {
+            FitToScreen(width, height);
+        }
+
+        opened = Placement(fullscreen: false);
+        if (options.Fullscreen || (options.WindowWidth is null && stored is { Fullscreen: true }))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
         return true;
+    }
+
+    /// <summary>Whether the window fills its screen (F11, --fullscreen).</summary>
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Where the window stands now, in logical pixels.</summary>
+    public static WindowPlacement Placement(bool fullscreen)
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    /// <summary>Every screen of the desktop as it is now.</summary>
+    public static ScreenArea[] Screens()
+    {
+        int count = Raylib.GetMonitorCount();
+        var screens = new ScreenArea[Math.Max(0, count)];
+        for (int i = 0; i < screens.Length; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            screens[i] = new ScreenArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+
+        return screens;
     }
 
     /// <summary>The window's icon, in as many sizes as given (the desktop picks the one it shows); RGBA textures.</summary>

@@ -26,6 +26,8 @@ internal static class KeyMap
             (KeyCode.RightShift, KeyboardKey.RightShift),
             (KeyCode.LeftControl, KeyboardKey.LeftControl),
             (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.PageUp, KeyboardKey.PageUp),
+            (KeyCode.PageDown, KeyboardKey.PageDown),
         };
 
         // Letters, digits and function keys run in the same order in both enums.

@@ -24,6 +24,7 @@ public sealed class AudioSystem
     private readonly Stack<AudioVoice> spare = new(32);
     private IAudioBackend backend = SilentAudioBackend.Instance;
     private float masterVolume = 1f;
+    private bool silenced;
     private int nextVoiceId;
 
     internal AudioSystem(GameWorld world) => World = world;
@@ -72,6 +73,26 @@ public sealed class AudioSystem
             }
 
             masterVolume = value;
+            RefreshAllVolumes();
+        }
+    }
+
+    /// <summary>
+    /// Every voice at nothing while set, and back as it was when cleared: for a window that lost
+    /// the focus. The master volume, the sources' volumes and mutes and the voices' places are
+    /// untouched (the music goes on in silence, in time), so the player's own switches stay as set.
+    /// </summary>
+    public bool Silenced
+    {
+        get => silenced;
+        set
+        {
+            if (value == silenced)
+            {
+                return;
+            }
+
+            silenced = value;
             RefreshAllVolumes();
         }
     }
@@ -221,7 +242,7 @@ public sealed class AudioSystem
     private float GainOf(AudioVoice v)
     {
         var source = v.Source;
-        if (source.Mute)
+        if (source.Mute || silenced)
         {
             return 0f;
         }

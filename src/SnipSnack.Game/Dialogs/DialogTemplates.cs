@@ -108,10 +108,11 @@ public static class DialogTemplates
         dialog.levelName = Text(board, "Level", string.Empty, 46f, new Vector2(760f, 70f), new Vector2(0f, 318f), UiArt.TitleTextColor);
         dialog.music = Switch(board, "Music", art.MusicOn, art.MusicOff, new Vector2(-130f, 195f));
         dialog.sound = Switch(board, "Sound", art.SoundOn, art.SoundOff, new Vector2(130f, 195f));
+        dialog.keys = Text(board, "Keys", PauseDialog.KeysText, 32f, new Vector2(800f, 40f), new Vector2(0f, -8f), UiArt.TitleTextColor.WithAlpha(0.85f));
         ClickBinding.Add(dialog.music, dialog, nameof(PauseDialog.OnToggleChanged));
         ClickBinding.Add(dialog.sound, dialog, nameof(PauseDialog.OnToggleChanged));
-        var resume = WordButton(board, "Continue", "Continue", art.WideGreen, new Vector2(0f, -80f));
-        var menu = WordButton(board, "Menu", "Menu", art.WideOrange, new Vector2(0f, -280f));
+        var resume = WordButton(board, "Continue", "Continue", art.WideGreen, new Vector2(0f, -125f));
+        var menu = WordButton(board, "Menu", "Menu", art.WideOrange, new Vector2(0f, -310f));
         ClickBinding.Add(resume, dialog, nameof(PauseDialog.OnNoClick));
         ClickBinding.Add(menu, dialog, nameof(PauseDialog.OnYesClick));
         return Finish(dialog, board);

@@ -15,11 +15,17 @@ public sealed class PauseDialog : YesNoDialog
 {
     public const int MenuScene = LevelSelectScene.BuildIndex;
 
+    /// <summary>The level's keys, shown on the dialog: the one place a player stops to look.</summary>
+    public const string KeysText = "R restart     P / Space continue     Esc back";
+
     public Toggle? music;
     public Toggle? sound;
 
     /// <summary>Where the level paused is named ("Level 14 - Late drop"), or none.</summary>
     public Label? levelName;
+
+    /// <summary>The line that names the level's keys, or none.</summary>
+    public Label? keys;
 
     private Action? menuClick;
     private Action? continueClick;

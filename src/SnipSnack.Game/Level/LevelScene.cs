@@ -86,5 +86,8 @@ public static class LevelScene
         controller.levelsRoot = levels;
         controller.messageLabel = message;
         controller.banner = banner;
+        var keys = controllerObject.AddComponent<LevelKeys>();
+        keys.controller = controller;
+        keys.replayButton = replayer;
     }
 }

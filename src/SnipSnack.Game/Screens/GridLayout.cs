@@ -34,7 +34,7 @@ public sealed class GridLayout : Component
         var children = Transform.Children;
         int n = children.Count;
         int cells = Math.Max(n, slots);
-        int columns = Math.Max(1, Math.Min(wide ? landscapeColumns : portraitColumns, Math.Max(1, cells)));
+        int columns = ColumnsFor(wide, cells);
         var cell = wide ? landscapeCell : portraitCell;
         float scale = wide ? landscapeItemScale : portraitItemScale;
         int rows = (cells + columns - 1) / columns;
@@ -60,6 +60,9 @@ public sealed class GridLayout : Component
         laidCount = n;
     }
 
+    /// <summary>Columns the grid lays out in now, the way the window is up.</summary>
+    public int Columns => ColumnsFor(ScreenShape.IsLandscape(World.Screen), Math.Max(Transform.Children.Count, slots));
+
     protected override void Start() => Arrange();
 
     protected override void LateUpdate()
@@ -69,4 +72,6 @@ public sealed class GridLayout : Component
             Arrange();
         }
     }
+
+    private int ColumnsFor(bool wide, int cells) => Math.Max(1, Math.Min(wide ? landscapeColumns : portraitColumns, Math.Max(1, cells)));
 }

@@ -113,6 +113,36 @@ public sealed class AudioSourceMixTests
         Assert.Equal([0.3f, 0.3f], Volumes(f));
     }
 
+    /// <summary>The window's focus loss: silent at once, every level as it was on return, and nothing the player set is touched.</summary>
+    [Fact]
+    public void Silencing_the_audio_quiets_every_voice_and_gives_each_its_own_gain_back()
+    {
+        var f = new AudioFixture(frameTime: 0.1f);
+        var audio = f.Host.World.Audio;
+        audio.MasterVolume = 0.8f;
+        f.Source.Volume = 0.5f;
+        f.Source.Clip = AudioFixture.Clip("song", 5f);
+        f.Source.Play();
+        f.Source.PlayOneShot(AudioFixture.Clip("pop", 5f), 0.5f);
+
+        audio.Silenced = true;
+        Assert.Equal([0f, 0f], Volumes(f));
+        f.Source.PlayOneShot(AudioFixture.Clip("late", 5f));
+        Assert.Equal([0f, 0f, 0f], Volumes(f));
+        f.Host.Step(3);
+        Assert.Equal((0.8f, 0.5f, false), (audio.MasterVolume, f.Source.Volume, f.Source.Mute));
+
+        audio.Silenced = false;
+        Assert.Equal([0.4f, 0.2f, 0.4f], Volumes(f));
+        Assert.Equal(0.3f, f.Source.Time, 4);
+
+        // A source the player muted stays muted when the silence ends.
+        audio.Silenced = true;
+        f.Source.Mute = true;
+        audio.Silenced = false;
+        Assert.Equal([0f, 0f, 0f], Volumes(f));
+    }
+
     [Fact]
     public void Master_volume_scales_every_source()
     {

@@ -127,6 +127,95 @@ public sealed class LevelSelectPanelTests
         Assert.Equal(0, OpenPage(s));
     }
 
+    /// <summary>The level the keys point at, or 0 for none.</summary>
+    private static int Focused(ScreenScenario s)
+    {
+        var tile = s.Select.subLevel!.GetComponent<PageSwitcher>()!.Focused;
+        Assert.True(tile is null || tile.feedback!.IsFocused, "the focused tile carries the mark");
+        return tile is null ? 0 : tile.LevelIndex + 1;
+    }
+
+    private static void Press(ScreenScenario s, params KeyCode[] keys)
+    {
+        foreach (var key in keys)
+        {
+            s.Host.PressKey(key);
+        }
+    }
+
+    /// <summary>Portrait pages are four tiles wide: the arrows walk the grid and step off its side onto the page beside; Page Up and Down keep the place.</summary>
+    [Fact]
+    public void The_arrow_keys_move_the_focus_over_the_grid_and_onto_the_next_page_and_page_keys_turn_pages()
+    {
+        using var dir = new TempDirectory();
+        var s = FromHome(dir, static () => LevelController.SetUnlockLevel(Levels));
+        s.Click(s.Card(0).GetComponent<Button>()!);
+
+        // Unmarked until a key is used; the first press shows where the focus is (level 1, the current one).
+        Assert.False(s.LevelButtonOf(1).feedback!.IsFocused);
+        Press(s, KeyCode.RightArrow);
+        Assert.Equal((0, 1), (OpenPage(s), Focused(s)));
+
+        Press(s, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow);
+        Assert.Equal((0, 4), (OpenPage(s), Focused(s)));
+        Press(s, KeyCode.RightArrow);
+        Assert.Equal((1, 21), (OpenPage(s), Focused(s)));
+        Assert.False(s.LevelButtonOf(4).feedback!.IsFocused);
+        Press(s, KeyCode.LeftArrow);
+        Assert.Equal((0, 4), (OpenPage(s), Focused(s)));
+        Press(s, KeyCode.DownArrow, KeyCode.DownArrow);
+        Assert.Equal(12, Focused(s));
+        Press(s, KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow);
+        Assert.Equal(4, Focused(s));
+
+        Press(s, KeyCode.PageDown);
+        Assert.Equal((1, 24), (OpenPage(s), Focused(s)));
+        Press(s, KeyCode.DownArrow, KeyCode.PageDown);
+
+        // The short last page (41 - 45) has no eighth tile: the focus stops at its last.
+        Assert.Equal((2, 45), (OpenPage(s), Focused(s)));
+        Press(s, KeyCode.PageDown, KeyCode.RightArrow);
+        Assert.Equal((2, 45), (OpenPage(s), Focused(s)));
+        Press(s, KeyCode.PageUp);
+        Assert.Equal((1, 25), (OpenPage(s), Focused(s)));
+    }
+
+    [Fact]
+    public void Enter_opens_the_focused_level_and_a_locked_one_answers_as_a_tap_does()
+    {
+        using var dir = new TempDirectory();
+        var s = FromHome(dir, static () => LevelController.SetUnlockLevel(3));
+        s.Click(s.Card(0).GetComponent<Button>()!);
+
+        // Shown on the current level, 1, then three steps right: level 4, still locked.
+        Press(s, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow);
+        Assert.Equal(4, Focused(s));
+        Press(s, KeyCode.Enter);
+        Assert.True(s.LevelButtonOf(4).feedback!.IsShaking);
+        Assert.Equal("Finish level 3 first", s.Find("Pages Panel/Hint").GetComponent<LevelSelectHint>()!.Showing);
+        Assert.Equal(LevelSelectScene.Name, s.SceneName);
+
+        Press(s, KeyCode.LeftArrow, KeyCode.Enter);
+        s.WaitForScene(LevelScene.Name);
+        Assert.Equal(3, LevelController.GetCurrentLevel());
+        Assert.Equal(3, MainController.instance!.Layout!.levelNumber);
+    }
+
+    [Fact]
+    public void Back_from_a_win_the_focus_starts_on_the_glowing_next_tile()
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, levelCount: Levels);
+        s.Open(HomeScene.BuildIndex);
+        s.PlayFromHome(1);
+        s.WinLevelOne();
+        s.Click(s.DialogButton("Next"));
+        s.WaitForScene(LevelSelectScene.Name);
+        Assert.True(s.LevelButtonOf(2).feedback!.IsHighlighted);
+        Press(s, KeyCode.RightArrow);
+        Assert.Equal(2, Focused(s));
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(20, 0)]
