@@ -78,6 +78,7 @@ public static class LevelLoader
         }
 
         CheckPlaces(layout, tree);
+        PieceChecks.Check(tree);
         if (root.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && layout.GameObject.GetComponent<LevelLayout>() is { } stand)
         {
             stand.title = title.GetString();
