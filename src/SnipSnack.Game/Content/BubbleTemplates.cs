@@ -32,8 +32,8 @@ public static class BubbleTemplates
     /// <summary>The gust's reach in front of the nozzle, and its breadth.</summary>
     public static readonly Vector2 GustSize = new(3f, 1.4f);
 
-    /// <summary>A gust pushes this hard: a few taps move a carried candy across a good part of the view.</summary>
-    public const float GustForce = 30f;
+    /// <summary>A gust pushes this hard: each tap moves a carried candy about 0.4 sideways (its bubble takes most sideways speed away every step).</summary>
+    public const float GustForce = 60f;
 
     /// <summary>The bubble sits over the candy it carries; the halo behind both.</summary>
     public const int BubbleOrder = Templates.CandyOrder + 2;
