@@ -83,13 +83,17 @@ public sealed class BubbleTests
     {
         using var s = LevelScenario.FromJson(FreeCandy);
         var bubble = BubbleOf(s);
+        var halo = bubble.Transform.Find(Bubble.BackgroundName)!;
         Assert.True(s.Host.StepUntil(() => bubble.candy is not null, 60));
         Assert.True(bubble.followCandy);
         Assert.False(bubble.isFlying);
         Assert.False(bubble.fj!.Enabled);
-        var halo = s.Object("Background");
-        Assert.Null(halo.Transform.Parent == bubble.Transform ? halo : null);
+
+        // The halo stays where the bubble waited, and fades there.
+        Assert.NotSame(bubble.Transform, halo.Parent);
+        var waited = halo.Position;
         s.Host.AdvanceSeconds(0.1f);
+        Assert.Equal(waited, halo.Position);
         Assert.True(bubble.isFlying);
         Assert.True(bubble.fj.Enabled);
         Assert.Same(s.Object("Candy").GetComponent<Rigidbody>(), bubble.fj.ConnectedBody);
@@ -97,6 +101,10 @@ public sealed class BubbleTests
         float gap = Vector2.Distance(bubble.Transform.Position.XY(), s.Object("Candy").Transform.Position.XY());
         Assert.True(gap < 0.4f, $"the bubble glided onto the candy ({gap:F2} apart)");
         s.Host.AdvanceSeconds(0.5f);
+        Assert.False(halo.GameObject.Exists);
+
+        // The bubble held still while it glided, so fastening is no turn from sinking: full speed.
+        Assert.Null(bubble.changeDirectTime);
         Assert.Equal(2f, CandyVelocity(s).Y, 1);
     }
 
@@ -264,5 +272,30 @@ public sealed class BubbleTests
         float y0 = s.Object("Candy").Transform.Position.Y;
         s.Host.AdvanceSeconds(0.5f);
         Assert.Equal(-2f, (s.Object("Candy").Transform.Position.Y - y0) / 0.5f, 1);
+    }
+
+    [Fact]
+    public void A_candy_carried_into_the_mouth_takes_its_bubble_along_and_the_bubble_bursts_with_the_candy()
+    {
+        using var s = LevelScenario.FromJson("""
+            {
+              "objects": [
+                { "id": "candy", "template": "Candy", "position": [0, -2] },
+                { "id": "b", "template": "Bubble", "position": [0, -2] },
+                { "template": "Cat", "position": [0, 0.5] }
+              ]
+            }
+            """);
+        var bubble = BubbleOf(s);
+        var candy = s.Object("Candy");
+        Assert.True(s.Host.StepUntil(() => s.Main.status == MainController.Status.Complete, 180));
+        Assert.False(bubble.isFlying);
+        Assert.False(bubble.isDestroyed);
+        Assert.Equal(Vector2.Zero, bubble.rb!.Velocity);
+        s.Host.AdvanceSeconds(0.15f);
+        Assert.True(bubble.isDestroyed);
+        Assert.False(candy.Exists);
+        Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.BubbleBreak));
+        Assert.Equal(0, LevelPieces.Count(s, "CandyExplode"));
     }
 }
