@@ -2,10 +2,21 @@ using System.Globalization;
 
 namespace SnipSnack.LevelLab;
 
-/// <summary>One step of a lab plan: wait <see cref="Delay"/> seconds, then cut the rope named <see cref="Rope"/>.</summary>
-/// <param name="Delay">Seconds from the end of the previous cut's swipe (the first from the level's start).</param>
+/// <summary>
+/// One step of a lab plan: wait <see cref="Delay"/> seconds, then cut the rope named <see cref="Rope"/>,
+/// or, when it reads "tap:Name", tap the object of that name (a bubble, a blower) where it is then.
+/// </summary>
+/// <param name="Delay">Seconds from the end of the previous step's swipe or tap (the first from the level's start).</param>
 internal sealed record Cut(float Delay, string Rope)
 {
+    public const string TapPrefix = "tap:";
+
+    /// <summary>The step taps an object rather than cutting a rope.</summary>
+    public bool IsTap => Rope.StartsWith(TapPrefix, StringComparison.Ordinal) && Rope.Length > TapPrefix.Length;
+
+    /// <summary>The rope's name, or the tapped object's.</summary>
+    public string Target => IsTap ? Rope[TapPrefix.Length..] : Rope;
+
     /// <summary>"0.5:Rope A"; false when the text has no delay.</summary>
     public static bool TryParse(string text, out Cut cut)
     {

@@ -55,7 +55,7 @@ internal static class LabCommandLine
         var level = LevelArgument();
         var plan = new Argument<Cut[]>("DELAY:Rope")
         {
-            Description = "the cuts in order: seconds after the previous cut (the first: after the start), then the rope's name",
+            Description = "the steps in order: seconds after the previous step (the first: after the start), then the rope's name to cut it, or tap:Name to tap the object so named",
             Arity = ArgumentArity.ZeroOrMore,
             CustomParser = result =>
             {
@@ -64,7 +64,7 @@ internal static class LabCommandLine
                 {
                     if (!Cut.TryParse(token.Value, out var cut))
                     {
-                        result.AddError($"'{token.Value}' is not DELAY:Rope, e.g. 0.5:Left");
+                        result.AddError($"'{token.Value}' is not DELAY:Rope or DELAY:tap:Name, e.g. 0.5:Left or 1.2:tap:Bubble");
                         return [];
                     }
 
@@ -89,7 +89,7 @@ internal static class LabCommandLine
         var level = LevelArgument();
         var ropes = new Argument<string[]>("Rope")
         {
-            Description = "the ropes to cut, in order; \"DELAY:Rope\" each to refine that plan (with --goal tolerance)",
+            Description = "the ropes to cut (or tap:Name, the objects to tap), in order; \"DELAY:Rope\" each to refine that plan (with --goal tolerance)",
             Arity = ArgumentArity.OneOrMore,
         };
         var step = CommandLineRules.Seconds("--step", "S", "seconds between two delays tried (default 0.1)", positive: true);

@@ -24,7 +24,8 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
     /// <summary>A swipe made for one cut of the plan.</summary>
     /// <param name="Wait">Seconds waited before it, as the solution writes it.</param>
     /// <param name="Cut">Index of the plan's cut it was made for.</param>
-    public sealed record Swipe(float Wait, Vector2 From, Vector2 To, int Cut);
+    /// <param name="Tap">A tap at <paramref name="From"/> (held <see cref="LevelVerifier.TapHold"/>), not a swipe.</param>
+    public sealed record Swipe(float Wait, Vector2 From, Vector2 To, int Cut, bool Tap = false);
 
     public bool Wins(int stars) => Outcome == Outcome.Complete && Stars >= stars;
 
@@ -68,6 +69,28 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
             {
                 host.Step();
                 Trace();
+            }
+
+            if (plan[c].IsTap)
+            {
+                // A tap lands on the middle of the object as it is at that moment.
+                if (host.World.Find(plan[c].Target) is not { Exists: true } tapped)
+                {
+                    if (traceEvery > 0)
+                    {
+                        Console.WriteLine($"  no \"{plan[c].Target}\" left to tap at {host.Time - start:F2} s");
+                    }
+
+                    carried += delay;
+                    continue;
+                }
+
+                var point = Round(new Vector2(tapped.Transform.Position.X, tapped.Transform.Position.Y));
+                swipes.Add(new Swipe(carried + delay, point, point, c, Tap: true));
+                carried = 0f;
+                host.QueueTap(at, point, LevelVerifier.TapHold);
+                at += LevelVerifier.TapHold;
+                continue;
             }
 
             var holder = main.chainHolders.FirstOrDefault(h => h.Name == rope);
@@ -136,7 +159,9 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
                 lines.Add($"    {{ \"wait\": {WaitText(swipe.Wait)} }}");
             }
 
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"    {{ \"swipe\": [[{swipe.From.X:0.###}, {swipe.From.Y:0.###}], [{swipe.To.X:0.###}, {swipe.To.Y:0.###}]], \"duration\": {SwipeSeconds:0.###} }}"));
+            lines.Add(swipe.Tap
+                ? string.Create(CultureInfo.InvariantCulture, $"    {{ \"tap\": [{swipe.From.X:0.###}, {swipe.From.Y:0.###}] }}")
+                : string.Create(CultureInfo.InvariantCulture, $"    {{ \"swipe\": [[{swipe.From.X:0.###}, {swipe.From.Y:0.###}], [{swipe.To.X:0.###}, {swipe.To.Y:0.###}]], \"duration\": {SwipeSeconds:0.###} }}"));
         }
 
         json.AppendLine(string.Join(",\n", lines));

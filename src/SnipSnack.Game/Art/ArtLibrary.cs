@@ -110,6 +110,14 @@ public sealed class ArtLibrary
         {
             candyShards[i] = Add(painted[stars + 4 + i]);
         }
+
+        // The bubble and the blower, a set of their own.
+        var bubble = Preparation.MakeSprites("bubble", BubblePainter.Jobs(PixelsPerUnit), detail);
+        Bubble = Add(bubble[0]);
+        BubbleHalo = Add(bubble[1]);
+        BubbleDrop = Add(bubble[2]);
+        Blower = Add(bubble[3]);
+        BlowerPuff = Add(bubble[4]);
     }
 
     /// <summary>The library built on first use, shared by the whole program, in <see cref="Preparation.SharedDetail"/>.</summary>
@@ -147,6 +155,21 @@ public sealed class ArtLibrary
 
     /// <summary>The pieces a broken candy flies apart into.</summary>
     public IReadOnlyList<Sprite> CandyShards => candyShards;
+
+    /// <summary>The see-through bubble, <see cref="BubblePainter.Radius"/> round its middle.</summary>
+    public Sprite Bubble { get; }
+
+    /// <summary>The soft ring of light round a waiting bubble.</summary>
+    public Sprite BubbleHalo { get; }
+
+    /// <summary>A drop of a burst bubble, white for the effect to tint.</summary>
+    public Sprite BubbleDrop { get; }
+
+    /// <summary>The air pump, facing right; its pivot is the middle of its bellows' collar.</summary>
+    public Sprite Blower { get; }
+
+    /// <summary>A puff of air, white for the effect to tint.</summary>
+    public Sprite BlowerPuff { get; }
 
     /// <summary>The cat's 27 parts, in the order of <see cref="CatLayout.PartNames"/>.</summary>
     public IReadOnlyList<Sprite> CatParts => catParts;

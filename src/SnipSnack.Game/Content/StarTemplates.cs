@@ -191,7 +191,7 @@ public static class StarTemplates
         return controller;
     }
 
-    private static Keyframe[] Smooth(params ReadOnlySpan<(float Time, float Value)> keys)
+    internal static Keyframe[] Smooth(params ReadOnlySpan<(float Time, float Value)> keys)
     {
         var result = new Keyframe[keys.Length];
         for (int i = 0; i < keys.Length; i++)
@@ -202,7 +202,7 @@ public static class StarTemplates
         return result;
     }
 
-    private static ParticleEffect Burst(GameObject go, Sprite? sprite, int count, float lifetimeMin, float lifetimeMax, float speedMin, float speedMax)
+    internal static ParticleEffect Burst(GameObject go, Sprite? sprite, int count, float lifetimeMin, float lifetimeMax, float speedMin, float speedMax)
     {
         var effect = go.AddComponent<ParticleEffect>();
         effect.Sprite = sprite;
@@ -232,7 +232,7 @@ public static class StarTemplates
         effect.EndColor = Color.White.WithAlpha(0f);
     }
 
-    private static GameObject Child(GameWorld world, GameObject parent, string name)
+    internal static GameObject Child(GameWorld world, GameObject parent, string name)
     {
         var go = world.CreateTemplate(name);
         go.Transform.SetParent(parent.Transform, worldPositionStays: false);

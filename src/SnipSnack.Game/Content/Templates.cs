@@ -42,6 +42,7 @@ public static class Templates
         Add(content, Candy(world, art));
         Add(content, CharacterTemplate.Build(world, art));
         StarTemplates.Build(content, art);
+        BubbleTemplates.Build(content, art);
     }
 
     public static GameObject ChainLink(GameWorld world, GameContent content)

@@ -19,6 +19,7 @@ public class Candy : Component
     public Rigidbody? rb;
     public bool isPulling;
     public bool isDestroyed;
+    public Bubble? bubble;
     public bool seenCamera;
 
     protected SpriteRenderer? renderer;
@@ -179,7 +180,11 @@ public class Candy : Component
 
         isDestroyed = true;
         MainController.instance?.CheckGameOver();
-        // TODO: a bubble carrying the candy bursts with it once bubbles exist.
+        if (bubble is { isDestroyed: false } carrier)
+        {
+            carrier.Destroy();
+        }
+
         Destroy(GameObject);
         if (MainController.instance?.status != MainController.Status.Complete && EffectTemplates.instance?.candyExplodeEffect is { } effect)
         {

@@ -151,7 +151,13 @@ public class Character : Component
         World.Tweens.MoveTo(candy.GameObject, target, SwallowTime);
         World.Tweens.ScaleTo(candy.GameObject, shrunk, SwallowTime);
 
-        // TODO: a candy riding a bubble takes the bubble along (StopFlying, then the same two tweens) once bubbles exist.
+        if (candy.bubble is { } bubble)
+        {
+            bubble.StopFlying();
+            World.Tweens.MoveTo(bubble.GameObject, target, SwallowTime);
+            World.Tweens.ScaleTo(bubble.GameObject, shrunk, SwallowTime);
+        }
+
         Timer.Schedule(this, SwallowTime, () => Swallow(candy));
         Timer.Schedule(this, 0.4f, StopEating);
         Timer.Schedule(this, 2f, CompleteLevel);

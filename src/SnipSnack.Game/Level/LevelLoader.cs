@@ -79,6 +79,7 @@ public static class LevelLoader
 
         CheckPlaces(layout, tree);
         CheckPieces(tree);
+        PieceChecks.Check(tree);
         if (root.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && layout.GameObject.GetComponent<LevelLayout>() is { } stand)
         {
             stand.title = title.GetString();

@@ -33,6 +33,8 @@ public static class LevelScene
         var effects = world.CreateObject("EffectTemplates").AddComponent<EffectTemplates>();
         effects.starEffect = content.Template(StarTemplates.StarEffectName);
         effects.candyExplodeEffect = content.Template(StarTemplates.CandyExplodeName);
+        effects.bubbleEffect = content.Template(BubbleTemplates.BubbleEffectName);
+        effects.blowerEffect = content.Template(BubbleTemplates.BlowerEffectName);
 
         var levels = world.CreateObject("Levels");
 

@@ -5,6 +5,7 @@ using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Common;
+using SnipSnack.Game.Elements;
 using SnipSnack.Game.Level;
 
 namespace SnipSnack.Game.Rope;
@@ -51,6 +52,10 @@ public sealed class RopeCutter : Component
     private readonly HashSet<Collider> touching = [];
     private TrailRenderer? trail;
     private CircleCollider? blade;
+    private readonly LevelTaps taps = new();
+
+    /// <summary>The physics-step time until which the blade rests (<see cref="Disable"/>); NaN when it does not.</summary>
+    private float restUntil = float.NaN;
 
     /// <summary>A press is going on, as the physics steps have seen the pointer.</summary>
     private bool stroke;
@@ -58,7 +63,10 @@ public sealed class RopeCutter : Component
     /// <summary>The current press began on the interface (a button, a dialog, an advert): it is not a swipe.</summary>
     private bool pressIsInterface;
 
-    /// <summary>Switches the blade off for <paramref name="time"/> seconds (a tapped bubble uses it so the tap does not also cut).</summary>
+    /// <summary>
+    /// Switches the blade off for <paramref name="time"/> seconds of physics-step time (a tapped
+    /// bubble uses it so the tap does not also cut), at any frame rate the same steps.
+    /// </summary>
     public void Disable(float time)
     {
         if (blade is null)
@@ -67,7 +75,8 @@ public sealed class RopeCutter : Component
         }
 
         blade.Enabled = false;
-        Timer.Schedule(this, time, () => blade.Enabled = true);
+        float until = Time.FixedTime + time;
+        restUntil = float.IsNaN(restUntil) ? until : MathF.Max(restUntil, until);
     }
 
     protected override void Awake()
@@ -94,13 +103,21 @@ public sealed class RopeCutter : Component
         }
 
         float from = Time.FixedTime;
+        if (restUntil <= from + 1e-6f && blade is not null)
+        {
+            restUntil = float.NaN;
+            blade.Enabled = true;
+        }
+
         Input.GetPointerPath(from, from + Time.FixedDeltaTime, path);
         for (int i = 0; i < path.Count; i++)
         {
             var here = path[i];
             bool blading = cutting;
+            bool pressed = false;
             if (here.Held && !stroke)
             {
+                pressed = true;
                 // A new stroke: the interface's, or the blade's from here on. One already held when
                 // the step began may have been pressed while the level stood still, on a dialog's
                 // button that has gone since: the interface saw that press begin, so it stays its own.
@@ -119,8 +136,14 @@ public sealed class RopeCutter : Component
             }
             else if (!blading && here.Held && !pressIsInterface && !GameState.usingSlider)
             {
-                // The blade lands: what it lands on is met at once (a tap on a rope cuts it).
+                // The blade lands: the pieces under the press hear of it first (a tapped bubble
+                // rests the blade), then what it lands on is met at once (a tap on a rope cuts it).
                 var at = camera.ScreenToWorldPoint(here.Position).XY();
+                if (pressed)
+                {
+                    taps.Press(Physics, at);
+                }
+
                 Transform.Position = new Vector3(at, -1f);
                 cutting = true;
                 CutAlong(at, at);

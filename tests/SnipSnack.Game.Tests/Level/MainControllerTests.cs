@@ -136,7 +136,7 @@ public sealed class MainControllerTests
 
     [Theory]
     [InlineData("{ \"objects\": [ { \"template\": \"Candy\", \"components\": [ { \"type\": \"Candy\", \"flavour\": 1 } ] } ] }", "has no field \"flavour\"")]
-    [InlineData("{ \"objects\": [ { \"template\": \"Bubble\" } ] }", "no template named \"Bubble\"")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Jelly\" } ] }", "no template named \"Jelly\"")]
     [InlineData("{ \"objects\": [], \"ropes\": [ { \"from\": \"@nowhere\", \"to\": \"@candy\" } ] }", "no object with the id \"nowhere\"")]
     [InlineData("{ \"objects\": [ ", "not valid JSON")]
     [InlineData("{ \"objects\": [ { \"template\": \"Candy\", \"components\": [ { \"type\": \"Glue\" } ] } ] }", "unknown component \"Glue\"")]
