@@ -52,6 +52,22 @@ public sealed class HazardTests
     }
 
     [Fact]
+    public void A_bubble_carrying_the_candy_up_into_spikes_bursts_and_the_candy_breaks()
+    {
+        using var s = LevelScenario.FromJson(Level("""
+            { "template": "Bubble", "position": [0, -0.6] },
+            { "template": "Spike", "position": [0, 4.2], "components": [ { "type": "SpikeStrip", "length": 1.5 } ] }
+            """));
+        var first = s.Main;
+        var bubble = s.World.FindObjectsOfType<Bubble>().Single();
+        s.Cut(new Vector2(-0.6f, 2.3f), new Vector2(0.6f, 2.3f));
+        Assert.True(s.Host.StepUntil(() => bubble.candy is not null, 120), "the bubble catches the falling candy");
+        Assert.True(s.Host.StepUntil(() => first.status == MainController.Status.GameOver, 600), "the spikes end the flight");
+        Assert.True(bubble.isDestroyed, "the bubble burst on the spikes");
+        Assert.False(CandyAlive(s));
+    }
+
+    [Fact]
     public void Spikes_answer_to_the_candys_heart_not_its_outer_edge()
     {
         // The candy hangs with its outer collider (radius 0.42) in the strip's trigger and its heart
