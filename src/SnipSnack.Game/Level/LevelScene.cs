@@ -78,6 +78,7 @@ public static class LevelScene
 
         var controllerObject = world.CreateObject("MainController");
         var controller = controllerObject.AddComponent<MainController>();
+        controllerObject.AddComponent<Replays.AttemptRecorder>();
         controller.sceneName = Name;
         controller.music = Music.Type.None;
         controller.donotDestroyOnLoad = content.Template(PersistentObject.TemplateName);
