@@ -29,6 +29,8 @@ public sealed partial class AttemptStore(string directory, string version)
     /// <summary>The folder of the data directory the window keeps them in.</summary>
     public const string FolderName = "replays";
 
+    private const string MadeFormat = "yyyyMMdd'T'HHmmssfff";
+
     public string Directory { get; } = directory;
 
     /// <summary>The game's version, written into every recording.</summary>
@@ -45,12 +47,22 @@ public sealed partial class AttemptStore(string directory, string version)
             return null;
         }
 
-        string name = string.Create(CultureInfo.InvariantCulture, $"level-{level:000}-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff}-{Word(outcome)}-{stars}-{steps}.json");
-        string path = Path.Combine(Directory, name);
-        string temp = path + ".part";
+        string path;
+        string temp = string.Empty;
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
+
+            // Numbered in the order made (clocks can go back), and two attempts never share a name.
+            int number = List(level) is [var newest, ..] ? newest.Number + 1 : 1;
+            do
+            {
+                path = Path.Combine(Directory, string.Create(CultureInfo.InvariantCulture, $"level-{level:000}-{number:000000}-{DateTime.UtcNow.ToString(MadeFormat, CultureInfo.InvariantCulture)}-{Word(outcome)}-{stars}-{steps}.json"));
+                number++;
+            }
+            while (File.Exists(path));
+
+            temp = path + ".part";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
             Prune(level);
@@ -59,7 +71,11 @@ public sealed partial class AttemptStore(string directory, string version)
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Warning($"cannot record the attempt in {Directory} ({ex.Message})");
-            TryDelete(temp);
+            if (temp.Length > 0)
+            {
+                TryDelete(temp);
+            }
+
             return null;
         }
     }
@@ -81,7 +97,7 @@ public sealed partial class AttemptStore(string directory, string version)
             }
         }
 
-        entries.Sort(static (a, b) => string.CompareOrdinal(b.Made, a.Made));
+        entries.Sort(static (a, b) => b.Number.CompareTo(a.Number) != 0 ? b.Number.CompareTo(a.Number) : string.CompareOrdinal(b.Made, a.Made));
         return entries;
     }
 
@@ -164,7 +180,7 @@ public sealed partial class AttemptStore(string directory, string version)
 
         // The oldest first, every level's best after all the others.
         var bests = all.GroupBy(e => e.Level).Select(g => Best([.. g])).ToHashSet();
-        foreach (var e in all.OrderBy(e => bests.Contains(e)).ThenBy(e => e.Made, StringComparer.Ordinal))
+        foreach (var e in all.OrderBy(e => bests.Contains(e)).ThenBy(e => e.Made, StringComparer.Ordinal).ThenBy(e => e.Number))
         {
             if (total <= MaxTotalBytes)
             {
@@ -181,7 +197,7 @@ public sealed partial class AttemptStore(string directory, string version)
         entries.Where(e => e.Outcome == Outcome.Complete)
             .OrderByDescending(e => e.Stars)
             .ThenBy(e => e.Steps)
-            .ThenByDescending(e => e.Made, StringComparer.Ordinal)
+            .ThenByDescending(e => e.Number)
             .FirstOrDefault();
 
     private static string Word(Outcome outcome) => outcome.ToString().ToLowerInvariant();
@@ -198,11 +214,11 @@ public sealed partial class AttemptStore(string directory, string version)
         }
     }
 
-    [GeneratedRegex(@"^level-(\d{3,4})-(\d{8}T\d{9})-(complete|lost|playing)-([0-3])-(\d{1,7})\.json$")]
+    [GeneratedRegex(@"^level-(\d{3,4})-(\d{6})-(\d{8}T\d{9})-(complete|lost|playing)-([0-3])-(\d{1,7})\.json$")]
     private static partial Regex NamePattern();
 
     /// <summary>One recording as its file's name tells it.</summary>
-    public sealed record Entry(string Path, int Level, string Made, Outcome Outcome, int Stars, int Steps, long Bytes)
+    public sealed record Entry(string Path, int Level, int Number, string Made, Outcome Outcome, int Stars, int Steps, long Bytes)
     {
         public static Entry? TryRead(string path)
         {
@@ -225,10 +241,11 @@ public sealed partial class AttemptStore(string directory, string version)
             return new Entry(
                 path,
                 int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
-                m.Groups[2].Value,
-                Enum.Parse<Outcome>(m.Groups[3].Value, ignoreCase: true),
-                int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
+                m.Groups[3].Value,
+                Enum.Parse<Outcome>(m.Groups[4].Value, ignoreCase: true),
                 int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture),
                 bytes);
         }
     }

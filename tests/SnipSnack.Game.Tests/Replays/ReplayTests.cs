@@ -101,6 +101,26 @@ public sealed class ReplayTests : IDisposable
         var replay = LevelVerifier.Run(level, recording, frameTime: 1f / replayFps);
         Assert.True(replay.Passed, $"{replay.Outcome} {replay.Stars} stars, expected {recording.ExpectedOutcome} {recording.ExpectedStars}; {replay.Problem}");
         Assert.Equal(recorder.EndStep, replay.EndStep);
+
+        // And as the command line replays it.
+        var output = new StringWriter();
+        Assert.Equal(0, ReplayCommand.Run(file, output, new StringWriter()));
+        Assert.Contains($"decided in step {recorder.EndStep}", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("as recorded", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_recording_whose_track_was_changed_replays_another_way_and_says_so()
+    {
+        var (_, file) = PlayInWindowWay(1, 144);
+        var recording = Solution.Parse(file, File.ReadAllBytes(file));
+
+        // The same attempt with the swipe a second later: a replay that ignored the steps would pass this too.
+        var track = recording.Actions[0].Track!.Select(p => p with { Step = p.Step + 60 }).ToList();
+        File.WriteAllText(file, RecordingFile.Write(recording.Recording!, recording.ExpectedOutcome, recording.ExpectedStars, track));
+        var output = new StringWriter();
+        Assert.Equal(1, ReplayCommand.Run(file, output, new StringWriter()));
+        Assert.Contains("NOT as recorded", output.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -111,5 +131,102 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Outcome.Complete, recorder.Outcome);
         Assert.Equal(3, recording.ExpectedStars);
         Assert.Contains(recording.Actions[0].Track!, p => p.Held);
+    }
+}
+
+public sealed class AttemptStoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"snipsnack-store-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string Recording(int level, Outcome outcome, int stars, int steps, int points = 2)
+    {
+        var track = Enumerable.Range(0, points).Select(i => new TrackPoint(10 + i, new Vector2(i * 0.01f, 2f), i < points - 1)).ToList();
+        return RecordingFile.Write(new RecordingInfo(level, "test", "2026-12-24T00:00:00.000Z", steps, 540, 960), outcome, stars, track);
+    }
+
+    [Fact]
+    public void A_level_keeps_its_last_attempts_and_its_best_one_however_many_are_made()
+    {
+        var store = new AttemptStore(folder, "test");
+        var log = new Log();
+        string best = store.Save(3, Outcome.Complete, 3, 200, Recording(3, Outcome.Complete, 3, 200), log)!;
+        for (int i = 0; i < 12; i++)
+        {
+            store.Save(3, i % 2 == 0 ? Outcome.Lost : Outcome.Complete, 1, 300 + i, Recording(3, Outcome.Lost, 1, 300 + i), log);
+        }
+
+        store.Save(4, Outcome.Lost, 0, 50, Recording(4, Outcome.Lost, 0, 50), log);
+        var kept = store.List(3);
+        Assert.Equal(AttemptStore.KeepLast + 1, kept.Count);
+        Assert.Contains(kept, e => e.Path == best);
+        Assert.Equal(311, kept[0].Steps);
+        Assert.Single(store.List(4));
+    }
+
+    [Fact]
+    public void The_whole_folder_stays_within_its_bound_the_oldest_going_first_and_the_best_last()
+    {
+        var store = new AttemptStore(folder, "test");
+        var log = new Log();
+
+        // Big recordings (about 200 KiB each) over many levels: far past the bound in all.
+        string big = Recording(1, Outcome.Complete, 3, 9000, points: 5500);
+        Assert.InRange(Encoding.UTF8.GetByteCount(big), 150_000, Solution.MaxFileBytes);
+        for (int level = 1; level <= 60; level++)
+        {
+            store.Save(level, Outcome.Complete, 3, 9000, big, log);
+            store.Save(level, Outcome.Lost, 0, 9000, big, log);
+        }
+
+        Assert.InRange(store.TotalBytes(), 1, AttemptStore.MaxTotalBytes);
+        var left = store.List();
+        Assert.Contains(left, e => e.Level == 60 && e.Outcome == Outcome.Lost);
+        Assert.DoesNotContain(left, e => e.Level == 1 && e.Outcome == Outcome.Lost);
+        Assert.True(left.Count(e => e.Outcome == Outcome.Complete) > left.Count(e => e.Outcome == Outcome.Lost));
+    }
+
+    public static TheoryData<string, string> Damaged() => new()
+    {
+        { "cut short", "{\n  \"recording\": { \"level\": 1, \"version\": \"t\", \"recorded\": \"x\", \"steps\": 9, \"screen\": [540, 960] },\n  \"actions\": [ { \"pointer\": [[1, 0, 0, 1" },
+        { "not text", "\u0000\u0001\u00ff garbage" },
+        { "steps going back", "{ \"recording\": { \"level\": 1 }, \"actions\": [ { \"pointer\": [[5, 0, 0, 1], [4, 0, 0, 0]] } ] }" },
+        { "a point far away", "{ \"recording\": { \"level\": 1 }, \"actions\": [ { \"pointer\": [[5, 1e9, 0, 1]] } ] }" },
+        { "held neither 0 nor 1", "{ \"recording\": { \"level\": 1 }, \"actions\": [ { \"pointer\": [[5, 0, 0, 2]] } ] }" },
+        { "no level", "{ \"actions\": [ { \"pointer\": [[5, 0, 0, 1]] } ] }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_recording_is_passed_over_with_one_line_and_the_one_before_it_is_used(string what, string content)
+    {
+        var store = new AttemptStore(folder, "test");
+        var log = new Log();
+        var capture = new LogCapture();
+        log.AddSink(capture);
+        store.Save(2, Outcome.Lost, 0, 120, Recording(2, Outcome.Lost, 0, 120), log);
+        string damaged = store.Save(2, Outcome.Complete, 3, 100, Recording(2, Outcome.Complete, 3, 100), log)!;
+        File.WriteAllText(damaged, content);
+
+        var last = store.LoadLast(2, log);
+        Assert.NotNull(last);
+        Assert.Equal(Outcome.Lost, last.Value.Solution.ExpectedOutcome);
+        var line = Assert.Single(capture.Messages(LogLevel.Warning));
+        Assert.Contains(damaged, line, StringComparison.Ordinal);
+        Assert.Contains("damaged", line, StringComparison.Ordinal);
+
+        // The command line refuses it with that line, not a stack trace.
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(2, ReplayCommand.Run(damaged, output, errors));
+        Assert.Contains("damaged", errors.ToString(), StringComparison.Ordinal);
+        Assert.True(string.IsNullOrEmpty(output.ToString()), what);
     }
 }
