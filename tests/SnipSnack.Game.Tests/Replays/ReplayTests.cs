@@ -107,6 +107,11 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(0, ReplayCommand.Run(file, output, new StringWriter()));
         Assert.Contains($"decided in step {recorder.EndStep}", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("as recorded", output.ToString(), StringComparison.Ordinal);
+
+        // And verify takes it as a solution of the level it names.
+        output = new StringWriter();
+        Assert.Equal(0, VerifyCommand.Run(new VerifyOptions { SolutionFile = file }, output, new StringWriter()));
+        Assert.Contains($"level {level,3}: ok", output.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
