@@ -89,8 +89,9 @@ public sealed class AttemptRecorder : Component
             return;
         }
 
-        // Nothing is fed before the level's first step runs, so a replay has none to give it.
-        if (step > 0 && World.Graphics.MainCamera is { } camera && !overflowed)
+        // Nothing is fed before the level's first step runs, so a replay has none to give it; and
+        // with nowhere to keep it (a headless replay), only the end is watched.
+        if (step > 0 && !overflowed && GameSession.Of(World).Recordings is not null && World.Graphics.MainCamera is { } camera)
         {
             float from = Time.FixedTime;
             float dt = Time.FixedDeltaTime;

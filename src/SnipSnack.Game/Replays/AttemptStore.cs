@@ -57,7 +57,7 @@ public sealed partial class AttemptStore(string directory, string version)
             int number = List(level) is [var newest, ..] ? newest.Number + 1 : 1;
             do
             {
-                path = Path.Combine(Directory, string.Create(CultureInfo.InvariantCulture, $"level-{level:000}-{number:000000}-{DateTime.UtcNow.ToString(MadeFormat, CultureInfo.InvariantCulture)}-{Word(outcome)}-{stars}-{steps}.json"));
+                path = Path.Combine(Directory, string.Create(CultureInfo.InvariantCulture, $"level-{level:000}-{number:000000}-{DateTime.UtcNow.ToString(MadeFormat, CultureInfo.InvariantCulture)}-{RecordingFile.Word(outcome)}-{stars}-{steps}.json"));
                 number++;
             }
             while (File.Exists(path));
@@ -132,7 +132,7 @@ public sealed partial class AttemptStore(string directory, string version)
             var solution = Solution.Parse(path, File.ReadAllBytes(path));
             if (solution.Recording is null)
             {
-                log.Warning($"the recording {path} is damaged (it names no level); it is ignored");
+                log.Warning($"the recording {path} is damaged or not a recording (it names no level); it is ignored");
                 return null;
             }
 
@@ -200,7 +200,6 @@ public sealed partial class AttemptStore(string directory, string version)
             .ThenByDescending(e => e.Number)
             .FirstOrDefault();
 
-    private static string Word(Outcome outcome) => outcome.ToString().ToLowerInvariant();
 
     private static void TryDelete(string path)
     {

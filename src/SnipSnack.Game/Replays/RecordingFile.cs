@@ -24,12 +24,7 @@ public static class RecordingFile
         // Decided: wait past the deciding step. Given up: play on exactly as far as the attempt went.
         double timeout = (info.Steps - last) * Solution.TrackStepSeconds;
         timeout = outcome == Outcome.Playing ? Math.Max(timeout, 0.001) : Math.Max(timeout, 0) + DecidedSlack;
-        string word = outcome switch
-        {
-            Outcome.Complete => "complete",
-            Outcome.Lost => "lost",
-            _ => "playing",
-        };
+        string word = Word(outcome);
 
         var text = new StringBuilder(64 + (points.Count * 36));
         text.Append(c, $$"""
@@ -58,6 +53,9 @@ public static class RecordingFile
         text.Append("  ]\n}\n");
         return text.ToString();
     }
+
+    /// <summary>An outcome as files and the command line write it: complete, lost, playing.</summary>
+    public static string Word(Outcome outcome) => outcome.ToString().ToLowerInvariant();
 
     private static string Escape(string text)
     {

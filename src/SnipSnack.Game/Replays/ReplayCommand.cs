@@ -54,12 +54,11 @@ public static class ReplayCommand
         var result = LevelVerifier.Run(info.Level, recording, frameTime: FrameTime);
         string step = result.EndStep is { } s ? string.Create(CultureInfo.InvariantCulture, $"decided in step {s} ({s * Solution.TrackStepSeconds:F2} s)") : "not decided";
         bool same = result.Passed && (recording.ExpectedOutcome == Outcome.Playing ? result.EndStep is null : result.EndStep == info.Steps);
-        string verdict = same ? "as recorded" : $"NOT as recorded ({Word(recording.ExpectedOutcome)}, {recording.ExpectedStars} stars, step {info.Steps})";
+        string verdict = same ? "as recorded" : $"NOT as recorded ({RecordingFile.Word(recording.ExpectedOutcome)}, {recording.ExpectedStars} stars, step {info.Steps})";
         string problem = result.Problem is null ? string.Empty : $"  {result.Problem}";
-        output.WriteLine($"level {info.Level}: {Word(result.Outcome)} {result.Stars} stars, {step}: {verdict}{problem}");
+        output.WriteLine($"level {info.Level}: {RecordingFile.Word(result.Outcome)} {result.Stars} stars, {step}: {verdict}{problem}");
         output.WriteLine($"recorded {info.Recorded} by version {info.Version}");
         return same ? 0 : 1;
     }
 
-    private static string Word(Outcome outcome) => outcome.ToString().ToLowerInvariant();
 }
