@@ -79,6 +79,7 @@ public static class LevelScene
         var controllerObject = world.CreateObject("MainController");
         var controller = controllerObject.AddComponent<MainController>();
         controllerObject.AddComponent<Replays.AttemptRecorder>();
+        controllerObject.AddComponent<Replays.AttemptPlayback>();
         controller.sceneName = Name;
         controller.music = Music.Type.None;
         controller.donotDestroyOnLoad = content.Template(PersistentObject.TemplateName);

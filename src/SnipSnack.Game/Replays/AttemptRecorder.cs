@@ -34,6 +34,7 @@ public sealed class AttemptRecorder : Component
     private bool overflowed;
     private bool saved;
     private int screenWidth;
+    private bool watching;
     private int screenHeight;
 
     /// <summary>The live one of the running world (its game session), or none.</summary>
@@ -74,6 +75,8 @@ public sealed class AttemptRecorder : Component
         screenHeight = World.Screen.Height;
     }
 
+    protected override void Start() => watching = AttemptPlayback.instance is { Playing: true };
+
     protected override void FixedUpdate()
     {
         if (EndStep is not null || MainController.instance is not { Problem: null } main)
@@ -91,7 +94,7 @@ public sealed class AttemptRecorder : Component
 
         // Nothing is fed before the level's first step runs, so a replay has none to give it; and
         // with nowhere to keep it (a headless replay), only the end is watched.
-        if (step > 0 && !overflowed && GameSession.Of(World).Recordings is not null && World.Graphics.MainCamera is { } camera)
+        if (step > 0 && !overflowed && !watching && GameSession.Of(World).Recordings is not null && World.Graphics.MainCamera is { } camera)
         {
             float from = Time.FixedTime;
             float dt = Time.FixedDeltaTime;
@@ -115,7 +118,8 @@ public sealed class AttemptRecorder : Component
 
     private void Save()
     {
-        if (saved || GameSession.Of(World).Recordings is not { } store || MainController.instance is { Problem: not null })
+        // A recording being watched is not a new attempt.
+        if (saved || watching || GameSession.Of(World).Recordings is not { } store || MainController.instance is { Problem: not null })
         {
             return;
         }

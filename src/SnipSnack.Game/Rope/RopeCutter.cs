@@ -94,7 +94,15 @@ public sealed class RopeCutter : Component
         }
 
         float from = Time.FixedTime;
-        Input.GetPointerPath(from, from + Time.FixedDeltaTime, path);
+        if (Replays.AttemptPlayback.instance is { Playing: true } playback)
+        {
+            playback.GetPointerPath(from, from + Time.FixedDeltaTime, path);
+        }
+        else
+        {
+            Input.GetPointerPath(from, from + Time.FixedDeltaTime, path);
+        }
+
         for (int i = 0; i < path.Count; i++)
         {
             var here = path[i];

@@ -85,6 +85,9 @@ public sealed class ReplayTests : IDisposable
         return (recorder, file.Path);
     }
 
+    /// <summary>The same, for other tests: the recording is left in this instance's folder.</summary>
+    internal (AttemptRecorder Recorder, string File) PlayInWindowWayForTests(int level, int fps) => PlayInWindowWay(level, fps);
+
     [Theory]
     [InlineData(1, 144, 60)]
     [InlineData(5, 144, 60)]
@@ -233,5 +236,59 @@ public sealed class AttemptStoreTests : IDisposable
         Assert.Equal(2, ReplayCommand.Run(damaged, output, errors));
         Assert.Contains("damaged", errors.ToString(), StringComparison.Ordinal);
         Assert.True(string.IsNullOrEmpty(output.ToString()), what);
+    }
+}
+
+public sealed class PlaybackTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"snipsnack-playback-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 144)]
+    [InlineData(5, 60)]
+    [InlineData(12, 240)]
+    public void A_recording_watched_in_the_level_goes_as_the_attempt_went_whatever_the_player_does(int level, int fps)
+    {
+        using var tests = new ReplayTests();
+        var (recorder, file) = tests.PlayInWindowWayForTests(level, 144);
+        var recording = Solution.Parse(file, File.ReadAllBytes(file));
+
+        using var s = LevelScenario.Shipped(level);
+        var store = new AttemptStore(folder, "test");
+        GameSession.Of(s.World).Recordings = store;
+        s.Host.FrameTime = 1f / fps;
+        AttemptPlayback.Request(s.World, recording);
+        Game.Screens.CUtils.ReloadScene(false);
+        s.Host.Step();
+        var watcher = AttemptRecorder.instance!;
+        Assert.True(AttemptPlayback.instance!.Playing);
+
+        // The player's own swipes while watching cut nothing.
+        s.Host.Swipe(0.1f, new Vector2(-2.5f, 3f), new Vector2(2.5f, -3f));
+        for (int i = 0; i < fps * 20 && watcher.DecidedStep is null; i++)
+        {
+            s.Host.Step();
+        }
+
+        Assert.Equal(recorder.Outcome, s.Main.status switch
+        {
+            MainController.Status.Complete => Outcome.Complete,
+            MainController.Status.GameOver => Outcome.Lost,
+            _ => Outcome.Playing,
+        });
+        Assert.Equal(recorder.EndStep, watcher.DecidedStep);
+        Assert.Equal(recording.ExpectedStars, LevelVerifier.CollectedStars());
+
+        // Watching is not an attempt of its own.
+        s.Host.Step(3);
+        Assert.Empty(store.List());
     }
 }
