@@ -24,8 +24,35 @@ public sealed class AttemptPlayback : Component
     /// <summary>The live one of the running world (its game session), or none.</summary>
     public static AttemptPlayback? instance => GameSession.Instance<AttemptPlayback>();
 
+    /// <summary>Where the recording's pointer was at the end of the last step, in screen pixels, and whether it was held (the blade's trail follows it).</summary>
+    public PointerSample Last { get; private set; }
+
     /// <summary>Whether a recording is being played back in this level.</summary>
     public bool Playing => Enabled && track.Count > 0;
+
+    /// <summary>"Watching your last attempt": shown while a recording plays back, or none.</summary>
+    public GameObject? WatchingLabel { get; set; }
+
+    /// <summary>Whether the current level has a recorded attempt to watch.</summary>
+    public static bool CanWatch(GameWorld world) =>
+        GameSession.Of(world).Recordings is { } store && store.List(Progress.LevelController.GetCurrentLevel()).Count > 0;
+
+    /// <summary>
+    /// Opens the level again playing its last recorded attempt back (a damaged one is passed over,
+    /// with a line in the log); false, and nothing happens, when there is none to watch.
+    /// </summary>
+    public static bool WatchLast(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (GameSession.Of(world).Recordings is not { } store || store.LoadLast(Progress.LevelController.GetCurrentLevel(), world.Log) is not { } last)
+        {
+            return false;
+        }
+
+        Request(world, last.Solution);
+        Screens.CUtils.ReloadScene(true);
+        return true;
+    }
 
     /// <summary>Asks for the next level scene to play <paramref name="recording"/> back (the level it names is opened by the caller).</summary>
     public static void Request(GameWorld world, Solution recording) => GameSession.Of(world).PlaybackRequest = recording;
@@ -59,6 +86,8 @@ public sealed class AttemptPlayback : Component
         {
             into.Add(Sample(to, StateAt(step + 1)));
         }
+
+        Last = into[^1];
     }
 
     protected override void Awake()
@@ -70,6 +99,8 @@ public sealed class AttemptPlayback : Component
             track = recording.Actions.FirstOrDefault(a => a.Step == SolutionStep.Pointer)?.Track ?? [];
         }
     }
+
+    protected override void Start() => WatchingLabel?.SetActive(Playing);
 
     protected override void OnDestroy() => GameSession.Of(World).Unregister(this);
 

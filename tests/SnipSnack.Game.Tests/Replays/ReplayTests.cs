@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text;
 using SnipSnack.Engine.Diagnostics;
 using SnipSnack.Game.Common;
+using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Content;
+using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Replays;
 using SnipSnack.Game.Tests.Level;
@@ -129,6 +131,64 @@ public sealed class ReplayTests : IDisposable
         var output = new StringWriter();
         Assert.Equal(1, ReplayCommand.Run(file, output, new StringWriter()));
         Assert.Contains("NOT as recorded", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_level_complete_dialogs_watch_button_plays_the_attempt_back_to_the_same_end()
+    {
+        using var s = LevelScenario.Shipped(1);
+        var store = new AttemptStore(folder, "test");
+        GameSession.Of(s.World).Recordings = store;
+        s.Host.AdvanceSeconds(0.5f);
+        s.Cut(new Vector2(-1f, 2.5f), new Vector2(1f, 2.5f));
+        var attempt = AttemptRecorder.instance!;
+        Assert.True(s.Host.StepUntil(() => DialogController.instance?.current is CompleteDialog { IsClosing: false }, 600));
+        s.Host.AdvanceSeconds(1f);
+        var dialog = (CompleteDialog)DialogController.instance!.current!;
+        Assert.True(dialog.watch!.ActiveSelf);
+
+        var watch = Assert.Single(dialog.GameObject.GetComponentsInChildren<Button>(includeInactive: true), c => c.GameObject.Name == "Watch");
+        s.Host.Input.SetMousePosition(watch.RectTransform.ScreenPointAt(new Vector2(0.5f, 0.5f)));
+        s.Host.Input.SetMouseButton(0, true);
+        s.Host.Step();
+        s.Host.Input.SetMouseButton(0, false);
+        Assert.True(s.Host.StepUntil(() => AttemptPlayback.instance is { Playing: true }, 300));
+        s.Host.Step();
+        Assert.True(s.World.Find("Watching")!.ActiveSelf);
+        var watcher = AttemptRecorder.instance!;
+        Assert.NotSame(attempt, watcher);
+        Assert.True(s.Host.StepUntil(() => watcher.DecidedStep is not null, 900));
+        Assert.Equal(MainController.Status.Complete, s.Main.status);
+        Assert.Equal(attempt.EndStep, watcher.DecidedStep);
+        Assert.Single(store.List(1));
+    }
+
+    [Fact]
+    public void The_pause_dialog_offers_watching_only_when_there_is_an_attempt_to_watch()
+    {
+        using var s = LevelScenario.Shipped(1);
+        var store = new AttemptStore(folder, "test");
+        GameSession.Of(s.World).Recordings = store;
+        s.Main.PauseGame();
+        s.Host.Step(2);
+        var pause = (PauseDialog)DialogController.instance!.current!;
+        Assert.False(pause.watch!.ActiveSelf);
+        pause.ContinueClick();
+        pause.Close();
+        s.Host.AdvanceSeconds(1f);
+
+        // A given-up attempt is one to watch: restart after a swipe that cut nothing.
+        s.Cut(new Vector2(-2f, -3f), new Vector2(-1.5f, -3f));
+        Game.Screens.CUtils.ReloadScene(false);
+        s.Host.Step(2);
+        Assert.Single(store.List(1));
+        s.Main.PauseGame();
+        s.Host.Step(2);
+        pause = (PauseDialog)DialogController.instance!.current!;
+        Assert.True(pause.watch!.ActiveSelf);
+        pause.WatchClick();
+        Assert.True(s.Host.StepUntil(() => AttemptPlayback.instance is { Playing: true }, 300));
+        Assert.Equal(MainController.Status.Playing, s.Main.status);
     }
 
     [Fact]
