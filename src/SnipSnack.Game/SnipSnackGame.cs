@@ -35,6 +35,12 @@ public static class SnipSnackGame
             dialog.stars = parts.Stars;
             ClickBinding.Add(parts.Replay, dialog, nameof(CompleteDialog.OnReplay));
             ClickBinding.Add(parts.Next, dialog, nameof(CompleteDialog.OnNext));
+            if (parts.Watch is { } watch)
+            {
+                ClickBinding.Add(watch, dialog, nameof(CompleteDialog.OnWatch));
+                dialog.watch = watch.GameObject;
+            }
+
         });
         content.Templates[PersistentObject.TemplateName] = PersistentObject.Build(content, sounds);
 

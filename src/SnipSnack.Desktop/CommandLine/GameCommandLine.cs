@@ -5,6 +5,7 @@ using System.Globalization;
 using SnipSnack.Desktop.Hosting;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Level;
+using SnipSnack.Game.Replays;
 
 namespace SnipSnack.Desktop.CommandLine;
 
@@ -48,13 +49,18 @@ public static class GameCommandLine
 
         // "snipsnack --mute verify" would otherwise drop --mute without a word.
         var verifyCommand = VerifyCommand.Create(verify);
-        verifyCommand.Validators.Add(result =>
+        var replayCommand = ReplayCommand.Create();
+        foreach (var sub in new[] { verifyCommand, replayCommand })
         {
-            if (result.Parent is CommandResult game && game.Children.OfType<OptionResult>().FirstOrDefault(o => !o.Implicit) is { } stray)
+            sub.Validators.Add(result =>
             {
-                result.AddError($"option '{stray.IdentifierToken?.Value ?? stray.Option.Name}' goes with the game, not with verify");
-            }
-        });
+                if (result.Parent is CommandResult game && game.Children.OfType<OptionResult>().FirstOrDefault(o => !o.Implicit) is { } stray)
+                {
+                    result.AddError($"option '{stray.IdentifierToken?.Value ?? stray.Option.Name}' goes with the game, not with {sub.Name}");
+                }
+            });
+        }
+
         var iconsFolder = new Argument<string>("DIR") { Description = "the folder to paint the icons into" };
         var iconsCommand = new Command("icons", "Paint the game's icon at the usual sizes into DIR as snipsnack-N.png (the install script puts them in the icon theme).") { iconsFolder };
         iconsCommand.SetAction(parse => GameStartup.WriteIcons(parse.GetValue(iconsFolder)!));
@@ -64,6 +70,7 @@ public static class GameCommandLine
         {
             level, dataDir, window, fullscreen, mute, noAds, frames, screenshot, demo, dev, verbose, noVsync, bare, stats,
             verifyCommand,
+            replayCommand,
             iconsCommand,
         };
         root.HelpName = "snipsnack";

@@ -6,10 +6,12 @@ using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Graphics.Vector;
 using SnipSnack.Game;
 using SnipSnack.Game.Art;
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Content;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
+using SnipSnack.Game.Replays;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Desktop.Hosting;
@@ -136,6 +138,11 @@ public static class GameStartup
         Prefs.InstallSecret = Environment.GetEnvironmentVariable(InstallKey.EnvironmentVariable);
         PlatformServices.Advertising = context.Options.NoAds ? new NoAdvertising() : new HouseAdvertising(() => world);
         SnipSnackGame.Install(world);
+        if (context.CanSave)
+        {
+            GameSession.Of(world).Recordings = new AttemptStore(Path.Combine(context.DataDirectory, AttemptStore.FolderName), Program.Version);
+        }
+
         if (context.Options.Level is { } level)
         {
             LevelController.SetCurrentLevel(level);

@@ -37,6 +37,12 @@ public sealed class GameSession
     /// <summary>The settings access, once the world's store is protected.</summary>
     public ProtectedPrefs? Prefs { get; set; }
 
+    /// <summary>Where attempts are recorded, or none (headless runs and a data directory that cannot be written keep none).</summary>
+    public Replays.AttemptStore? Recordings { get; set; }
+
+    /// <summary>A recording the next level scene plays back instead of taking the player's pointer, or none.</summary>
+    public Level.Solution? PlaybackRequest { get; set; }
+
     /// <summary>The dialog stack of the scene, when it has one.</summary>
     public IDialogPresence? Dialogs { get; set; }
 

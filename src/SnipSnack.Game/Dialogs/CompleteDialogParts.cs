@@ -8,4 +8,8 @@ namespace SnipSnack.Game.Dialogs;
 /// animator that has a "show" trigger), and the replay and next buttons (bind them with
 /// <see cref="ClickBinding.Add"/>; a plain click handler would not survive the cloning).
 /// </summary>
-public sealed record CompleteDialogParts(GameObject Title, GameObject[] Stars, Button Replay, Button Next);
+public sealed record CompleteDialogParts(GameObject Title, GameObject[] Stars, Button Replay, Button Next)
+{
+    /// <summary>"Watch": the attempt just made, played back in the level.</summary>
+    public Button? Watch { get; init; }
+}

@@ -112,9 +112,12 @@ public static class DialogTemplates
         ClickBinding.Add(dialog.music, dialog, nameof(PauseDialog.OnToggleChanged));
         ClickBinding.Add(dialog.sound, dialog, nameof(PauseDialog.OnToggleChanged));
         var resume = WordButton(board, "Continue", "Continue", art.WideGreen, new Vector2(0f, -125f));
-        var menu = WordButton(board, "Menu", "Menu", art.WideOrange, new Vector2(0f, -310f));
+        var menu = WordButton(board, "Menu", "Menu", art.ShortOrange, new Vector2(-185f, -310f));
         ClickBinding.Add(resume, dialog, nameof(PauseDialog.OnNoClick));
         ClickBinding.Add(menu, dialog, nameof(PauseDialog.OnYesClick));
+        var watch = WordButton(board, "Watch", "Watch", art.ShortGreen, new Vector2(185f, -310f));
+        ClickBinding.Add(watch, dialog, nameof(PauseDialog.WatchClick));
+        dialog.watch = watch.GameObject;
         return Finish(dialog, board);
     }
 
@@ -144,9 +147,10 @@ public static class DialogTemplates
             stars[i] = star.GameObject;
         }
 
-        var replay = IconButton(board, "Replay", art.Replay, new Vector2(-135f, -250f));
-        var next = IconButton(board, "Next", art.Next, new Vector2(135f, -250f));
-        bind?.Invoke(dialog, new CompleteDialogParts(dialog.title, stars, replay, next));
+        var replay = IconButton(board, "Replay", art.Replay, new Vector2(-265f, -250f));
+        var next = IconButton(board, "Next", art.Next, new Vector2(265f, -250f));
+        var watch = WordButton(board, "Watch", "Watch", art.ShortGreen, new Vector2(0f, -250f));
+        bind?.Invoke(dialog, new CompleteDialogParts(dialog.title, stars, replay, next) { Watch = watch });
         return Finish(dialog, board);
     }
 

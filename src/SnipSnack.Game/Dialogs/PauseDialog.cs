@@ -21,6 +21,9 @@ public sealed class PauseDialog : YesNoDialog
     public Toggle? music;
     public Toggle? sound;
 
+    /// <summary>"Watch last": the last recorded attempt at this level, played back; shown when there is one.</summary>
+    public GameObject? watch;
+
     /// <summary>Where the level paused is named ("Level 14 - Late drop"), or none.</summary>
     public Label? levelName;
 
@@ -43,6 +46,18 @@ public sealed class PauseDialog : YesNoDialog
     }
 
     public void ContinueClick() => SaveSetting();
+
+    public void WatchClick()
+    {
+        if (IsClosing)
+        {
+            return;
+        }
+
+        SaveSetting();
+        Close();
+        Replays.AttemptPlayback.WatchLast(World);
+    }
 
     public void SaveSetting()
     {
@@ -72,6 +87,8 @@ public sealed class PauseDialog : YesNoDialog
         {
             levelName.Text = MainController.instance is { } main ? LevelName(LevelController.GetCurrentLevel(), main.Layout?.title) : string.Empty;
         }
+
+        watch?.SetActive(Replays.AttemptPlayback.CanWatch(World));
 
         // Showing the stored state is not a flip: no click.
         music?.SetIsOnWithoutNotify(Music.instance?.IsEnabled() ?? true);

@@ -63,7 +63,7 @@ public sealed class GravityButton : Component, ILevelPieceCheck
         }
 
         float from = Time.FixedTime;
-        Input.GetPointerPath(from, from + Time.FixedDeltaTime, path);
+        Replays.AttemptPlayback.PointerPath(Input, from, from + Time.FixedDeltaTime, path);
         for (int i = 0; i < path.Count; i++)
         {
             var here = path[i];

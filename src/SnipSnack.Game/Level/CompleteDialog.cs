@@ -13,6 +13,9 @@ public sealed class CompleteDialog : Dialog
     public GameObject[] stars = [];
     public int numStar;
 
+    /// <summary>The "watch" button: shown when the attempt was recorded.</summary>
+    public GameObject? watch;
+
     /// <summary>Waits, then shows one of the dialog's stars with the matching chime.</summary>
     public IEnumerator ShowStar(int starIndex, float delay)
     {
@@ -54,12 +57,25 @@ public sealed class CompleteDialog : Dialog
         CUtils.LoadScene(1, true);
     }
 
+    /// <summary>Plays the attempt just made back in the level.</summary>
+    public void OnWatch()
+    {
+        if (IsClosing)
+        {
+            return;
+        }
+
+        Close();
+        Replays.AttemptPlayback.WatchLast(World);
+    }
+
     /// <summary>Closing alone would leave the player on a finished, empty level: the back key goes on, as the menu button does.</summary>
     protected override void OnBackKey() => OnNext();
 
     protected override void Start()
     {
         base.Start();
+        watch?.SetActive(Replays.AttemptPlayback.CanWatch(World));
 
         // The delays grow by 0.3 s more each time: 1.0, 1.3, 1.9 s.
         float d = 1f;

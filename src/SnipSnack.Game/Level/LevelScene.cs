@@ -80,6 +80,13 @@ public static class LevelScene
 
         var controllerObject = world.CreateObject("MainController");
         var controller = controllerObject.AddComponent<MainController>();
+        controllerObject.AddComponent<Replays.AttemptRecorder>();
+        var watching = UiFactory.CreateLabel(canvasObject.Transform, "Watching", "Watching your last attempt - restart to play", 44f, new Vector2(980, 80));
+        watching.RectTransform.AnchorMin = watching.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        watching.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
+        watching.Color = UiArt.ButtonTextColor;
+        watching.GameObject.SetActive(false);
+        controllerObject.AddComponent<Replays.AttemptPlayback>().WatchingLabel = watching.GameObject;
         controller.sceneName = Name;
         controller.music = Music.Type.None;
         controller.donotDestroyOnLoad = content.Template(PersistentObject.TemplateName);

@@ -7,6 +7,9 @@ namespace SnipSnack.Game.Level;
 /// <summary>What replaying a solution on a level gave.</summary>
 public sealed record VerifyResult(int Level, Outcome Outcome, int Stars, float Seconds, Solution Solution, string? Problem)
 {
+    /// <summary>The physics step of the level in which its end was seen (steps from its first), or none while it still plays.</summary>
+    public int? EndStep { get; init; }
+
     /// <summary>The level ended as the solution says it should, with the stars it claims.</summary>
     public bool Passed => Problem is null && Outcome == Solution.ExpectedOutcome && Stars == Solution.ExpectedStars;
 }
@@ -28,7 +31,9 @@ public static class LevelVerifier
 
     public static VerifyResult Run(int level, Solution solution, string? levelFile = null, ulong seed = 1, float frameTime = 1f / 60f)
     {
-        var host = new HeadlessHost(seed, frameTime) { FailOnError = false };
+        // A recorded attempt plays on the screen it was made on, so the interface covers what it covered.
+        var screen = solution.Recording;
+        var host = new HeadlessHost(seed, frameTime, screen?.ScreenWidth ?? 540, screen?.ScreenHeight ?? 960) { FailOnError = false };
         PlatformServices.UseHeadless();
         SnipSnackGame.Install(host.World, new GameOptions { LevelFile = levelFile });
         LevelController.SetCurrentLevel(level);
@@ -42,9 +47,11 @@ public static class LevelVerifier
             return new VerifyResult(level, Outcome.Playing, 0, 0f, solution, main?.Problem ?? "the level scene has no controller");
         }
 
-        float end = start + Script(host, solution, start) + solution.Timeout;
+        var feed = new TrackFeed(host);
+        float end = start + Script(host, solution, start, feed) + solution.Timeout;
         while (main.status == MainController.Status.Playing && host.Time < end - 1e-6f)
         {
+            feed.Until(host.Time + host.FrameTime);
             host.Step();
         }
 
@@ -58,12 +65,25 @@ public static class LevelVerifier
         };
 
         string? problem = host.World.Log.ErrorCount > 0 ? string.Join("; ", host.Capture.Messages(Engine.Diagnostics.LogLevel.Error)) : null;
-        return new VerifyResult(level, outcome, CollectedStars(), host.Time - start, solution, problem);
+        return new VerifyResult(level, outcome, CollectedStars(), host.Time - start, solution, problem)
+        {
+            EndStep = Replays.AttemptRecorder.instance?.DecidedStep,
+        };
     }
 
     /// <summary>Scripts every action as timed input from <paramref name="start"/>; returns how long the actions take.</summary>
     public static float Script(HeadlessHost host, Solution solution, float start)
     {
+        var feed = new TrackFeed(host);
+        float seconds = Script(host, solution, start, feed);
+        feed.All();
+        return seconds;
+    }
+
+    /// <summary>Like <see cref="Script(HeadlessHost, Solution, float)"/>, with pointer tracks left in <paramref name="feed"/> for the caller to hand over as it goes.</summary>
+    public static float Script(HeadlessHost host, Solution solution, float start, TrackFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
         float at = start;
         foreach (var action in solution.Actions)
         {
@@ -78,6 +98,10 @@ public static class LevelVerifier
                     break;
                 case SolutionStep.Swipe:
                     host.QueueSwipe(at, action.Seconds, [.. action.Points]);
+                    at += action.Seconds;
+                    break;
+                case SolutionStep.Pointer:
+                    feed.Add(at, action.Track ?? []);
                     at += action.Seconds;
                     break;
             }

@@ -15,6 +15,8 @@ public static class VerifyCommand
 {
     private const string TogetherError = "options '--level-file' and '--solution' go together";
 
+    private const string WhichLevelError = "option '--solution' without '--level-file' replays a shipped level: give it with '--level N' (a recording names its own)";
+
     /// <summary>Runs a verify the command line asked for; the game passes <see cref="Run"/>, tests a stand-in.</summary>
     public delegate int Runner(VerifyOptions options, TextWriter output, TextWriter errors);
 
@@ -24,7 +26,7 @@ public static class VerifyCommand
         ArgumentNullException.ThrowIfNull(run);
         var level = CommandLineRules.WholeNumber("--level", "N", "replay only level N (with --level-file: the number it is replayed as)");
         var levelFile = CommandLineRules.Text("--level-file", "FILE", "replay this level file instead of the shipped levels (with --solution)");
-        var solutionFile = CommandLineRules.Text("--solution", "FILE", "the solution file to replay on --level-file");
+        var solutionFile = CommandLineRules.Text("--solution", "FILE", "the solution file to replay on --level-file, or on shipped level --level N (a recorded attempt names its own level)");
         var seed = CommandLineRules.Value<ulong>(
             "--seed",
             "N",
@@ -39,7 +41,9 @@ public static class VerifyCommand
         verify.Validators.Add(result =>
         {
             bool ownLevelFile = result.GetResult(levelFile) is not null;
-            if (ownLevelFile != (result.GetResult(solutionFile) is not null))
+
+            // A solution alone replays on a shipped level (a recording names its own).
+            if (ownLevelFile && result.GetResult(solutionFile) is null)
             {
                 result.AddError(TogetherError);
             }
@@ -77,13 +81,46 @@ public static class VerifyCommand
         string? solutionFile = options.SolutionFile;
         ulong seed = options.Seed;
         bool tolerance = options.Tolerance;
-        if ((levelFile is null) != (solutionFile is null))
+        if (levelFile is not null && solutionFile is null)
         {
             return Fail(errors, TogetherError);
         }
 
         var runs = new List<(int Level, string SolutionName, byte[]? Bytes)>();
-        if (levelFile is not null)
+        if (levelFile is null && solutionFile is not null)
+        {
+            if (!File.Exists(solutionFile))
+            {
+                return Fail(errors, $"no solution file {solutionFile}");
+            }
+
+            byte[] bytes = File.ReadAllBytes(solutionFile);
+            int? named = level;
+            if (named is null)
+            {
+                try
+                {
+                    named = Solution.Parse(solutionFile, bytes).Recording?.Level;
+                }
+                catch (DataException ex)
+                {
+                    return Fail(errors, ex.Message);
+                }
+            }
+
+            if (named is not { } shipped)
+            {
+                return Fail(errors, WhichLevelError);
+            }
+
+            if (CommandLineRules.PastShipped(shipped, LevelFiles.Count) is { } past)
+            {
+                return Fail(errors, past);
+            }
+
+            runs.Add((shipped, solutionFile, bytes));
+        }
+        else if (levelFile is not null)
         {
             if (!File.Exists(levelFile))
             {

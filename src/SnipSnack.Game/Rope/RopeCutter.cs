@@ -109,7 +109,8 @@ public sealed class RopeCutter : Component
             blade.Enabled = true;
         }
 
-        Input.GetPointerPath(from, from + Time.FixedDeltaTime, path);
+        Replays.AttemptPlayback.PointerPath(Input, from, from + Time.FixedDeltaTime, path);
+
         for (int i = 0; i < path.Count; i++)
         {
             var here = path[i];
@@ -161,7 +162,9 @@ public sealed class RopeCutter : Component
     protected override void Update()
     {
         float now = Time.Time;
-        bool up = !Input.GetMouseButton(0) || GameState.usingSlider || World.Ui.PressStartedOnUi;
+        // While a recording plays back, the trail shows its pointer, not the player's.
+        var playback = Replays.AttemptPlayback.instance is { Playing: true } p ? p : null;
+        bool up = playback is not null ? !playback.Last.Held : !Input.GetMouseButton(0) || GameState.usingSlider || World.Ui.PressStartedOnUi;
         if (up)
         {
             if (trail is not null)
@@ -176,7 +179,7 @@ public sealed class RopeCutter : Component
         // The trail follows the pointer at the display's rate; the cuts were made in the physics steps.
         if (World.Graphics.MainCamera is { } camera)
         {
-            Vector3 world = camera.ScreenToWorldPoint(Input.MousePosition);
+            Vector3 world = camera.ScreenToWorldPoint(playback?.Last.Position ?? Input.MousePosition);
             Transform.Position = new Vector3(world.X, world.Y, -1f);
         }
 

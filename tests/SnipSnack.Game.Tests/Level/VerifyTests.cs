@@ -109,6 +109,15 @@ public sealed class VerifyTests
             Assert.Equal(2, VerifyCommand.Run(new VerifyOptions { LevelFile = Path.Combine(dir, "level.json") }, TextWriter.Null, errors));
             Assert.Contains("'--level-file' and '--solution' go together", errors.ToString(), StringComparison.Ordinal);
             Assert.Equal(2, VerifyCommand.Run(new VerifyOptions { LevelFile = Path.Combine(dir, "level.json"), SolutionFile = Path.Combine(dir, "none.json") }, TextWriter.Null, TextWriter.Null));
+
+            // A solution alone replays on a shipped level, which it must be told unless it is a recording.
+            File.WriteAllBytes(Path.Combine(dir, "plain.json"), ContentFiles.Read(LevelFiles.SolutionName(1))!);
+            errors = new StringWriter();
+            Assert.Equal(2, VerifyCommand.Run(new VerifyOptions { SolutionFile = Path.Combine(dir, "plain.json") }, TextWriter.Null, errors));
+            Assert.Contains("give it with '--level N'", errors.ToString(), StringComparison.Ordinal);
+            output = new StringWriter();
+            Assert.Equal(0, VerifyCommand.Run(new VerifyOptions { Level = 1, SolutionFile = Path.Combine(dir, "plain.json") }, output, TextWriter.Null));
+            Assert.Contains("level   1: ok", output.ToString(), StringComparison.Ordinal);
         }
         finally
         {
