@@ -118,6 +118,7 @@ public static class DialogTemplates
         var watch = WordButton(board, "Watch", "Watch", art.ShortGreen, new Vector2(185f, -310f));
         ClickBinding.Add(watch, dialog, nameof(PauseDialog.WatchClick));
         dialog.watch = watch.GameObject;
+        dialog.menu = menu.GameObject;
         return Finish(dialog, board);
     }
 

@@ -24,6 +24,11 @@ public sealed class PauseDialog : YesNoDialog
     /// <summary>"Watch last": the last recorded attempt at this level, played back; shown when there is one.</summary>
     public GameObject? watch;
 
+    /// <summary>The menu button: beside the watch button when there is an attempt to watch, in the middle when not.</summary>
+    public GameObject? menu;
+
+    private float? menuBesideWatchX;
+
     /// <summary>Where the level paused is named ("Level 14 - Late drop"), or none.</summary>
     public Label? levelName;
 
@@ -88,7 +93,13 @@ public sealed class PauseDialog : YesNoDialog
             levelName.Text = MainController.instance is { } main ? LevelName(LevelController.GetCurrentLevel(), main.Layout?.title) : string.Empty;
         }
 
-        watch?.SetActive(Replays.AttemptPlayback.CanWatch(World));
+        bool canWatch = Replays.AttemptPlayback.CanWatch(World);
+        watch?.SetActive(canWatch);
+        if (menu?.GetComponent<SnipSnack.Engine.Ui.RectTransform>() is { } place)
+        {
+            menuBesideWatchX ??= place.AnchoredPosition.X;
+            place.AnchoredPosition = place.AnchoredPosition with { X = canWatch ? menuBesideWatchX.Value : 0f };
+        }
 
         // Showing the stored state is not a flip: no click.
         music?.SetIsOnWithoutNotify(Music.instance?.IsEnabled() ?? true);
