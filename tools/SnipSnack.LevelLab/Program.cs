@@ -71,7 +71,6 @@ public static class Program
     private static int Tolerance(ToleranceRequest request, TextWriter console)
     {
         var solution = Solution.Parse(request.SolutionFile, File.ReadAllBytes(request.SolutionFile));
-        PlatformServices.UseHeadless();
         var result = LevelTolerance.Measure(1, solution, request.LevelFile, options: request.Options);
         var planned = result.Planned;
         console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(request.LevelFile)}: {planned.Outcome}, {planned.Stars} stars, {planned.Seconds:F2} s{(planned.Problem is null ? string.Empty : "  " + planned.Problem)}"));
