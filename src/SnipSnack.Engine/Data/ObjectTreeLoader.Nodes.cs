@@ -42,6 +42,7 @@ public sealed partial class ObjectTreeLoader
             go = world.CreateObject("Object", parent);
         }
 
+        tree.Places[go] = path;
         if (node.TryGetProperty("name", out var nameElement))
         {
             go.Name = ReadString(nameElement, $"{path}.name", context);

@@ -3,6 +3,7 @@ using SnipSnack.Engine.Animation;
 using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Game.Audio;
+using SnipSnack.Game.Level;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Elements;
@@ -12,7 +13,7 @@ namespace SnipSnack.Game.Elements;
 /// keep the gust going until 0.2 s after the last. The gust's end is counted in physics steps,
 /// as the tap arrives in one, so a gust lasts the same at any frame rate.
 /// </summary>
-public sealed class Blower : Component
+public sealed class Blower : Component, ILevelPieceCheck
 {
     public const string BlowTrigger = "Blow";
 
@@ -37,6 +38,32 @@ public sealed class Blower : Component
     private float gustEnds = float.NaN;
 
     private double gustId;
+
+    /// <summary>What a level file left out of the blower: a gust with an area and a push, and a tap relay.</summary>
+    public string? LoadProblem()
+    {
+        if (effector is null)
+        {
+            return "the blower has no effector: it has no direction to blow in (\"effector\": \"@id\" of an object with an AreaEffector)";
+        }
+
+        if (!PieceChecks.HasLiveTrigger(effector.GameObject))
+        {
+            return $"the blower's effector on \"{effector.GameObject.Name}\" has no trigger collider: its gust covers no area";
+        }
+
+        if (!(float.IsFinite(forceMagnitude) && forceMagnitude > 0f))
+        {
+            return $"the blower has forceMagnitude {forceMagnitude}; a gust pushes with a force above 0";
+        }
+
+        if (GetComponentInChildren<UIEvent>(includeInactive: true) is null)
+        {
+            return "the blower has no UIEvent for the player's tap";
+        }
+
+        return null;
+    }
 
     /// <summary>The player tapped the blower: one gust.</summary>
     public void OnTap()

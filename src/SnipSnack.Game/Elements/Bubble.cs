@@ -20,7 +20,7 @@ namespace SnipSnack.Game.Elements;
 /// direction sampling and the tap (which the rope cutter hands over from the pointer's timed
 /// track), so a level plays the same at any frame rate.
 /// </remarks>
-public sealed class Bubble : Component, IBurstByHazard
+public sealed class Bubble : Component, IBurstByHazard, ILevelPieceCheck
 {
     public const string FlyTrigger = "fly";
     public const string BackgroundName = "Background";
@@ -153,6 +153,52 @@ public sealed class Bubble : Component, IBurstByHazard
         }
 
         CalculateRealSpeed();
+    }
+
+    /// <summary>What a level file left out of the bubble's parts, which work together: a kinematic body, a switched-off joint, a trigger, its tag and a tap relay.</summary>
+    public string? LoadProblem()
+    {
+        if (GetComponent<Rigidbody>() is not { } body)
+        {
+            return "the bubble has no Rigidbody; a bubble needs a kinematic body to carry the candy with";
+        }
+
+        if (body.BodyType != RigidbodyType.Kinematic)
+        {
+            return $"the bubble's Rigidbody is {body.BodyType}; a bubble waits on a kinematic body";
+        }
+
+        if (GetComponent<FixedJoint>() is not { } joint)
+        {
+            return "the bubble has no FixedJoint to fasten itself to the candy with";
+        }
+
+        if (joint.Enabled)
+        {
+            return "the bubble's FixedJoint is enabled; it stays off until the bubble catches the candy";
+        }
+
+        if (!PieceChecks.HasLiveTrigger(GameObject))
+        {
+            return "the bubble has no enabled trigger collider of its own to catch the candy with";
+        }
+
+        if (!CompareTag(GameTags.Bubble))
+        {
+            return $"the bubble is tagged \"{GameObject.Tag}\"; a bubble carries the tag \"{GameTags.Bubble}\"";
+        }
+
+        if (GetComponentInChildren<UIEvent>(includeInactive: true) is null)
+        {
+            return "the bubble has no UIEvent for the player's tap";
+        }
+
+        if (!(flySpeed >= 0f && float.IsFinite(flySpeed)) || !(horizontalDrag >= 0f && horizontalDrag <= 1f))
+        {
+            return $"the bubble has flySpeed {flySpeed} and horizontalDrag {horizontalDrag}; flySpeed is 0 or more, horizontalDrag from 0 to 1";
+        }
+
+        return null;
     }
 
     /// <summary>The player tapped the bubble: the blade rests so the same press cuts nothing, and the bubble bursts.</summary>

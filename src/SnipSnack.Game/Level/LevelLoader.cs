@@ -78,7 +78,7 @@ public static class LevelLoader
         }
 
         CheckPlaces(layout, tree);
-        CheckPieces(tree);
+        // Every piece that can be put together wrongly is asked, in file order, before ropes are built.
         PieceChecks.Check(tree);
         if (root.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String && layout.GameObject.GetComponent<LevelLayout>() is { } stand)
         {
@@ -157,46 +157,21 @@ public static class LevelLoader
         var origin = layout.Position;
         for (int i = 0; i < tree.Roots.Count; i++)
         {
-            CheckPlace(tree.Roots[i].Transform, origin, $"objects[{i}]", tree);
+            CheckPlace(tree.Roots[i].Transform, origin, tree);
         }
     }
 
-    /// <summary>Every piece that can be put together wrongly is asked, in file order, before ropes are built.</summary>
-    private static void CheckPieces(LoadedTree tree)
-    {
-        for (int i = 0; i < tree.Roots.Count; i++)
-        {
-            CheckPiece(tree.Roots[i].Transform, $"objects[{i}]", tree);
-        }
-    }
-
-    private static void CheckPiece(Transform t, string path, LoadedTree tree)
-    {
-        foreach (var check in t.GameObject.GetComponents<ILevelPieceCheck>())
-        {
-            if (check.LoadProblem() is { } problem)
-            {
-                throw tree.Error(path, $"\"{t.GameObject.Name}\": {problem}");
-            }
-        }
-
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            CheckPiece(t.GetChild(i), path, tree);
-        }
-    }
-
-    private static void CheckPlace(Transform t, System.Numerics.Vector3 origin, string path, LoadedTree tree)
+    private static void CheckPlace(Transform t, System.Numerics.Vector3 origin, LoadedTree tree)
     {
         var p = t.Position - origin;
         if (!(MathF.Abs(p.X) <= LevelLimits.MaxCoordinate && MathF.Abs(p.Y) <= LevelLimits.MaxCoordinate))
         {
-            throw tree.Error($"{path}.position", $"\"{t.GameObject.Name}\" stands at ({Number(p.X)}, {Number(p.Y)}); everything in a level stands within {LevelLimits.MaxCoordinate} of its centre each way");
+            throw tree.Error($"{PieceChecks.PlaceOf(tree, t.GameObject)}.position", $"\"{t.GameObject.Name}\" stands at ({Number(p.X)}, {Number(p.Y)}); everything in a level stands within {LevelLimits.MaxCoordinate} of its centre each way");
         }
 
         for (int i = 0; i < t.ChildCount; i++)
         {
-            CheckPlace(t.GetChild(i), origin, path, tree);
+            CheckPlace(t.GetChild(i), origin, tree);
         }
     }
 

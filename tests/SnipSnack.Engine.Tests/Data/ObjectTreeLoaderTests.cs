@@ -67,7 +67,9 @@ public sealed class ObjectTreeLoaderTests
         candy.AddComponent<Rigidbody>().Mass = 1f;
         candy.AddComponent<CircleCollider>().Radius = 0.4f;
         var puff = world.CreateTemplate("Puff");
-        var templates = new Dictionary<string, GameObject> { ["Candy"] = candy, ["Puff"] = puff };
+        var coil = world.CreateTemplate("Coil");
+        world.CreateObject("Bolt", coil.Transform);
+        var templates = new Dictionary<string, GameObject> { ["Candy"] = candy, ["Puff"] = puff, ["Coil"] = coil };
         var assets = new AssetLibrary();
         assets.Add("dot", new Sprite("dot", new Texture("dot", 2, 2)));
         var types = new ComponentTypes().Add(typeof(Rigidbody).Assembly).Add(typeof(Feeder)).Add(typeof(Gauge));
@@ -118,6 +120,31 @@ public sealed class ObjectTreeLoaderTests
         Assert.True(colliders[1].IsTrigger);
         Assert.False(tree.Ids["pin"].Transform.Find("Spawnpoint")!.GameObject.ActiveSelf);
         Assert.Equal(2, tree.Roots.Count - 1);
+    }
+
+    [Fact]
+    public void Every_object_knows_its_place_in_the_file_and_a_template_part_the_place_of_the_object_it_came_with()
+    {
+        var (host, loader) = Make();
+        var layout = host.World.CreateObject("Layout");
+        var tree = Load(loader, """
+            { "objects": [
+                { "name": "a" },
+                { "template": "Coil", "children": [ { "id": "first" }, { "id": "second", "children": [ { "id": "deep" } ] } ] }
+            ] }
+            """, layout.Transform);
+
+        Assert.Equal("objects[0]", tree.PlaceOf(tree.Roots[0]));
+        Assert.Equal("objects[1].children[0]", tree.PlaceOf(tree.Ids["first"]));
+        Assert.Equal("objects[1].children[1]", tree.PlaceOf(tree.Ids["second"]));
+        Assert.Equal("objects[1].children[1].children[0]", tree.PlaceOf(tree.Ids["deep"]));
+
+        // The template's own part stands before the file's children and is named by the object it came with.
+        var coil = tree.Roots[1].Transform;
+        Assert.Equal("Bolt", coil.GetChild(0).GameObject.Name);
+        Assert.Same(tree.Ids["first"].Transform, coil.GetChild(1));
+        Assert.Equal("objects[1]", tree.PlaceOf(coil.GetChild(0).GameObject));
+        Assert.Null(tree.PlaceOf(layout));
     }
 
     [Theory]

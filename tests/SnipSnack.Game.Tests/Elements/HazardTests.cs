@@ -267,16 +267,16 @@ public sealed class HazardTests
 
     public static TheoryData<string, string> Misconfigured() => new()
     {
-        { """{ "template": "Spike", "components": [ { "type": "SpikeStrip", "length": 0 } ] }""", "\"Spike\": a SpikeStrip's length is 0; it must be from 0.28 (one tooth) to 20" },
+        { """{ "template": "Spike", "components": [ { "type": "SpikeStrip", "length": 0 } ] }""", "(objects[1]): \"Spike\": a SpikeStrip's length is 0; it must be from 0.28 (one tooth) to 20" },
         { """{ "template": "Spike", "components": [ { "type": "SpikeStrip", "length": 40 } ] }""", "a SpikeStrip's length is 40" },
-        { """{ "name": "Bare", "components": [ { "type": "Spike" } ] }""", "\"Bare\": a Spike needs a trigger collider on its own object" },
-        { """{ "name": "Solid", "components": [ { "type": "BoxCollider" }, { "type": "Spike" } ] }""", "\"Solid\": a Spike needs a trigger collider" },
-        { """{ "template": "LightningRegion", "components": [ { "type": "LightningRegion", "activeTime": 0 } ] }""", "\"LightningRegion\": a LightningRegion's activeTime is 0; it must be from 0.1 to 3600 seconds" },
+        { """{ "name": "Bare", "components": [ { "type": "Spike" } ] }""", "(objects[1]): \"Bare\": a Spike needs a trigger collider on its own object" },
+        { """{ "name": "Solid", "components": [ { "type": "BoxCollider" }, { "type": "Spike" } ] }""", "(objects[1]): \"Solid\": a Spike needs a trigger collider" },
+        { """{ "template": "LightningRegion", "components": [ { "type": "LightningRegion", "activeTime": 0 } ] }""", "(objects[1]): \"LightningRegion\": a LightningRegion's activeTime is 0; it must be from 0.1 to 3600 seconds" },
         { """{ "template": "LightningRegion", "components": [ { "type": "LightningRegion", "activeTime": -2 } ] }""", "activeTime is -2" },
-        { """{ "name": "Empty", "components": [ { "type": "LightningRegion" } ] }""", "\"Empty\": a LightningRegion needs its bolt as its first child" },
-        { """{ "template": "Lightning", "components": [ { "type": "BoltSpan", "length": 0.1 } ] }""", "\"Lightning\": a BoltSpan's length is 0.1; it must be from 0.3 to 20" },
-        { """{ "name": "Coil", "children": [ { "name": "Bolt", "components": [ { "type": "Lightning" } ] } ] }""", "\"Bolt\": a Lightning needs a trigger collider" },
-        { """{ "name": "Knob", "components": [ { "type": "GravityButton" } ] }""", "\"Knob\": a GravityButton needs a circle collider on its own object" },
+        { """{ "name": "Empty", "components": [ { "type": "LightningRegion" } ] }""", "(objects[1]): \"Empty\": a LightningRegion needs its bolt as its first child" },
+        { """{ "template": "Lightning", "components": [ { "type": "BoltSpan", "length": 0.1 } ] }""", "(objects[1]): \"Lightning\": a BoltSpan's length is 0.1; it must be from 0.3 to 20" },
+        { """{ "name": "Coil", "children": [ { "name": "Bolt", "components": [ { "type": "Lightning" } ] } ] }""", "(objects[1].children[0]): \"Bolt\": a Lightning needs a trigger collider" },
+        { """{ "name": "Knob", "components": [ { "type": "GravityButton" } ] }""", "(objects[1]): \"Knob\": a GravityButton needs a circle collider on its own object" },
     };
 
     [Theory]
@@ -290,7 +290,7 @@ public sealed class HazardTests
             var result = LevelVerifier.Run(1, new Solution { ExpectedOutcome = Outcome.Playing }, file);
             Assert.NotNull(result.Problem);
             Assert.StartsWith(file + ", line ", result.Problem, StringComparison.Ordinal);
-            Assert.Contains("(objects[1]): ", result.Problem, StringComparison.Ordinal);
+            Assert.Contains("(objects[1]", result.Problem, StringComparison.Ordinal);
             Assert.Contains(message, result.Problem, StringComparison.Ordinal);
         }
         finally
