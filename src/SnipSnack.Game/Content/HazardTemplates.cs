@@ -91,6 +91,7 @@ public static class HazardTemplates
         var area = go.AddComponent<CircleCollider>();
         area.IsTrigger = true;
         area.Radius = HazardPainter.SwitchRadius;
+        go.AddComponent<UIEvent>();
         var button = go.AddComponent<GravityButton>();
         button.normalSprite = art.SwitchNormal;
         button.flippedSprite = art.SwitchFlipped;

@@ -4,6 +4,7 @@ using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Level;
+using SnipSnack.Game.Rope;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Elements;
@@ -65,9 +66,10 @@ public sealed class Blower : Component, ILevelPieceCheck
         return null;
     }
 
-    /// <summary>The player tapped the blower: one gust.</summary>
+    /// <summary>The player tapped the blower: the blade rests so the same press cuts nothing, and one gust.</summary>
     public void OnTap()
     {
+        RopeCutter.instance?.Disable(RopeCutter.TapRest);
         anim?.SetTrigger(BlowTrigger);
         if (effector is not null)
         {

@@ -204,7 +204,7 @@ public sealed class Bubble : Component, IBurstByHazard, ILevelPieceCheck
     /// <summary>The player tapped the bubble: the blade rests so the same press cuts nothing, and the bubble bursts.</summary>
     public void OnTap()
     {
-        RopeCutter.instance?.Disable(0.2f);
+        RopeCutter.instance?.Disable(RopeCutter.TapRest);
         if (candy is not null)
         {
             candy.bubble = null;

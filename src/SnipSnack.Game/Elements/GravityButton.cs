@@ -1,18 +1,18 @@
 using System.Numerics;
 using SnipSnack.Engine.Graphics;
-using SnipSnack.Engine.Input;
-using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Level;
+using SnipSnack.Game.Rope;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Elements;
 
 /// <summary>
 /// The gravity switch: a tap on it turns the world's gravity upside down (only its vertical part),
-/// the next tap back. The tap is read from the pointer's timed track in the physics step, like a
-/// cut, so it flips gravity in the same step at any display rate.
+/// the next tap back. The tap comes through its relay from the rope cutter, which reads the pointer's
+/// timed track in the physics step, so it flips gravity in the same step at any display rate; the
+/// press is the switch's, so the blade rests and the same press cuts no rope under it.
 /// </summary>
 public sealed class GravityButton : Component, ILevelPieceCheck
 {
@@ -23,13 +23,21 @@ public sealed class GravityButton : Component, ILevelPieceCheck
 
     public Sprite? flippedSprite;
 
-    private readonly List<PointerSample> path = [];
     private Vector2 origin;
-    private bool held;
-    private CircleCollider? area;
+    private UIEvent? relay;
+    private Action? tapHandler;
 
     public string? LoadProblem() =>
-        GetComponent<CircleCollider>() is null ? "a GravityButton needs a circle collider on its own object, where it is tapped (the GravityButton template has one)" : null;
+        GetComponent<CircleCollider>() is null ? "a GravityButton needs a circle collider on its own object, where it is tapped (the GravityButton template has one)"
+        : GetComponent<UIEvent>() is null ? "a GravityButton needs a UIEvent on its own object for the player's tap (the GravityButton template has one)"
+        : null;
+
+    /// <summary>The player tapped the switch: the blade rests so the same press cuts nothing, and gravity turns.</summary>
+    public void OnTap()
+    {
+        RopeCutter.instance?.Disable(RopeCutter.TapRest);
+        OnClick();
+    }
 
     public void OnClick()
     {
@@ -50,37 +58,17 @@ public sealed class GravityButton : Component, ILevelPieceCheck
 
     protected override void Start()
     {
-        area = GetComponent<CircleCollider>();
         origin = Physics.Gravity;
         UpdateGravity();
+        relay = GetComponent<UIEvent>();
+        relay?.onTap.Subscribe(tapHandler ??= OnTap);
     }
 
-    protected override void FixedUpdate()
+    protected override void OnDestroy()
     {
-        if (World.Graphics.MainCamera is not { } camera || area is null)
+        if (tapHandler is not null)
         {
-            return;
-        }
-
-        float from = Time.FixedTime;
-        Replays.AttemptPlayback.PointerPath(Input, from, from + Time.FixedDeltaTime, path);
-        for (int i = 0; i < path.Count; i++)
-        {
-            var here = path[i];
-            if (here.Held && !held && area.Enabled && !OnInterface(i, here.Position))
-            {
-                var at = camera.ScreenToWorldPoint(here.Position).XY();
-                var centre = Transform.Position.XY() + area.Offset;
-                if (Vector2.DistanceSquared(at, centre) <= area.WorldRadius * area.WorldRadius)
-                {
-                    OnClick();
-                }
-            }
-
-            held = here.Held;
+            relay?.onTap.Unsubscribe(tapHandler);
         }
     }
-
-    /// <summary>A press that began on a button or a dialog is the interface's, not the switch's.</summary>
-    private bool OnInterface(int sample, Vector2 screen) => (sample == 0 && World.Ui.PressStartedOnUi) || World.Ui.Raycast(screen) is not null;
 }

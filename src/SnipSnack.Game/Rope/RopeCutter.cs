@@ -26,6 +26,12 @@ public sealed class RopeCutter : Component
 {
     public const string LinkTag = "Rope2D";
 
+    /// <summary>
+    /// A press on a piece that takes taps (a bubble, a blower, the gravity switch) rests the blade
+    /// this long: long enough for a tap to end, so the press is the piece's and cuts no rope under it.
+    /// </summary>
+    public const float TapRest = 0.2f;
+
     /// <summary>The live one of the running world (its game session), or none.</summary>
     public static RopeCutter? instance => GameSession.Instance<RopeCutter>();
 
@@ -257,13 +263,21 @@ public sealed class RopeCutter : Component
     /// <summary>Cuts every rope the blade comes into touch with while moving from <paramref name="from"/> to <paramref name="to"/>, in the order it meets them.</summary>
     private void CutAlong(Vector2 from, Vector2 to)
     {
-        if (blade is null || !blade.Enabled)
+        if (blade is null)
         {
             touching.Clear();
             return;
         }
 
         float radius = blade.WorldRadius;
+        if (!blade.Enabled)
+        {
+            // A resting blade cuts nothing, but what lies under it is met all the same: a press held
+            // still on a tapped piece does not cut the rope under it when the blade wakes.
+            NoteTouching(to, radius);
+            return;
+        }
+
         Physics.SweptCircleAll(from, to, radius, swept);
         crossed.Clear();
         Vector2 direction = to - from;
@@ -292,8 +306,14 @@ public sealed class RopeCutter : Component
             }
         }
 
+        NoteTouching(to, radius);
+    }
+
+    /// <summary>The links under the blade where it stands now, met already: a still blade cuts none of them.</summary>
+    private void NoteTouching(Vector2 at, float radius)
+    {
         touching.Clear();
-        Physics.OverlapCircleAll(to, radius, swept);
+        Physics.OverlapCircleAll(at, radius, swept);
         foreach (var c in swept)
         {
             if (c != blade && c.CompareTag(LinkTag))

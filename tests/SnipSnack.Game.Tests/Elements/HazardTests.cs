@@ -242,7 +242,9 @@ public sealed class HazardTests
         s.Host.Tap(new Vector2(1.5f, -2f));
         Assert.True(s.World.Physics.Gravity.Y > 0f);
 
-        // The candy falls up: the switch works on everything that falls.
+        // The candy falls up: the switch works on everything that falls. (The press was the switch's:
+        // the blade rests a moment before the cut.)
+        s.Host.AdvanceSeconds(Game.Rope.RopeCutter.TapRest);
         float y = s.Object("Candy").Transform.Position.Y;
         s.Cut(new Vector2(-0.6f, 2.3f), new Vector2(0.6f, 2.3f));
         s.Host.AdvanceSeconds(0.3f);

@@ -251,6 +251,25 @@ public sealed class RopeCutterTests : IDisposable
     }
 
     [Fact]
+    public void A_press_held_still_on_a_rope_while_the_blade_rests_does_not_cut_it_when_the_blade_wakes()
+    {
+        var (f, cutter, _, heard) = Setup(useLine: true, 0f, -2f);
+
+        // Still ropes: what comes under the still blade is only what was there at the press.
+        f.World.Physics.Gravity = Vector2.Zero;
+        cutter.Disable(0.2f);
+        f.Host.PointerDown(new Vector2(0.3f, 0f));
+        f.Host.Step();
+        f.Host.AdvanceSeconds(0.4f);
+        Assert.Empty(heard);
+
+        // Woken, the same press still cuts a rope it moves on to.
+        f.Host.PointerMoveTo(new Vector2(0.3f, -3f));
+        f.Host.Step(2);
+        Assert.Equal(["rope -2"], heard);
+    }
+
+    [Fact]
     public void The_blade_ignores_triggers_loose_objects_untagged_links_and_links_without_a_hinge()
     {
         var f = new RopeFixture();

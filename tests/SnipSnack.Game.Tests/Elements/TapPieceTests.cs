@@ -1,0 +1,75 @@
+using System.Numerics;
+using SnipSnack.Engine.Mathematics;
+using SnipSnack.Game.Audio;
+using SnipSnack.Game.Elements;
+using SnipSnack.Game.Tests.Level;
+
+namespace SnipSnack.Game.Tests.Elements;
+
+/// <summary>
+/// A press on a piece that takes taps (the gravity switch, a blower) is the piece's: a rope passing
+/// under it is not cut by the same press, while a swipe elsewhere still cuts.
+/// </summary>
+public sealed class TapPieceTests
+{
+    /// <summary>Two ropes from the top corners down to the candy; the switch sits on the left one's middle, a blower on the right one's.</summary>
+    private const string RopesUnderPieces = """
+        {
+          "format": 1,
+          "objects": [
+            { "id": "l", "template": "Pin", "position": [-1.5, 3] },
+            { "id": "r", "template": "Pin", "position": [1.5, 3] },
+            { "id": "candy", "template": "Candy", "position": [0, 0] },
+            { "template": "GravityButton", "name": "Switch", "position": [-0.75, 1.5] },
+            { "template": "Blower", "name": "Fan", "position": [0.75, 1.5], "rotation": 0 }
+          ],
+          "ropes": [
+            { "from": "@l", "to": "@candy", "name": "Left" },
+            { "from": "@r", "to": "@candy", "name": "Right" }
+          ]
+        }
+        """;
+
+    /// <summary>The link of <paramref name="rope"/> nearest <paramref name="centre"/>, which must lie within <paramref name="reach"/> of it.</summary>
+    private static Vector2 LinkUnder(LevelScenario s, string rope, Vector2 centre, float reach)
+    {
+        var link = s.Object(rope).Transform.Children
+            .Select(c => c.Position.XY())
+            .MinBy(p => Vector2.Distance(p, centre));
+        Assert.True(Vector2.Distance(link, centre) < reach, $"the rope {rope} passes {Vector2.Distance(link, centre)} from the piece");
+        return link;
+    }
+
+    [Fact]
+    public void Taps_on_the_switch_and_on_a_blower_cut_no_rope_under_them_and_a_swipe_elsewhere_still_cuts()
+    {
+        using var s = LevelScenario.FromJson(RopesUnderPieces);
+        s.Host.AdvanceSeconds(0.5f);
+        var fan = s.Object("Fan").GetComponent<Blower>()!;
+        var button = s.Object("Switch").GetComponent<GravityButton>()!;
+        Assert.Equal(2, s.Main.chainHolders.Count);
+
+        // On a link of the right rope, inside the blower: the gust blows, the rope stays whole.
+        s.Host.Tap(LinkUnder(s, "Right", new Vector2(0.75f, 1.5f), 0.25f));
+        s.Host.Step(3);
+        Assert.True(fan.effector!.ForceMagnitude > 0f, "the tap blew a gust");
+        Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.Pump));
+        Assert.Equal(2, s.Main.chainHolders.Count);
+        Assert.Equal(0, LevelPieces.Plays(s, Sound.Others.Cut));
+
+        // On a link of the left rope, inside the switch: gravity turns, the rope stays whole.
+        s.Host.AdvanceSeconds(0.3f);
+        s.Host.Tap(LinkUnder(s, "Left", new Vector2(-0.75f, 1.5f), 0.25f));
+        s.Host.Step(3);
+        Assert.False(button.isNormal);
+        Assert.Equal(2, s.Main.chainHolders.Count);
+        Assert.Equal(0, LevelPieces.Plays(s, Sound.Others.Cut));
+
+        // Past the rest, a swipe across the left rope near its pin cuts it.
+        s.Host.AdvanceSeconds(0.25f);
+        s.Cut(new Vector2(-1.8f, 2.6f), new Vector2(-0.8f, 2.6f));
+        s.Host.Step(2);
+        Assert.Single(s.Main.chainHolders);
+        Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.Cut));
+    }
+}
