@@ -1,5 +1,7 @@
 using SnipSnack.Engine.Input;
 using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Content;
+using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Progress;
 using SnipSnack.Game.Screens;
@@ -246,6 +248,62 @@ public sealed class LevelSelectPanelTests
         Assert.NotSame(before, s.Select);
         Assert.Equal(LevelSelectScene.BuildIndex, GameManager.instance!.lastScene);
         Assert.Equal((false, true, 1), (s.Select.mainLevel!.ActiveSelf, s.Select.subLevel!.ActiveSelf, OpenPage(s)));
+    }
+
+    /// <summary>
+    /// With the shipped levels: the first page won to 53 stars keeps the second page shut; level 20
+    /// won with its shipped solution and three stars makes 56, the gate opens and level 21 plays.
+    /// </summary>
+    [Fact]
+    public void With_the_shipped_levels_the_second_page_opens_at_56_stars()
+    {
+        Assert.True(LevelFiles.Count > SelectLevelController.LevelsPerPage, "the shipped levels reach the second page");
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path);
+        s.Open(HomeScene.BuildIndex);
+        for (int level = 1; level <= 19; level++)
+        {
+            LevelController.SetNumStar(level, level <= 16 ? 3 : level <= 18 ? 2 : 1);
+        }
+
+        LevelController.SetTotalStar(53);
+        LevelController.SetUnlockLevel(20);
+        s.Click(s.Button("Play/Button"));
+        s.WaitForScene(LevelSelectScene.Name);
+        Assert.True(s.Card(1).lockRoot!.ActiveInHierarchy, "53 stars leave the second page shut");
+        Assert.Equal("56", s.Card(1).gateLabel!.Text);
+
+        // Level 20 played from its start with its shipped solution, as the verifier plays it.
+        var solution = Solution.Parse(LevelFiles.SolutionName(20), ContentFiles.Read(LevelFiles.SolutionName(20))!);
+        LevelController.SetCurrentLevel(20);
+        float start = s.Host.Time;
+        s.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
+        s.Host.Step();
+        LevelVerifier.Script(s.Host, solution, start);
+        Assert.True(s.Host.StepUntil(() => DialogController.instance?.current is CompleteDialog, s.Host.FramesFor(solution.Timeout + 10f)), "level 20 is won");
+        Assert.Equal(3, LevelController.GetNumStar(20, 0));
+        Assert.Equal(56, LevelController.GetTotalStar());
+
+        // An advert may be asked for after a win: its loading screen covers the dialog a moment.
+        Assert.True(s.Host.StepUntil(() => !GameManager.instance!.LOADING, s.Host.FramesFor(5f)), "the loading screen goes");
+        s.Host.AdvanceSeconds(0.6f);
+        s.Click(s.DialogButton("Next"));
+        s.WaitForScene(LevelSelectScene.Name);
+        Assert.Equal(0, OpenPage(s));
+        s.Click(s.Button("Pages Panel/Back"));
+
+        var second = s.Card(1);
+        Assert.False(second.lockRoot!.ActiveInHierarchy, "56 stars open the second page");
+        Assert.Equal($"21 - {Math.Min(40, LevelFiles.Count)}", second.rangeLabel!.Text);
+        s.Click(second.GetComponent<Button>()!);
+        Assert.Equal(1, OpenPage(s));
+        s.Click(s.LevelButtonOf(21).GetComponent<Button>()!);
+        s.WaitForScene(LevelScene.Name);
+        Assert.Equal(21, LevelController.GetCurrentLevel());
+        var layout = MainController.instance!.levelsRoot!.GetComponentsInChildren<LevelLayout>()[0];
+        Assert.Equal(21, layout.levelNumber);
+        using var shipped = System.Text.Json.JsonDocument.Parse(ContentFiles.Read(LevelFiles.LevelName(21))!, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        Assert.Equal(shipped.RootElement.GetProperty("title").GetString(), layout.title);
     }
 
     [Fact]
