@@ -289,7 +289,10 @@ public sealed class LevelSelectPanelTests
         s.Host.AdvanceSeconds(0.6f);
         s.Click(s.DialogButton("Next"));
         s.WaitForScene(LevelSelectScene.Name);
-        Assert.Equal(0, OpenPage(s));
+
+        // Back from the win the select shows the next level's page: the second, with level 21 open.
+        Assert.Equal(1, OpenPage(s));
+        Assert.True(s.LevelButtonOf(21).cButton!.IsActive(), "level 21 is open");
         s.Click(s.Button("Pages Panel/Back"));
 
         var second = s.Card(1);
