@@ -69,6 +69,19 @@ public sealed class SpiderTests
     }
 
     [Fact]
+    public void After_a_theft_the_level_starts_again_whole()
+    {
+        using var s = LevelScenario.FromJson(TwoRopes);
+        var first = s.Main;
+        Assert.True(s.Host.StepUntil(() => first.status == MainController.Status.GameOver, 900));
+        Assert.True(s.Host.StepUntil(() => MainController.instance is { } m && m != first, 120));
+        s.Host.AdvanceSeconds(0.5f);
+        Assert.Equal(["A", "B"], s.Main.chainHolders.Select(h => h.Name).Order());
+        Assert.True(SpiderOf(s).IsMoving);
+        Assert.Equal(MainController.Status.Playing, s.Main.status);
+    }
+
+    [Fact]
     public void Cutting_the_spiders_rope_in_time_drops_the_spider_and_the_candy_stays_on_its_other_rope()
     {
         using var s = LevelScenario.FromJson(TwoRopes);
