@@ -55,6 +55,11 @@ public sealed class CircleSuspension : Component, ILevelPieceCheck
             return "a CircleSuspension has no chainObject (the link template its rope is built from, \"$ChainLink\")";
         }
 
+        if (!chainObject.CompareTag(GameTags.RopeLink) || chainObject.GetComponent<Rigidbody>() is null || chainObject.GetComponent<HingeJoint>() is null || chainObject.GetComponent<CircleCollider>() is null)
+        {
+            return $"a CircleSuspension's chainObject \"{chainObject.Name}\" is not a rope link (tagged \"{GameTags.RopeLink}\", with a Rigidbody, a HingeJoint and a CircleCollider, as \"$ChainLink\")";
+        }
+
         if (GetComponent<Rigidbody>() is null)
         {
             return "a CircleSuspension has no Rigidbody for its rope to hang on";

@@ -135,4 +135,33 @@ public sealed class CircleSuspensionTests
         Assert.Equal(1, RopesNamed(s, "Wide"));
         Assert.Equal(1.2f, s.Object("Circle").GetComponent<CircleCollider>()!.Radius);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.05f, 0f)]
+    [InlineData(0f, 1.5f)]
+    public void A_candy_that_starts_on_the_hub_is_caught_at_once_and_hangs_there(float offset, float ropeLength)
+    {
+        string level = string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""
+            {
+              "objects": [
+                { "id": "candy", "template": "Candy", "position": [{{offset}}, 0] },
+                { "id": "ring", "template": "CircleSuspension", "name": "Ring", "position": [0, 0], "components": [{ "type": "CircleSuspension", "ropeLength": {{ropeLength}} }] }
+              ]
+            }
+            """);
+        using var s = LevelScenario.FromJson(level);
+        s.Host.AdvanceSeconds(1.5f);
+        var rope = s.Main.chainHolders.Single(h => h.Name == "Ring");
+        var candy = s.Object("Candy").Transform.Position;
+        Assert.True(float.IsFinite(candy.X) && float.IsFinite(candy.Y));
+
+        // Closer than a link and no longer rope: the builder's single link (with its warning in the log); otherwise a chain.
+        Assert.Equal(ropeLength > 0f ? 9 : 1, rope.Transform.ChildCount);
+
+        // It hangs from the hub on its rope, no farther than the rope reaches.
+        float reach = MathF.Max(ropeLength, 0.2f) + 0.1f;
+        Assert.InRange(new Vector2(candy.X, candy.Y).Length(), 0f, reach);
+        Assert.Equal(MainController.Status.Playing, s.Main.status);
+    }
 }

@@ -29,6 +29,7 @@ public sealed class SpiderPieceCheckTests
         { "a ring too small", Level("""{ "template": "CircleSuspension", "position": [-1, -1], "components": [{ "type": "CircleSuspension", "radius": 0.1 }] }"""), "(objects[3]): \"CircleSuspension\": a CircleSuspension's radius is 0.1" },
         { "a ring with an endless rope", Level("""{ "template": "CircleSuspension", "position": [-1, -1], "components": [{ "type": "CircleSuspension", "ropeLength": 500 }] }"""), "ropeLength is 500" },
         { "a ring built from scratch without its circle", Level("""{ "name": "Bare", "tag": "CircleSuspension", "components": [{ "type": "Rigidbody", "bodyType": "Static" }, { "type": "CircleSuspension", "chainObject": "$ChainLink" }] }"""), "(objects[3]): \"Bare\": a CircleSuspension needs a child \"Circle\"" },
+        { "a ring building its rope from pins", Level("""{ "template": "CircleSuspension", "position": [-1, -1], "components": [{ "type": "CircleSuspension", "chainObject": "$Pin" }] }"""), "chainObject \"Pin\" is not a rope link" },
         { "a ring without its link template", Level("""{ "name": "Bare", "tag": "CircleSuspension", "components": [{ "type": "Rigidbody", "bodyType": "Static" }, { "type": "CircleSuspension" }] }"""), "a CircleSuspension has no chainObject" },
     };
 
