@@ -105,6 +105,36 @@ public sealed class SpiderTests
     }
 
     [Fact]
+    public void A_spider_whose_candy_breaks_on_the_way_stops_where_it_is()
+    {
+        // The bolt switches on under the hanging candy after a second, while the spider climbs.
+        const string level = """
+            {
+              "objects": [
+                { "id": "a", "template": "Pin", "position": [0, 3] },
+                { "id": "candy", "template": "Candy", "position": [0, 0.5] },
+                { "template": "LightningRegion", "position": [0, 0.5], "components": [
+                    { "type": "BoltSpan", "length": 1.6 }, { "type": "LightningRegion", "isOn": false, "activeTime": 1 } ] },
+                { "template": "Spider", "position": [0, 3.2], "components": [{ "type": "Spider", "rope": "A" }] }
+              ],
+              "ropes": [ { "from": "@a", "to": "@candy", "name": "A" } ]
+            }
+            """;
+        using var s = LevelScenario.FromJson(level);
+        var spider = SpiderOf(s);
+        var main = s.Main;
+        s.Host.AdvanceSeconds(0.8f);
+        Assert.True(spider.IsMoving);
+        Assert.True(s.Host.StepUntil(() => main.status == MainController.Status.GameOver, 120));
+        s.Host.Step(3);
+        Assert.False(spider.IsMoving);
+        Assert.False(spider.IsStealing);
+        var at = spider.Transform.Position;
+        s.Host.AdvanceSeconds(0.3f);
+        Assert.Equal(at.Y, spider.Transform.Position.Y, 2);
+    }
+
+    [Fact]
     public void Cutting_another_rope_leaves_the_spider_climbing()
     {
         using var s = LevelScenario.FromJson(TwoRopes);
