@@ -90,6 +90,8 @@ public static class LevelLoader
             BuildRopes(content, ropes, tree, layout);
         }
 
+        RopeReferences.Resolve(tree, layout);
+
         return tree;
     }
 

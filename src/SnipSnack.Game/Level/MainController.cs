@@ -274,6 +274,11 @@ public sealed class MainController : BaseController
 
         RopeCutter.instance?.onLineSever.Subscribe(OnRopeCut);
         chainHolders = [.. World.FindGameObjectsWithTag(GameTags.ChainHolder)];
+        foreach (var ring in World.FindGameObjectsWithTag(GameTags.CircleSuspension))
+        {
+            ring.GetComponent<Elements.CircleSuspension>()?.onRopeCreated.Subscribe(OnRopeCreated);
+        }
+
         UpdateSuspension();
         PlayLevelMusic();
         CheckCompleteTemplate();

@@ -15,7 +15,7 @@ internal sealed class LevelScenario : IDisposable
 {
     private readonly string? tempFile;
 
-    private LevelScenario(int level, string? levelJson, bool failOnError, Action<GameContent>? adjust = null)
+    private LevelScenario(int level, string? levelJson, bool failOnError, Action<GameContent>? adjust = null, float frameTime = 1f / 60f)
     {
         if (levelJson is not null)
         {
@@ -23,7 +23,7 @@ internal sealed class LevelScenario : IDisposable
             File.WriteAllText(tempFile, levelJson);
         }
 
-        Host = new HeadlessHost { FailOnError = failOnError };
+        Host = new HeadlessHost(frameTime: frameTime) { FailOnError = failOnError };
         PlatformServices.UseHeadless();
         var content = SnipSnackGame.Install(Host.World, new GameOptions { LevelFile = tempFile });
         adjust?.Invoke(content);
@@ -46,6 +46,9 @@ internal sealed class LevelScenario : IDisposable
     public static LevelScenario Shipped(int level, Action<GameContent> adjust) => new(level, null, failOnError: false, adjust);
 
     public static LevelScenario FromJson(string json, bool failOnError = true) => new(1, json, failOnError);
+
+    /// <summary>A level file played at another frame rate (the physics steps stay 1/60 s).</summary>
+    public static LevelScenario FromJson(string json, float frameTime) => new(1, json, failOnError: true, frameTime: frameTime);
 
     /// <summary>A level file with the world changed (its gravity, say) before the scene is built.</summary>
     public static LevelScenario FromJson(string json, Action<GameContent> adjust) => new(1, json, failOnError: true, adjust);
