@@ -29,6 +29,7 @@ public static class SnipSnackGame
         GameAssets.Register(content, art, sounds);
         Templates.Build(content, art);
         HazardTemplates.Build(content, HazardArt.Shared);
+        PortalTemplates.Build(content, PortalArt.Shared);
         UiArt.Shared.AddTo(content.Assets);
         DialogTemplates.Register<CompleteDialog>(content, UiArt.Shared, static (dialog, parts) =>
         {
