@@ -11,7 +11,8 @@ namespace SnipSnack.Bench.Game;
 /// blinking, tail), the stars bobbing on their paths, the candy swinging on its ropes drawn as
 /// lines. Reports frame time and bytes allocated per frame after warm-up. A level file from disk
 /// plays as level 1 (Game/hazard-play.json: spikes, an always-on bolt, a switching region and two
-/// gravity switches round the swinging candy).
+/// gravity switches round the swinging candy; Game/portal-play.json: two pairs of portals turning
+/// round a candy on two ropes).
 /// </summary>
 internal static class LevelPlayBenchmark
 {
