@@ -256,6 +256,36 @@ public sealed class PortalTests
         Assert.Equal(1.6f, candy.Transform.Position.X, 1);
     }
 
+    [Fact]
+    public void The_entry_effect_is_drawn_into_the_mouth_and_the_exit_effect_starts_a_step_later_at_the_other_portal()
+    {
+        using var s = LevelScenario.FromJson(Level("""
+            { "id": "candy", "template": "Candy", "position": [0, 1.5] },
+            { "id": "a", "template": "Portal", "name": "A", "position": [0, 0], "components": [{ "type": "Portal", "other": "@b" }] },
+            { "id": "b", "template": "Portal", "name": "B", "position": [2, -3], "components": [{ "type": "Portal", "other": "@a" }, { "type": "PortalLook", "colour": "Orange" }] }
+            """));
+        var candy = s.Object("Candy");
+        Transform? Effect(string portal) => s.Object(portal).Transform.Find(Game.Content.PortalTemplates.PortalEffectName + "(Clone)");
+        Assert.True(s.Host.StepUntil(() => !candy.ActiveInHierarchy, 120));
+        var drawnIn = Effect("A");
+        Assert.NotNull(drawnIn);
+        Assert.Null(Effect("B"));
+        Assert.InRange(drawnIn.LocalPosition.Y, 0.5f, Portal.EffectInFrom);
+        s.Host.Step();
+        var pushedOut = Effect("B");
+        Assert.NotNull(pushedOut);
+        Assert.False(candy.ActiveInHierarchy);
+
+        // Each in its pair's colour; the entry one is drawn down into the hole, the exit one out of it.
+        Assert.NotEqual(drawnIn.GameObject.GetComponent<Engine.Graphics.ParticleEffect>()!.StartColor, pushedOut.GameObject.GetComponent<Engine.Graphics.ParticleEffect>()!.StartColor);
+        s.Host.AdvanceSeconds(0.45f);
+        Assert.True(drawnIn.LocalPosition.Y < 0.1f, $"the entry effect at {drawnIn.LocalPosition}");
+        Assert.True(pushedOut.LocalPosition.Y > 0.35f, $"the exit effect at {pushedOut.LocalPosition}");
+        s.Host.AdvanceSeconds(0.6f);
+        Assert.False(drawnIn.GameObject.Exists);
+        Assert.False(pushedOut.GameObject.Exists);
+    }
+
     /// <summary>A portal pass decides the level the same way at any display rate.</summary>
     [Theory]
     [InlineData(30)]
