@@ -30,6 +30,7 @@ public static class SnipSnackGame
         Templates.Build(content, art);
         HazardTemplates.Build(content, HazardArt.Shared);
         SuspensionTemplates.Build(content, SuspensionArt.Shared);
+        PortalTemplates.Build(content, PortalArt.Shared);
         UiArt.Shared.AddTo(content.Assets);
         DialogTemplates.Register<CompleteDialog>(content, UiArt.Shared, static (dialog, parts) =>
         {

@@ -52,7 +52,10 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
         {
             if (traceEvery > 0 && host.Frame % traceEvery == 0 && candy is { Exists: true })
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  t={host.Time - start,5:F2}  candy ({candy.Transform.Position.X:F2}, {candy.Transform.Position.Y:F2})"));
+                // Between two portals the candy is switched off for 0.15 s; where it went in says nothing.
+                Console.WriteLine(candy.ActiveInHierarchy
+                    ? string.Create(CultureInfo.InvariantCulture, $"  t={host.Time - start,5:F2}  candy ({candy.Transform.Position.X:F2}, {candy.Transform.Position.Y:F2})")
+                    : string.Create(CultureInfo.InvariantCulture, $"  t={host.Time - start,5:F2}  candy in a portal"));
             }
         }
 
@@ -78,7 +81,7 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
                 {
                     if (traceEvery > 0)
                     {
-                        Console.WriteLine($"  no \"{plan[c].Target}\" left to tap at {host.Time - start:F2} s");
+                        Console.WriteLine($"  no \"{plan[c].Target}\" left to tap at {host.Time - start:F2} s (gone, or inside a portal)");
                     }
 
                     carried += delay;

@@ -12,7 +12,9 @@ namespace SnipSnack.Bench.Game;
 /// lines. Reports frame time and bytes allocated per frame after warm-up. A level file from disk
 /// plays as level 1 (Game/hazard-play.json: spikes, an always-on bolt, a switching region and two
 /// gravity switches round the swinging candy; Game/spider-play.json: a candy swinging into a
-/// circle suspension, a second ring pulsing, two spiders climbing slowly all through the measure).
+/// circle suspension, a second ring pulsing, two spiders climbing slowly all through the measure;
+/// Game/portal-play.json: two pairs of portals turning
+/// round a candy on two ropes).
 /// </summary>
 internal static class LevelPlayBenchmark
 {

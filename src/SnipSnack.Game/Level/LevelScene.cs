@@ -35,6 +35,7 @@ public static class LevelScene
         effects.candyExplodeEffect = content.Template(StarTemplates.CandyExplodeName);
         effects.bubbleEffect = content.Template(BubbleTemplates.BubbleEffectName);
         effects.blowerEffect = content.Template(BubbleTemplates.BlowerEffectName);
+        effects.portalEffect = content.Template(PortalTemplates.PortalEffectName);
 
         var levels = world.CreateObject("Levels");
 

@@ -13,6 +13,14 @@ public sealed class Rb2DFollowTarget : Component
 
     protected override void FixedUpdate()
     {
+        if (target is { Exists: true, ActiveInHierarchy: false })
+        {
+            // The candy went into a portal: the rope end is let go for good rather than dragged
+            // across the level to wherever the candy comes out.
+            target = null;
+            return;
+        }
+
         if (target is { Exists: true } && rb is not null)
         {
             rb.MovePosition(target.Transform.Position.XY());
