@@ -24,7 +24,7 @@ public sealed class SpiderPieceCheckTests
         { "a spider naming no rope of the level", Level("""{ "template": "Spider", "components": [{ "type": "Spider", "rope": "Nope" }] }"""), "(objects[3]): \"Spider\": the Spider's rope \"Nope\" is not a rope of this level" },
         { "a spider naming two ropes", Level("""{ "template": "Spider", "components": [{ "type": "Spider", "rope": "Twin" }] }"""), "the Spider's rope \"Twin\" names 2 ropes" },
         { "a spider with a rope and a ring", Level("""{ "template": "Spider", "components": [{ "type": "Spider", "rope": "A", "suspension": "@ring" }] }"""), "has both a rope and a suspension" },
-        { "a spider that never moves", Level("""{ "children": [{ "template": "Spider", "components": [{ "type": "Spider", "rope": "A", "speed": 0 }] }] }"""), "(objects[3]): \"Spider\": a Spider's speed is 0" },
+        { "a spider that never moves", Level("""{ "children": [{ "template": "Spider", "components": [{ "type": "Spider", "rope": "A", "speed": 0 }] }] }"""), "(objects[3].children[0]): \"Spider\": a Spider's speed is 0" },
         { "a spider on a dynamic body", Level("""{ "template": "Spider", "components": [{ "type": "Spider", "rope": "A" }, { "type": "Rigidbody", "bodyType": "Dynamic" }] }"""), "a Spider's Rigidbody is Dynamic" },
         { "a ring too small", Level("""{ "template": "CircleSuspension", "position": [-1, -1], "components": [{ "type": "CircleSuspension", "radius": 0.1 }] }"""), "(objects[3]): \"CircleSuspension\": a CircleSuspension's radius is 0.1" },
         { "a ring with an endless rope", Level("""{ "template": "CircleSuspension", "position": [-1, -1], "components": [{ "type": "CircleSuspension", "ropeLength": 500 }] }"""), "ropeLength is 500" },
