@@ -71,8 +71,8 @@ public static class HomeScene
         beat.period = 1.3f;
         beat.breathe = 0.05f;
 
-        // Beside the play button: the shop of candy skins and characters.
-        var shopPlace = LayoutKit.Placed(root, "Shop", RectPlacement.At(BottomMiddle, new Vector2(330f, 300f), new Vector2(200f, 200f)), RectPlacement.Centered(new Vector2(740f, -300f), new Vector2(190f, 190f)));
+        // Beside the play button (to its right in a portrait window, its left in a landscape one): the shop.
+        var shopPlace = LayoutKit.Placed(root, "Shop", RectPlacement.At(BottomMiddle, new Vector2(330f, 300f), new Vector2(200f, 200f)), RectPlacement.Centered(new Vector2(180f, -300f), new Vector2(190f, 190f)));
         var shopButton = UiFactory.CreateButton(shopPlace.Transform, "Button", ui.Shop);
         shopButton.RectTransform.Stretch();
         var toShop = shopButton.GameObject.AddComponent<ButtonPlay>();

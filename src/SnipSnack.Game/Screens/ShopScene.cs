@@ -68,13 +68,15 @@ public static class ShopScene
         shop.characterTab = characterTab.GetComponent<Image>();
 
         var candies = LayoutKit.Stretched(shopObject.Transform, "Candy Panel");
-        var candyGrid = Grid(candies.Transform, "Candies", RectPlacement.Centered(new Vector2(0f, -250f), Vector2.One), RectPlacement.Centered(new Vector2(0f, -150f), Vector2.One));
+        var candyGrid = Grid(candies.Transform, "Candies", RectPlacement.Centered(new Vector2(0f, -190f), Vector2.One), RectPlacement.Centered(new Vector2(0f, -130f), Vector2.One));
         var candyLayout = candyGrid.GameObject.AddComponent<GridLayout>();
-        candyLayout.portraitColumns = 3;
+        candyLayout.portraitColumns = 4;
         candyLayout.landscapeColumns = 5;
-        candyLayout.portraitCell = new Vector2(340f, 345f);
+        candyLayout.portraitCell = new Vector2(262f, 440f);
         candyLayout.landscapeCell = new Vector2(340f, 370f);
-        candyLayout.portraitItemScale = candyLayout.landscapeItemScale = 0.82f;
+        candyLayout.portraitItemScale = 0.84f;
+        candyLayout.landscapeItemScale = 0.82f;
+        candyLayout.centerLastRow = true;
         var catalogues = content.Template(PersistentObject.TemplateName).GetComponent<GameManager>()!;
         shop.candyPool = Pool(candyGrid, content.Template(ShopEntryTemplates.CandyTemplate), catalogues.candySelection.Length);
 
@@ -118,7 +120,7 @@ public static class ShopScene
         button.RectTransform.Stretch();
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<Label>()!;
         label.RectTransform.Stretch();
-        label.FontSize = 54f;
+        label.FontSize = 50f;
         return button;
     }
 
