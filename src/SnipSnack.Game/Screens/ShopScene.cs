@@ -68,13 +68,13 @@ public static class ShopScene
         shop.characterTab = characterTab.GetComponent<Image>();
 
         var candies = LayoutKit.Stretched(shopObject.Transform, "Candy Panel");
-        var candyGrid = Grid(candies.Transform, "Candies", RectPlacement.Centered(new Vector2(0f, -190f), Vector2.One), RectPlacement.Centered(new Vector2(0f, -130f), Vector2.One));
+        var candyGrid = Grid(candies.Transform, "Candies", RectPlacement.Centered(new Vector2(0f, -160f), Vector2.One), RectPlacement.Centered(new Vector2(0f, -130f), Vector2.One));
         var candyLayout = candyGrid.GameObject.AddComponent<GridLayout>();
         candyLayout.portraitColumns = 4;
         candyLayout.landscapeColumns = 5;
-        candyLayout.portraitCell = new Vector2(262f, 440f);
+        candyLayout.portraitCell = new Vector2(262f, 380f);
         candyLayout.landscapeCell = new Vector2(340f, 370f);
-        candyLayout.portraitItemScale = 0.84f;
+        candyLayout.portraitItemScale = 0.8f;
         candyLayout.landscapeItemScale = 0.82f;
         candyLayout.centerLastRow = true;
         var catalogues = content.Template(PersistentObject.TemplateName).GetComponent<GameManager>()!;

@@ -59,12 +59,12 @@ public sealed class ShopController : Component
     {
         foreach (var entry in listCandy)
         {
-            entry.GameObject.SetActive(false);
+            Release(entry);
         }
 
         foreach (var entry in listCharacter)
         {
-            entry.GameObject.SetActive(false);
+            Release(entry);
         }
 
         listCandy.Clear();
@@ -89,6 +89,19 @@ public sealed class ShopController : Component
             entry.shop = this;
             entry.Initialze(id, manager.characterSelection[id]);
             listCharacter.Add(entry);
+        }
+    }
+
+    /// <summary>Hides an entry, which gives it back to its pool.</summary>
+    private static void Release(ShopSelection entry)
+    {
+        entry.GameObject.SetActive(false);
+
+        // Under the hidden panel the entry was not showing, so hiding it reports nothing to its
+        // pool: it goes back by hand (the pool ignores one already on its free list).
+        if (entry.GetComponent<PoolerObject>() is { container: { } pool } pooler)
+        {
+            pool.Add(pooler);
         }
     }
 

@@ -212,6 +212,32 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void Rebuilding_the_lists_reuses_the_pooled_entries_whichever_panel_shows()
+    {
+        var s = Shop(40);
+        var shop = Controller(s);
+        int candies = GameManager.instance!.candySelection.Length;
+        int characters = GameManager.instance.characterSelection.Length;
+        var firstCandies = shop.listCandy.ToList();
+        var firstCharacters = shop.listCharacter.ToList();
+
+        // Changes on one panel rebuild both lists, the hidden panel's too.
+        s.Click(Top(CandyEntry(s, Mint)));
+        s.Click(Top(CandyEntry(s, Mint)));
+        s.Click(s.Button("Characters Tab/Button"));
+        s.Click(Top(CharacterEntry(s, Smoky)));
+        s.Click(s.Button("Candies Tab/Button"));
+        s.Click(Top(CandyEntry(s, 0)));
+
+        Assert.Equal(candies, shop.candyPool!.Transform.Children.Count);
+        Assert.Equal(characters, shop.characterPool!.Transform.Children.Count);
+        Assert.Equal(firstCandies, shop.listCandy);
+        Assert.Equal(firstCharacters, shop.listCharacter);
+        Assert.Empty(shop.candyPool.collection);
+        Assert.Empty(shop.characterPool.collection);
+    }
+
+    [Fact]
     public void The_selected_entry_has_no_video_to_watch_and_its_top_button_does_nothing()
     {
         var s = Shop(5);
