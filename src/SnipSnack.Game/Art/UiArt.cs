@@ -91,8 +91,8 @@ public sealed class UiArt
         () => ScreenPainter.Card("ui_card_3", UiPainter.Pink, PixelsPerUnit),
         () => ScreenPainter.Card("ui_card_4", UiPainter.Green, PixelsPerUnit),
         () => UiPainter.RoundButton("ui_button_shop", UiPainter.Pink, UiPainterIcons.Shop, PixelsPerUnit),
-        () => UiPainter.Panel("ui_shop_tile", ShopTileWidth, ShopTileHeight, PanelPixelsPerUnit),
-        () => UiPainter.Panel("ui_shop_tile_tall", ShopTallTileWidth, ShopTallTileHeight, PanelPixelsPerUnit),
+        () => UiPainter.Panel("ui_shop_tile", ShopTileWidth, ShopTileHeight, PixelsPerUnit),
+        () => UiPainter.Panel("ui_shop_tile_tall", ShopTallTileWidth, ShopTallTileHeight, PixelsPerUnit),
     ];
 
     private UiArt(AssetDetail detail)
