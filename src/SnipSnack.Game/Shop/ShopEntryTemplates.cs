@@ -121,6 +121,7 @@ public static class ShopEntryTemplates
     {
         var topButton = UiFactory.CreateButton(root.Transform, "Top", ui.ShortGreen, new Vector2(width, 100f));
         topButton.RectTransform.AnchoredPosition = new Vector2(0f, top);
+        entry.topButton = topButton.GetComponent<Image>();
         var star = UiFactory.CreateImage(topButton.Transform, "Star", ui.Star, new Vector2(64f, 62f));
         star.RectTransform.AnchoredPosition = new Vector2(-(width / 2f) + 52f, 4f);
         star.RaycastTarget = false;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Routines;
 using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Platform;
@@ -37,8 +38,13 @@ public sealed class ShopSelection : Component
 
     public bool isCandy;
 
-    /// <summary>The shown entry's name, under its picture.</summary>
+    /// <summary>The shown entry's name, over its picture.</summary>
     public Label? txtName;
+
+    /// <summary>The top button's picture: faded on the selected entry, whose button has nothing left to do.</summary>
+    public Image? topButton;
+
+    public static readonly Color SelectedTint = Color.White.WithAlpha(0.6f);
 
     // A video asked for and not yet answered: a second press must not ask for another.
     private bool videoPending;
@@ -221,6 +227,11 @@ public sealed class ShopSelection : Component
         }
 
         starObj?.SetActive(closed);
+        if (topButton is not null)
+        {
+            topButton.Color = selected ? SelectedTint : Color.White;
+        }
+
         if (txtBotButton is not null)
         {
             txtBotButton.Text = closed ? Videos.ToString(CultureInfo.InvariantCulture) + "x" : string.Empty;

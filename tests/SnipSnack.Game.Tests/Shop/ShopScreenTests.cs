@@ -212,6 +212,24 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_and_the_home_button_lead_home_and_the_key_held_into_home_does_not_close_the_game()
+    {
+        var s = Shop();
+        s.Host.Input.SetKey(Engine.Input.KeyCode.Escape, true);
+        s.Host.Step();
+        s.WaitForScene(HomeScene.Name);
+        s.Host.Input.SetKey(Engine.Input.KeyCode.Escape, false);
+        s.Host.Step(2);
+        Assert.False(s.World.Application.QuitRequested);
+        Assert.Equal(ShopScene.BuildIndex, GameManager.instance!.lastScene);
+
+        s.Click(s.Button("Shop/Button"));
+        s.WaitForScene(ShopScene.Name);
+        s.Click(s.Button("Home"));
+        s.WaitForScene(HomeScene.Name);
+    }
+
+    [Fact]
     public void Rebuilding_the_lists_reuses_the_pooled_entries_whichever_panel_shows()
     {
         var s = Shop(40);
