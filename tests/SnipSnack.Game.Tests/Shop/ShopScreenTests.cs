@@ -256,6 +256,31 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_video_watched_to_the_end_after_the_shop_was_left_still_counts_and_the_loading_screen_is_gone()
+    {
+        var s = Shop();
+        Adverts.HoldRewardedVideos = true;
+        WatchOne(s, CandyEntry(s, Mint));
+        s.Host.PressKey(Engine.Input.KeyCode.Escape);
+        s.WaitForScene(HomeScene.Name);
+
+        Adverts.FinishRewardedVideo(watched: true);
+        s.Host.Step(2);
+        Assert.True(GameManager.instance!.candySelection[Mint].IsOpen);
+        Assert.False(GameManager.instance.LOADING);
+
+        // Left during the loading screen's wait: no video comes, and the screen does not stay up.
+        var again = Shop();
+        again.Click(Bottom(CandyEntry(again, 2)));
+        Assert.True(GameManager.instance.LOADING);
+        again.Host.PressKey(Engine.Input.KeyCode.Escape);
+        again.WaitForScene(HomeScene.Name);
+        again.Host.AdvanceSeconds(GameManager.instance.loadingDelay);
+        Assert.False(GameManager.instance.LOADING);
+        Assert.Equal(0, Adverts.RewardedVideosWaiting);
+    }
+
+    [Fact]
     public void The_selected_entry_has_no_video_to_watch_and_its_top_button_does_nothing()
     {
         var s = Shop(5);
