@@ -285,8 +285,12 @@ public sealed class ShopScreenTests : IDisposable
     {
         var s = Shop(5);
         var classic = CandyEntry(s, 0);
+
+        // A rebuild would write every label again: this one stays as scribbled.
+        classic.txtName!.Text = "scribbled";
         s.Click(Top(classic));
         Assert.Same(classic, CandyEntry(s, 0));
+        Assert.Equal("scribbled", classic.txtName.Text);
         Assert.Equal(ShopSelection.SelectedText, TopText(classic));
         classic.ClickButtonBot();
         Assert.False(GameManager.instance!.LOADING);
