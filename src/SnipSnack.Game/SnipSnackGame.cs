@@ -12,8 +12,8 @@ using SnipSnack.Game.Shop;
 namespace SnipSnack.Game;
 
 /// <summary>
-/// Sets the game up in a world: its tags and layers, its art, sounds and templates, and its three
-/// scenes by build index (0 home, 1 level select, 2 the level, named "Game"). The window, the
+/// Sets the game up in a world: its tags and layers, its art, sounds and templates, and its four
+/// scenes by build index (0 home, 1 level select, 2 the level, named "Game", 3 the shop). The window, the
 /// verifier and the tests all start the game through here.
 /// </summary>
 public static class SnipSnackGame
@@ -45,11 +45,13 @@ public static class SnipSnackGame
 
         });
         content.Templates[PersistentObject.TemplateName] = PersistentObject.Build(content, sounds);
+        ShopEntryTemplates.Register(content, UiArt.Shared);
 
         int levels = options?.LevelCount ?? LevelFiles.Count;
         world.Scenes.Register(HomeScene.BuildIndex, HomeScene.Name, scene => HomeScene.Build(scene, content, art));
         world.Scenes.Register(LevelSelectScene.BuildIndex, LevelSelectScene.Name, scene => LevelSelectScene.Build(scene, content, art, levels));
         world.Scenes.Register(LevelScene.BuildIndex, LevelScene.Name, scene => LevelScene.Build(scene, content, art, levels, options?.LevelFile));
+        world.Scenes.Register(ShopScene.BuildIndex, ShopScene.Name, scene => ShopScene.Build(scene, content, art));
         return content;
     }
 }

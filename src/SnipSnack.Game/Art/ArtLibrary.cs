@@ -32,6 +32,8 @@ public sealed class ArtLibrary
     private readonly List<Sprite> all = [];
     private readonly Sprite[] catParts;
     private readonly Sprite[] candyShards;
+    private readonly Sprite[] candies;
+    private readonly CharacterArt[] characters;
 
     private ArtLibrary(AssetDetail detail)
     {
@@ -81,6 +83,27 @@ public sealed class ArtLibrary
             jobs.Add(() => EffectPainter.Shard(shard, PixelsPerUnit));
         }
 
+        // The other characters' coats and every coat's preview body, then the other candy skins:
+        // after everything above, so the first character's pictures keep their places.
+        int coats = jobs.Count;
+        for (int i = 1; i < CatCoat.All.Count; i++)
+        {
+            jobs.AddRange(CoatJobs(CatCoat.All[i]));
+        }
+
+        int homeBodies = jobs.Count;
+        foreach (var coat in CatCoat.All)
+        {
+            jobs.Add(() => CatBodyPainter.HomeBody(PixelsPerUnit, coat));
+        }
+
+        int skins = jobs.Count;
+        for (int i = 1; i < CandySkin.All.Count; i++)
+        {
+            var skin = CandySkin.All[i];
+            jobs.Add(() => CandyPainter.Candy(skin, PixelsPerUnit));
+        }
+
         var painted = Preparation.MakeSprites("art", jobs, detail);
         LevelBackground = Add(painted[0]);
         HomeBackground = Add(painted[1]);
@@ -109,6 +132,18 @@ public sealed class ArtLibrary
         for (int i = 0; i < candyShards.Length; i++)
         {
             candyShards[i] = Add(painted[stars + 4 + i]);
+        }
+
+        foreach (var sprite in painted[coats..])
+        {
+            Add(sprite);
+        }
+
+        candies = [Candy, .. painted[skins..]];
+        characters = new CharacterArt[CatCoat.All.Count];
+        for (int i = 0; i < characters.Length; i++)
+        {
+            characters[i] = new CharacterArt(this, CatCoat.All[i]);
         }
 
         // The bubble and the blower, a set of their own.
@@ -171,11 +206,20 @@ public sealed class ArtLibrary
     /// <summary>A puff of air, white for the effect to tint.</summary>
     public Sprite BlowerPuff { get; }
 
+    /// <summary>Every candy skin, in the candy catalogue's order; the first is <see cref="Candy"/>.</summary>
+    public IReadOnlyList<Sprite> Candies => candies;
+
+    /// <summary>Every character's 45 parts, in the character catalogue's order; the first is the cat of <see cref="CatParts"/>.</summary>
+    public IReadOnlyList<CharacterArt> Characters => characters;
+
     /// <summary>The cat's 27 parts, in the order of <see cref="CatLayout.PartNames"/>.</summary>
     public IReadOnlyList<Sprite> CatParts => catParts;
 
     /// <summary>Every sprite, in the order built.</summary>
     public IReadOnlyList<Sprite> All => all;
+
+    /// <summary>A coat's own picture of a part when it has one, else the picture every coat shares.</summary>
+    internal Sprite CoatPart(CatCoat coat, string part) => TryGet(coat.Name(part), out var own) ? own : Get(part);
 
     /// <summary>Builds a fresh library with every pixel (slow: use <see cref="Shared"/> unless a separate copy is wanted).</summary>
     public static ArtLibrary Build() => new(AssetDetail.Full);
@@ -196,9 +240,43 @@ public sealed class ArtLibrary
             assets.Add(sprite.Name, sprite);
         }
 
-        foreach (var part in catParts)
+        // Every character's 45 parts under the names its catalogue entry gives them, part name
+        // plus "_" and its place ("main_body00_0", "home_tail03_4"): pictures one coat shares
+        // with another (the eyes' whites, the whiskers) go in under every character's names.
+        for (int i = 0; i < characters.Length; i++)
         {
-            assets.Add(part.Name + FirstCharacterSuffix, part);
+            string suffix = CharacterSuffix(i);
+            foreach (var (part, sprite) in characters[i].Parts)
+            {
+                assets.Add(part + suffix, sprite);
+            }
+        }
+    }
+
+    /// <summary>The suffix the character catalogue adds to part names for character <paramref name="index"/> ("_0" for the first).</summary>
+    public static string CharacterSuffix(int index) => "_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>What one coat adds to the first cat's pictures: every part whose colours are the coat's.</summary>
+    private static IEnumerable<Func<Sprite>> CoatJobs(CatCoat coat)
+    {
+        yield return () => CatBodyPainter.LowerBody(PixelsPerUnit, coat);
+        yield return () => CatBodyPainter.Belly(PixelsPerUnit, coat);
+        yield return () => CatBodyPainter.Head(PixelsPerUnit, coat);
+        yield return () => CatBodyPainter.Ear(PixelsPerUnit, right: false, coat);
+        yield return () => CatBodyPainter.Ear(PixelsPerUnit, right: true, coat);
+        yield return () => CatFacePainter.Irises(PixelsPerUnit, coat);
+        yield return () => CatFacePainter.Eyelids(PixelsPerUnit, closed: false, coat);
+        yield return () => CatFacePainter.Eyelids(PixelsPerUnit, closed: true, coat);
+        for (int i = 0; i < CatMouthPainter.MouthCount; i++)
+        {
+            int mouth = i;
+            yield return () => CatMouthPainter.Mouth(mouth, PixelsPerUnit, coat);
+        }
+
+        for (int i = 0; i < CatLayout.TailSegments; i++)
+        {
+            int segment = i;
+            yield return () => CatTailPainter.Segment(segment, PixelsPerUnit, coat);
         }
     }
 

@@ -30,8 +30,9 @@ internal static class CatFacePainter
         return pc.ToSprite("main_eyes", CatGeometry.EyesPivot);
     }
 
-    public static Sprite Irises(float ppu)
+    public static Sprite Irises(float ppu, CatCoat? coat = null)
     {
+        var k = coat ?? CatCoat.Ginger;
         var pivot = new Vector2(0f, CatGeometry.IrisRight.Y);
         var pc = new PartCanvas(-0.46f, 1.3f, 0.46f, 1.64f, ppu);
         var c = pc.Canvas;
@@ -40,20 +41,21 @@ internal static class CatFacePainter
             var center = At(CatGeometry.IrisRight, side);
             float r = CatGeometry.IrisRadius;
             var iris = Shape.Circle(center, r);
-            c.Fill(iris, Paint.Radial(center, r, center + new Vector2(0f, -0.06f), new GradientStop(0f, Palette.IrisLight), new GradientStop(0.55f, Palette.Iris), new GradientStop(1f, Palette.IrisDark)));
-            Toon.InnerShade(c, iris, Palette.IrisDark, new Vector2(0f, -0.05f), 0.025f);
-            c.Stroke(iris, Palette.IrisDark, new StrokeStyle(0.016f));
+            c.Fill(iris, Paint.Radial(center, r, center + new Vector2(0f, -0.06f), new GradientStop(0f, k.IrisLight), new GradientStop(0.55f, k.Iris), new GradientStop(1f, k.IrisDark)));
+            Toon.InnerShade(c, iris, k.IrisDark, new Vector2(0f, -0.05f), 0.025f);
+            c.Stroke(iris, k.IrisDark, new StrokeStyle(0.016f));
             c.Fill(Shape.Ellipse(center + new Vector2(0f, -0.005f), 0.075f, 0.085f), Palette.Pupil);
             c.Fill(Shape.Ellipse(center + new Vector2(0.045f, 0.05f), 0.045f, 0.04f), Color.White);
             c.Fill(Shape.Circle(center + new Vector2(-0.05f, -0.05f), 0.02f), Color.White.WithAlpha(0.9f));
         }
 
-        return pc.ToSprite("main_irisses", pivot);
+        return pc.ToSprite(k.Name("main_irisses"), pivot);
     }
 
     /// <summary>Lids half down (<paramref name="closed"/> false) or shut.</summary>
-    public static Sprite Eyelids(float ppu, bool closed)
+    public static Sprite Eyelids(float ppu, bool closed, CatCoat? coat = null)
     {
+        var k = coat ?? CatCoat.Ginger;
         var pc = new PartCanvas(EyesLeft, EyesBottom, EyesRight, EyesTop, ppu);
         var c = pc.Canvas;
         foreach (float side in Sides)
@@ -83,7 +85,7 @@ internal static class CatFacePainter
             }
 
             var (min, max) = lid.Bounds();
-            Toon.Shaded(c, lid, Palette.FurLight, Palette.Fur, Palette.FurShade, max.Y, min.Y);
+            Toon.Shaded(c, lid, k.FurLight, k.Fur, k.FurShade, max.Y, min.Y);
             Toon.InnerShade(c, lid, Color.White.WithAlpha(0.5f), new Vector2(0f, -0.03f), 0.025f);
             // A shut lid melts into the face; a half-open one keeps the eye's own outline.
             if (closed)
@@ -101,7 +103,7 @@ internal static class CatFacePainter
             c.Stroke(new Shape().MoveTo(corner).QuadTo(corner + new Vector2(side * 0.05f, 0f), corner + new Vector2(side * 0.08f, 0.04f)), Palette.Outline, new StrokeStyle(Toon.ThinLine));
         }
 
-        return pc.ToSprite(closed ? "main_eyelid01" : "main_eyelid00", CatGeometry.EyesPivot);
+        return pc.ToSprite(k.Name(closed ? "main_eyelid01" : "main_eyelid00"), CatGeometry.EyesPivot);
     }
 
     public static Sprite Whiskers(float ppu, bool right)

@@ -18,21 +18,22 @@ internal static class CatMouthPainter
 
     private static ReadOnlySpan<float> OpenDepths => [0.07f, 0.13f, 0.21f, 0.3f, 0.42f];
 
-    public static Sprite Mouth(int index, float ppu)
+    public static Sprite Mouth(int index, float ppu, CatCoat? coat = null)
     {
+        var k = coat ?? CatCoat.Ginger;
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, MouthCount);
         var top = CatGeometry.MouthTop;
         var pc = new PartCanvas(-0.3f, top.Y - 0.5f, 0.3f, top.Y + 0.04f, ppu);
         var c = pc.Canvas;
-        string name = $"main_mouth{index:00}";
+        string name = k.Name($"main_mouth{index:00}");
         if (index == 0)
         {
-            Smile(c, top, 1f);
+            Smile(c, top, 1f, k.CreamShade);
         }
         else if (index == MouthCount - 1)
         {
-            Sad(c, top);
+            Sad(c, top, k.CreamShade);
         }
         else
         {
@@ -60,7 +61,7 @@ internal static class CatMouthPainter
     }
 
     // The little "w" of a closed cat mouth, hanging from under the nose.
-    private static void Smile(VectorCanvas c, Vector2 top, float width)
+    private static void Smile(VectorCanvas c, Vector2 top, float width, Color muzzleShade)
     {
         var s = new Shape().MoveTo(top).LineTo(top + new Vector2(0f, -0.045f));
         for (float side = -1f; side <= 1f; side += 2f)
@@ -69,25 +70,25 @@ internal static class CatMouthPainter
                 .CubicTo(top + new Vector2(side * 0.02f * width, -0.11f), top + new Vector2(side * 0.13f * width, -0.11f), top + new Vector2(side * 0.15f * width, -0.035f));
         }
 
-        Crease(c, s);
+        Crease(c, s, muzzleShade);
         c.Stroke(s, Palette.Outline, new StrokeStyle(Toon.Line * 0.9f));
     }
 
-    private static void Sad(VectorCanvas c, Vector2 top)
+    private static void Sad(VectorCanvas c, Vector2 top, Color muzzleShade)
     {
         var s = new Shape().MoveTo(top).LineTo(top + new Vector2(0f, -0.06f));
         s.MoveTo(top + new Vector2(-0.14f, -0.17f))
             .CubicTo(top + new Vector2(-0.1f, -0.07f), top + new Vector2(0.1f, -0.07f), top + new Vector2(0.14f, -0.17f));
-        Crease(c, s);
+        Crease(c, s, muzzleShade);
         c.Stroke(s, Palette.Outline, new StrokeStyle(Toon.Line * 0.9f));
     }
 
     // The soft shadow a closed mouth's line leaves in the fur of the muzzle, just below it.
-    private static void Crease(VectorCanvas c, Shape line)
+    private static void Crease(VectorCanvas c, Shape line, Color muzzleShade)
     {
         c.PushLayer();
         c.Translate(0f, -0.018f);
-        c.Stroke(line, Palette.CreamShade, new StrokeStyle(Toon.Line * 1.6f));
+        c.Stroke(line, muzzleShade, new StrokeStyle(Toon.Line * 1.6f));
         c.PopLayer(0.9f, 0.012f);
     }
 

@@ -14,8 +14,9 @@ namespace SnipSnack.Game.Art;
 /// </summary>
 internal static class CatTailPainter
 {
-    public static Sprite Segment(int index, float ppu)
+    public static Sprite Segment(int index, float ppu, CatCoat? coat = null)
     {
+        var k = coat ?? CatCoat.Ginger;
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, CatGeometry.TailSegments);
         float r0 = CatGeometry.TailRadius(index);
@@ -35,10 +36,10 @@ internal static class CatTailPainter
             c.Clip(Shape.Rect(-1f, 0f, 2f, length + 1f));
         }
 
-        c.Fill(body, Paint.Linear(new Vector2(-rMax, 0f), new Vector2(rMax, 0f), new GradientStop(0f, Palette.FurLight), new GradientStop(0.5f, Palette.Fur), new GradientStop(1f, Palette.FurShade)));
+        c.Fill(body, Paint.Linear(new Vector2(-rMax, 0f), new Vector2(rMax, 0f), new GradientStop(0f, k.FurLight), new GradientStop(0.5f, k.Fur), new GradientStop(1f, k.FurShade)));
         c.Save();
         c.Clip(body);
-        if (index % 2 == 1)
+        if (k.Striped && index % 2 == 1)
         {
             // A ring of darker fur across every other segment: the tail reads as striped.
             var stripe = new Shape().MoveTo(-rMax - 0.01f, (length * 0.5f) - 0.02f)
@@ -46,14 +47,14 @@ internal static class CatTailPainter
                 .LineTo(rMax + 0.01f, (length * 0.5f) + 0.035f)
                 .QuadTo(new Vector2(0f, (length * 0.5f) - 0.005f), new Vector2(-rMax - 0.01f, (length * 0.5f) + 0.035f))
                 .Close();
-            c.Fill(stripe, Palette.FurStripe);
+            c.Fill(stripe, k.FurStripe);
         }
 
         if (index == CatGeometry.TailSegments - 1)
         {
             // A pale tip.
             c.PushLayer();
-            c.Fill(Shape.Ellipse(new Vector2(0f, length + (r1 * 0.4f)), r1 * 1.4f, r1 * 1.3f), Palette.Cream);
+            c.Fill(Shape.Ellipse(new Vector2(0f, length + (r1 * 0.4f)), r1 * 1.4f, r1 * 1.3f), k.Cream);
             c.PopLayer(1f, 0.01f);
         }
 
@@ -66,11 +67,11 @@ internal static class CatTailPainter
         var sides = Shape.Capsule(new Vector2(0f, -length), r0 + taper, new Vector2(0f, tip ? length : 2f * length), tip ? r1 : r1 - taper);
         c.Save();
         c.Clip(body);
-        Toon.InnerShade(c, sides, Palette.FurShade, new Vector2(-0.03f, 0f), 0.02f, 0.7f);
+        Toon.InnerShade(c, sides, k.FurShade, new Vector2(-0.03f, 0f), 0.02f, 0.7f);
         Toon.InnerShade(c, sides, Color.White.WithAlpha(0.45f), new Vector2(0.025f, 0f), 0.018f);
         c.Restore();
         c.Stroke(SidesAndEnd(a, r0, b, r1), Palette.Outline, new StrokeStyle(Toon.Line));
-        return pc.ToSprite($"main_tail{index:00}", Vector2.Zero);
+        return pc.ToSprite(k.Name($"main_tail{index:00}"), Vector2.Zero);
     }
 
     // Both sides and the far end of the capsule, open across the near end.

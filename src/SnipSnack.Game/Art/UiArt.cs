@@ -32,6 +32,12 @@ public sealed class UiArt
     public const float ShortButtonWidth = 340f;
     public const float ShortButtonHeight = 150f;
 
+    /// <summary>A candy skin's tile in the shop, and a character's (taller, for the standing figure).</summary>
+    public const float ShopTileWidth = 300f;
+    public const float ShopTileHeight = 400f;
+    public const float ShopTallTileWidth = 400f;
+    public const float ShopTallTileHeight = 560f;
+
     /// <summary>The dimming layer laid over the game while a dialog is open: a deep plum, not grey, so the game's colours stay warm under it.</summary>
     public static readonly Color OverlayColor = Color.FromHex("#2b1433").WithAlpha(0.62f);
 
@@ -84,6 +90,9 @@ public sealed class UiArt
         () => ScreenPainter.Card("ui_card_2", UiPainter.Orange, PixelsPerUnit),
         () => ScreenPainter.Card("ui_card_3", UiPainter.Pink, PixelsPerUnit),
         () => ScreenPainter.Card("ui_card_4", UiPainter.Green, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_shop", UiPainter.Pink, UiPainterIcons.Shop, PixelsPerUnit),
+        () => UiPainter.Panel("ui_shop_tile", ShopTileWidth, ShopTileHeight, PixelsPerUnit),
+        () => UiPainter.Panel("ui_shop_tile_tall", ShopTallTileWidth, ShopTallTileHeight, PixelsPerUnit),
     ];
 
     private UiArt(AssetDetail detail)
@@ -124,6 +133,9 @@ public sealed class UiArt
         ArrowRight = Get("ui_arrow_right");
         Badge = Get("ui_badge");
         cards = [Get("ui_card_0"), Get("ui_card_1"), Get("ui_card_2"), Get("ui_card_3"), Get("ui_card_4")];
+        Shop = Get("ui_button_shop");
+        ShopTile = Get("ui_shop_tile");
+        ShopTallTile = Get("ui_shop_tile_tall");
     }
 
     /// <summary>The interface art built on first use, shared by the whole program, in <see cref="Preparation.SharedDetail"/>.</summary>
@@ -194,6 +206,15 @@ public sealed class UiArt
 
     /// <summary>The pill behind a star count.</summary>
     public Sprite Badge { get; }
+
+    /// <summary>The bag: to the shop.</summary>
+    public Sprite Shop { get; }
+
+    /// <summary>The board of one candy skin in the shop.</summary>
+    public Sprite ShopTile { get; }
+
+    /// <summary>The board of one character in the shop.</summary>
+    public Sprite ShopTallTile { get; }
 
     /// <summary>The cards of the level pages, one colour each, repeating after the last.</summary>
     public IReadOnlyList<Sprite> Cards => cards;

@@ -63,6 +63,20 @@ internal static class UiPainterIcons
         c.Fill(door, Palette.OutlineSoft);
     }
 
+    /// <summary>A shopping bag with a round handle and a sweet on its front: to the shop.</summary>
+    public static void Shop(VectorCanvas c)
+    {
+        var handle = new Shape().Arc(new Vector2(0f, 14f), 22f, 0f, 180f);
+        UiPainter.LineGlyph(c, handle, 10f, outline: 7f);
+        var bag = Shape.Polygon(new Vector2(-40f, 16f), new Vector2(40f, 16f), new Vector2(46f, -42f), new Vector2(-46f, -42f));
+        UiPainter.FilledGlyph(c, bag);
+        c.Stroke(bag, UiPainter.Glyph, new StrokeStyle(8f));
+        var sweet = Shape.Circle(new Vector2(0f, -13f), 13f)
+            .Append(Shape.Polygon(new Vector2(-12f, -13f), new Vector2(-27f, -3f), new Vector2(-27f, -23f)))
+            .Append(Shape.Polygon(new Vector2(12f, -13f), new Vector2(27f, -3f), new Vector2(27f, -23f)));
+        c.Fill(sweet, Palette.CandyRed);
+    }
+
     /// <summary>Four tiles in a grid: the level menu.</summary>
     public static void Menu(VectorCanvas c)
     {

@@ -37,14 +37,8 @@ public static class GameAssets
     public static void Register(GameContent content, ArtLibrary art, SoundBank sounds)
     {
         var assets = content.Assets;
-        foreach (var sprite in art.All)
-        {
-            assets.Add(sprite.Name, sprite);
-        }
-
-        // Catalogue entry 0 names its pictures with a "_0" suffix; the level parts are the art's own.
-        assets.AddProvider<Sprite>(name => CatalogueSprite(art, name));
-        assets.Add("candy_0", art.Candy);
+        // Every picture by its name, and each character's 45 parts by the names its catalogue entry gives them.
+        art.AddTo(assets);
         assets.Add("chain_link", new Sprite("chain_link", art.RopeTexture, art.RopeTexture.Width / LinkLength));
 
         var rope = new Material(SnipSnack.Game.Level.LevelLoader.RopeMaterialName, art.RopeTexture);
@@ -54,30 +48,6 @@ public static class GameAssets
         {
             assets.Add(clip.Name, clip);
         }
-    }
-
-    /// <summary>The preview parts of the shop's character entries stand on the level parts until the preview has its own art.</summary>
-    private static Sprite? CatalogueSprite(ArtLibrary art, string name)
-    {
-        if (!name.EndsWith("_0", StringComparison.Ordinal))
-        {
-            return null;
-        }
-
-        string part = name[..^2];
-        if (art.TryGet(part, out var own))
-        {
-            return own;
-        }
-
-        string level = part switch
-        {
-            "home_body" => "main_body01",
-            "home_mouth" => "main_mouth00",
-            _ when part.StartsWith("home_", StringComparison.Ordinal) => "main_" + part["home_".Length..],
-            _ => part,
-        };
-        return art.TryGet(level, out var stand) ? stand : null;
     }
 
     public static AudioClip Clip(GameContent content, string name) => content.Assets.Get<AudioClip>(name);

@@ -7,7 +7,8 @@ namespace SnipSnack.Game.Progress;
 
 /// <summary>
 /// The game's one way to the settings store: <see cref="Store"/> for the values kept in plain
-/// form (consent, skin selection, shop entries) and <see cref="Protected"/> for progress. Set up
+/// form (consent, switches) and <see cref="Protected"/> for progress and what the shop sold
+/// (skin selection, entries' prices and open flags). Set up
 /// once at start (<c>GameContext.Use</c>) and again by every scene controller, which is free when
 /// nothing changed. Each world's access is its own (kept by its game session).
 /// </summary>

@@ -21,6 +21,11 @@ public sealed class ProtectedPrefs
     // Keyed hashes are not free; the game uses a few dozen names, each many times.
     private readonly Dictionary<string, string> storedKeys = new(StringComparer.Ordinal);
 
+    // Opening a sealed text is not free either (and allocates): the last text opened under each
+    // name and its value. The store hands back the very string it holds, so an unchanged value is
+    // recognised by reference, and anything written since (an edit included) is opened afresh.
+    private readonly Dictionary<string, (string Sealed, int Value)> opened = new(StringComparer.Ordinal);
+
     public ProtectedPrefs(SettingsStore store, ISettingsProtection protection)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -111,7 +116,19 @@ public sealed class ProtectedPrefs
         }
 
         string text = Store.GetString(key, string.Empty);
-        return text.Length > 0 && protection.TryOpen(name, text, out value);
+        if (opened.TryGetValue(name, out var last) && ReferenceEquals(last.Sealed, text))
+        {
+            value = last.Value;
+            return true;
+        }
+
+        if (text.Length == 0 || !protection.TryOpen(name, text, out value))
+        {
+            return false;
+        }
+
+        opened[name] = (text, value);
+        return true;
     }
 
     private string StoredKey(string name)

@@ -11,7 +11,7 @@ namespace SnipSnack.Game.Screens;
 
 /// <summary>
 /// The home scene: the title, the cat idling on its cushion, the play button to the level select,
-/// the music and sound switches and a way out. Portrait windows stack title, cat and play button;
+/// the shop's button beside it, the music and sound switches and a way out. Portrait windows stack title, cat and play button;
 /// landscape ones put the cat on the left and the title and play button on the right.
 /// </summary>
 public static class HomeScene
@@ -70,6 +70,15 @@ public static class HomeScene
         var beat = playButton.GameObject.AddComponent<Wobble>();
         beat.period = 1.3f;
         beat.breathe = 0.05f;
+
+        // Beside the play button (to its right in a portrait window, its left in a landscape one): the shop.
+        var shopPlace = LayoutKit.Placed(root, "Shop", RectPlacement.At(BottomMiddle, new Vector2(330f, 300f), new Vector2(200f, 200f)), RectPlacement.Centered(new Vector2(180f, -300f), new Vector2(190f, 190f)));
+        var shopButton = UiFactory.CreateButton(shopPlace.Transform, "Button", ui.Shop);
+        shopButton.RectTransform.Stretch();
+        var toShop = shopButton.GameObject.AddComponent<ButtonPlay>();
+        toShop.gotoIndex = ShopScene.BuildIndex;
+        toShop.useScreenFader = true;
+        ClickBinding.Add(shopButton, toShop, nameof(ButtonPlay.OnClick));
 
         Switch<ButtonMusicToggle>(root, "Music", ui.MusicOn, ui.MusicOff, new Vector2(40f, 40f));
         Switch<ButtonSoundToggle>(root, "Sound", ui.SoundOn, ui.SoundOff, new Vector2(230f, 40f));

@@ -5,7 +5,7 @@ namespace SnipSnack.Game.Shop;
 
 /// <summary>
 /// One candy skin of the shop. The configured <see cref="price"/> and <see cref="isOpen"/> are the
-/// defaults; what the player has done lives in the settings store under the entry's name.
+/// defaults; what the player has done lives in the protected store under the entry's name.
 /// </summary>
 public sealed class CandyShop
 {
@@ -25,11 +25,11 @@ public sealed class CandyShop
     /// <summary>Rewarded videos still needed.</summary>
     public int PRICE
     {
-        get => Prefs.Store.GetInt(name + " candy price", price);
+        get => Prefs.Protected.GetInt(keys.Price(name, " candy price"), price);
         set
         {
             price = value;
-            Prefs.Store.SetInt(name + " candy price", value);
+            Prefs.Protected.SetInt(keys.Price(name, " candy price"), value);
             Prefs.Save();
         }
     }
@@ -37,14 +37,16 @@ public sealed class CandyShop
     /// <summary>Open or not. The flag's key has no catalogue word in it, so a character of the same name shares it.</summary>
     public bool IsOpen
     {
-        get => Prefs.Store.GetInt(name + "Open", isOpen ? 1 : 0) == 1;
+        get => Prefs.Protected.GetInt(keys.Open(name), isOpen ? 1 : 0) == 1;
         set
         {
             isOpen = value;
-            Prefs.Store.SetInt(name + "Open", value ? 1 : 0);
+            Prefs.Protected.SetInt(keys.Open(name), value ? 1 : 0);
             Prefs.Save();
         }
     }
+
+    private EntryKeys keys;
 
     public override string ToString() => name;
 }

@@ -66,11 +66,11 @@ public sealed class CharacterShop
     /// <summary>Rewarded videos still needed.</summary>
     public int PRICE
     {
-        get => Prefs.Store.GetInt(name + " character price", price);
+        get => Prefs.Protected.GetInt(keys.Price(name, " character price"), price);
         set
         {
             price = value;
-            Prefs.Store.SetInt(name + " character price", value);
+            Prefs.Protected.SetInt(keys.Price(name, " character price"), value);
             Prefs.Save();
         }
     }
@@ -78,14 +78,16 @@ public sealed class CharacterShop
     /// <summary>Open or not; shared with a candy skin of the same name (see <see cref="CandyShop.IsOpen"/>).</summary>
     public bool IsOpen
     {
-        get => Prefs.Store.GetInt(name + "Open", isOpen ? 1 : 0) == 1;
+        get => Prefs.Protected.GetInt(keys.Open(name), isOpen ? 1 : 0) == 1;
         set
         {
             isOpen = value;
-            Prefs.Store.SetInt(name + "Open", value ? 1 : 0);
+            Prefs.Protected.SetInt(keys.Open(name), value ? 1 : 0);
             Prefs.Save();
         }
     }
+
+    private EntryKeys keys;
 
     public override string ToString() => name;
 }

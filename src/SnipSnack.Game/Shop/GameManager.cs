@@ -7,7 +7,8 @@ namespace SnipSnack.Game.Shop;
 /// The candy and character catalogues and which entry of each is selected, the loading screen
 /// shown before adverts and the scene left last. Created once and kept across scene loads: a copy
 /// placed in a scene loaded later removes itself. The selections and the entries' values are kept
-/// in the settings store in plain form.
+/// through the protected store, as progress is: they are what stars and videos bought, and a
+/// hand-edited one reads as never stored.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -35,22 +36,22 @@ public sealed class GameManager : Component
 
     public int SELECTED_CANDY
     {
-        get => Prefs.Store.GetInt(SelectedCandyKey, selectedCandy);
+        get => Prefs.Protected.GetInt(SelectedCandyKey, selectedCandy);
         set
         {
             selectedCandy = value;
-            Prefs.Store.SetInt(SelectedCandyKey, value);
+            Prefs.Protected.SetInt(SelectedCandyKey, value);
             Prefs.Save();
         }
     }
 
     public int SELECTED_CHARACTER
     {
-        get => Prefs.Store.GetInt(SelectedCharacterKey, selectedCharacter);
+        get => Prefs.Protected.GetInt(SelectedCharacterKey, selectedCharacter);
         set
         {
             selectedCharacter = value;
-            Prefs.Store.SetInt(SelectedCharacterKey, value);
+            Prefs.Protected.SetInt(SelectedCharacterKey, value);
             Prefs.Save();
         }
     }

@@ -29,7 +29,7 @@ public sealed class ProtectedSettingsTests : IDisposable
         LevelController.SetTotalStar(9876543);
         LevelController.SetStarHave(3456789);
         Prefs.Protected.SetBool("music_enabled", false);
-        Prefs.Store.SetInt("selectedCandy", 5555555);
+        Prefs.Store.SetInt("GDPR", 5555555);
         game.World.Settings.Save();
 
         string text = File.ReadAllText(SettingsFile);
@@ -38,7 +38,7 @@ public sealed class ProtectedSettingsTests : IDisposable
             Assert.DoesNotContain(hidden, text, StringComparison.Ordinal);
         }
 
-        Assert.Contains("\"selectedCandy\": 5555555", text, StringComparison.Ordinal);
+        Assert.Contains("\"GDPR\": 5555555", text, StringComparison.Ordinal);
         Assert.Equal(1234567, LevelController.GetCurrentLevel());
         Assert.Equal(7654321, LevelController.GetUnlockLevel());
         Assert.False(Prefs.Protected.GetBool("music_enabled", true));
@@ -282,16 +282,55 @@ public sealed class ProtectedSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_values_stay_plain_as_the_shop_stores_them()
+    public void The_shop_values_are_sealed_as_progress_is_and_survive_a_restart()
     {
         var game = new GameHarness(dir.Path);
         var candy = new CandyShop { name = "Mint", price = 3 };
         candy.PRICE = 2;
         candy.IsOpen = true;
+        var manager = game.World.CreateObject("Manager").AddComponent<GameManager>();
+        manager.SELECTED_CANDY = 7;
         game.World.Settings.Save();
-        var doc = JsonDocument.Parse(File.ReadAllText(SettingsFile));
-        Assert.Equal(2, doc.RootElement.GetProperty("ints").GetProperty("Mint candy price").GetInt32());
-        Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("MintOpen").GetInt32());
+
+        string text = File.ReadAllText(SettingsFile);
+        foreach (string hidden in new[] { "Mint", "candy price", "Open", "selectedCandy" })
+        {
+            Assert.DoesNotContain(hidden, text, StringComparison.Ordinal);
+        }
+
+        var next = new GameHarness(dir.Path);
+        var again = new CandyShop { name = "Mint", price = 3 };
+        Assert.Equal(2, again.PRICE);
+        Assert.True(again.IsOpen);
+        Assert.Equal(7, next.World.CreateObject("Manager").AddComponent<GameManager>().SELECTED_CANDY);
+    }
+
+    [Theory]
+    [InlineData("Mint candy price")]
+    [InlineData("MintOpen")]
+    [InlineData("selectedCandy")]
+    public void A_shop_value_edited_in_the_store_reads_as_never_stored(string name)
+    {
+        var protection = new AesGcmSettingsProtection(InstallKey.FromSecret("test install"));
+        var game = new GameHarness(dir.Path, installSecret: "test install");
+        var candy = new CandyShop { name = "Mint", price = 3, isOpen = false };
+        candy.PRICE = 1;
+        candy.IsOpen = true;
+        game.World.CreateObject("Manager").AddComponent<GameManager>().SELECTED_CANDY = 4;
+        game.World.Settings.Save();
+
+        // The next run, with the catalogue as configured; one value changed by hand under its key.
+        var next = new GameHarness(dir.Path, installSecret: "test install");
+        string key = protection.StoredKey(name);
+        string sealedValue = next.World.Settings.GetString(key);
+        Assert.NotEmpty(sealedValue);
+        next.World.Settings.SetString(key, sealedValue[..^3] + (sealedValue[^3] == 'A' ? 'B' : 'A') + sealedValue[^2..]);
+
+        // The edited one falls back to what the catalogue configures; the others keep their values.
+        var fresh = new CandyShop { name = "Mint", price = 3, isOpen = false };
+        Assert.Equal(name == "Mint candy price" ? 3 : 1, fresh.PRICE);
+        Assert.Equal(name != "MintOpen", fresh.IsOpen);
+        Assert.Equal(name == "selectedCandy" ? 0 : 4, next.World.CreateObject("Manager").AddComponent<GameManager>().SELECTED_CANDY);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class GameManagerTests : IDisposable
         var entry = new CandyShop { name = "Toffee", isOpen = configured };
         if (stored is { } flag)
         {
-            Prefs.Store.SetInt("ToffeeOpen", flag);
+            Prefs.Protected.SetInt("ToffeeOpen", flag);
         }
 
         Assert.Equal(open, entry.IsOpen);
@@ -109,7 +109,7 @@ public sealed class GameManagerTests : IDisposable
 
         candy.IsOpen = true;
         Assert.True(character.IsOpen);
-        Assert.Equal(1, Prefs.Store.GetInt("MintOpen"));
+        Assert.Equal(1, Prefs.Protected.GetInt("MintOpen"));
         character.IsOpen = false;
         Assert.False(candy.IsOpen);
     }
