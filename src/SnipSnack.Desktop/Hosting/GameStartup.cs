@@ -104,14 +104,14 @@ public static class GameStartup
                 cacheSave = Task.Run(() =>
                 {
                     string? problem = cache.Save();
-                    PackPictures(cache);
+                    PackAssets(cache);
                     GiveBackStartupMemory();
                     return problem;
                 });
             }
             else
             {
-                PackPictures(cache);
+                PackAssets(cache);
                 GiveBackStartupMemory();
             }
         });
@@ -128,11 +128,18 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Every picture compressed in memory: the window unpacks one only to put it on the GPU, so
-    /// pictures never shown cost a fraction and pictures shown are not held twice.
+    /// Every picture compressed in memory (the window unpacks one only to put it on the GPU, so
+    /// pictures never shown cost a fraction and pictures shown are not held twice) and every sound
+    /// in 16-bit samples (the music alone is 14 MiB of floats).
     /// </summary>
-    private static void PackPictures(AssetCache cache) =>
+    private static void PackAssets(AssetCache cache)
+    {
         Parallel.ForEach(cache.Textures(), new ParallelOptions { MaxDegreeOfParallelism = PackingThreads }, static picture => picture.Pack());
+        foreach (var clip in GameAssets.Sounds.All)
+        {
+            clip.Pack();
+        }
+    }
 
     /// <summary>
     /// Start-up leaves hundreds of megabytes of dead scratch behind, and steady play allocates
