@@ -47,6 +47,7 @@ public sealed class DesktopHost
     public static int Run(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        NativeHeap.ShareArenas();
         if (!DisplayCheck.HasDisplay(out string? problem))
         {
             Console.Error.WriteLine($"snipsnack: {problem}");

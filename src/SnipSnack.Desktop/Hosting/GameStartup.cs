@@ -27,6 +27,12 @@ public static class GameStartup
     /// <summary>The sizes of the window's icon (the desktop shows the one that suits it).</summary>
     private static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128];
 
+    /// <summary>
+    /// Threads compressing the pictures: each thread's compressor leaves a C heap arena of its own
+    /// behind (measured: 14 MiB more resident with one per core), and two take about 60 ms.
+    /// </summary>
+    private const int PackingThreads = 2;
+
     // The preload's one piece of work that outlives it: the cache being written.
     private static Task<string?>? cacheSave;
 
@@ -96,8 +102,19 @@ public static class GameStartup
             GiveBackStartupMemory();
             if (cache.Changed)
             {
-                // Written while the game runs; the host waits for it before the process ends.
-                cacheSave = Task.Run(cache.Save);
+                // Written while the game runs (it reads the pictures unpacked); the host waits for it before the process ends.
+                cacheSave = Task.Run(() =>
+                {
+                    string? problem = cache.Save();
+                    PackAssets(cache);
+                    GiveBackStartupMemory();
+                    return problem;
+                });
+            }
+            else
+            {
+                PackAssets(cache);
+                GiveBackStartupMemory();
             }
         });
     }
@@ -113,6 +130,20 @@ public static class GameStartup
     }
 
     /// <summary>
+    /// Every picture compressed in memory (the window unpacks one only to put it on the GPU, so
+    /// pictures never shown cost a fraction and pictures shown are not held twice) and every sound
+    /// in 16-bit samples (the music alone is 14 MiB of floats).
+    /// </summary>
+    private static void PackAssets(AssetCache cache)
+    {
+        Parallel.ForEach(cache.Textures(), new ParallelOptions { MaxDegreeOfParallelism = PackingThreads }, static picture => picture.Pack());
+        foreach (var clip in GameAssets.Sounds.All)
+        {
+            clip.Pack();
+        }
+    }
+
+    /// <summary>
     /// Start-up leaves hundreds of megabytes of dead scratch behind, and steady play allocates
     /// nothing, so no collection would ever come to hand it back: one compacting collection, once,
     /// while the loading frame is still up.
@@ -121,6 +152,7 @@ public static class GameStartup
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     }
 
     /// <summary>

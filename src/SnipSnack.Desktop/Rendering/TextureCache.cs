@@ -14,6 +14,9 @@ internal sealed class TextureCache(TextureAtlas atlas)
     private readonly Dictionary<int, Entry> own = [];
     private readonly TextureAtlas atlas = atlas;
 
+    // Where packed pictures are unpacked to be uploaded: as large as the largest so far.
+    private byte[] unpacked = [];
+
     public int Count => entries.Count;
 
     /// <summary>Where plain colours are drawn from.</summary>
@@ -29,8 +32,12 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
         if (!entries.TryGetValue(texture.Id, out var entry))
         {
-            entry = new Entry(texture.Repeat ? AddOwn(texture) : atlas.Add(texture.Width, texture.Height, texture.Pixels, PixelLayout.Rgba), texture);
+            var pixels = PixelsOf(texture);
+            entry = new Entry(texture.Repeat ? atlas.AddOwn(texture.Width, texture.Height, pixels, repeat: true) : atlas.Add(texture.Width, texture.Height, pixels, PixelLayout.Rgba), texture);
             entries.Add(texture.Id, entry);
+
+            // While the pixels are at hand: a packed picture would otherwise be unpacked again for them.
+            WorkOutFacts(entry, texture, pixels);
             return entry.Region;
         }
 
@@ -111,12 +118,28 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
         if (entry.FactsVersion != texture.Version)
         {
-            entry.Opaque = AllOpaque(texture.Pixels);
-            entry.Bounds = WithMargin(texture.PaintedBounds, texture.Width, texture.Height);
-            entry.FactsVersion = texture.Version;
+            WorkOutFacts(entry, texture, PixelsOf(texture));
         }
 
         return entry;
+    }
+
+    private static void WorkOutFacts(Entry entry, EngineTexture texture, ReadOnlySpan<byte> pixels)
+    {
+        entry.Opaque = AllOpaque(pixels);
+        entry.Bounds = WithMargin(texture.PaintedBounds, texture.Width, texture.Height);
+        entry.FactsVersion = texture.Version;
+    }
+
+    /// <summary>The texture's pixels, unpacked into the shared scratch when it is packed (good until the next call).</summary>
+    private ReadOnlySpan<byte> PixelsOf(EngineTexture texture)
+    {
+        if (texture.IsPacked && unpacked.Length < texture.ByteCount)
+        {
+            unpacked = new byte[texture.ByteCount];
+        }
+
+        return texture.ReadPixels(unpacked);
     }
 
     private static RectInt WithMargin(RectInt painted, int width, int height)
@@ -131,7 +154,7 @@ internal sealed class TextureCache(TextureAtlas atlas)
         return new RectInt(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private static bool AllOpaque(byte[] rgba)
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
         for (int i = 3; i < rgba.Length; i += 4)
         {
@@ -144,13 +167,13 @@ internal sealed class TextureCache(TextureAtlas atlas)
         return true;
     }
 
-    private AtlasRegion AddOwn(EngineTexture texture) => atlas.AddOwn(texture.Width, texture.Height, texture.Pixels, texture.Repeat);
+    private AtlasRegion AddOwn(EngineTexture texture) => atlas.AddOwn(texture.Width, texture.Height, PixelsOf(texture), texture.Repeat);
 
     private void Refresh(Entry entry, EngineTexture texture)
     {
         if (entry.Version != texture.Version)
         {
-            atlas.Update(entry.Region, texture.Pixels, PixelLayout.Rgba);
+            atlas.Update(entry.Region, PixelsOf(texture), PixelLayout.Rgba);
             entry.Version = texture.Version;
         }
     }

@@ -1,3 +1,5 @@
+using System.Threading;
+
 namespace SnipSnack.Engine.Audio;
 
 /// <summary>
@@ -9,8 +11,13 @@ namespace SnipSnack.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>Full scale of a 16-bit sample.</summary>
+    public const float PcmScale = 32767f;
+
     private static int nextId;
     private readonly int frames;
+    private float[]? samples;
+    private short[]? pcm;
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
@@ -28,7 +35,7 @@ public sealed class AudioClip
         }
 
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
         frames = samples.Length / channels;
@@ -47,7 +54,7 @@ public sealed class AudioClip
         }
 
         Name = name;
-        Samples = [];
+        samples = [];
         Channels = channels;
         SampleRate = sampleRate;
         this.frames = frames;
@@ -58,8 +65,59 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    /// <summary>Interleaved samples: left, right, left, right... for stereo; empty for a length-only clip.</summary>
-    public float[] Samples { get; }
+    /// <summary>
+    /// Interleaved samples: left, right, left, right... for stereo; empty for a length-only clip.
+    /// A packed clip turns back into floats for good when asked (a mixer reads <see cref="PackedSamples"/> instead).
+    /// </summary>
+    public float[] Samples
+    {
+        get
+        {
+            if (Volatile.Read(ref samples) is { } floats)
+            {
+                return floats;
+            }
+
+            var packed = Volatile.Read(ref pcm)!;
+            floats = new float[packed.Length];
+            for (int i = 0; i < packed.Length; i++)
+            {
+                floats[i] = packed[i] / PcmScale;
+            }
+
+            Volatile.Write(ref samples, floats);
+            return floats;
+        }
+    }
+
+    /// <summary>The samples as 16-bit PCM once <see cref="Pack"/> has run; null before.</summary>
+    public short[]? PackedSamples => Volatile.Read(ref pcm);
+
+    /// <summary>
+    /// Keeps the samples as 16-bit PCM only, half the memory of floats and as fine as a CD: for
+    /// clips that are only played from now on (music runs to megabytes).
+    /// </summary>
+    public void Pack()
+    {
+        if (!HasSamples || Volatile.Read(ref samples) is not { } floats)
+        {
+            return;
+        }
+
+        if (Volatile.Read(ref pcm) is null)
+        {
+            var packed = new short[floats.Length];
+            for (int i = 0; i < floats.Length; i++)
+            {
+                packed[i] = (short)MathF.Round(Math.Clamp(floats[i], -1f, 1f) * PcmScale);
+            }
+
+            Volatile.Write(ref pcm, packed);
+        }
+
+        // The packed samples are in place first: a mixer reading at the same time finds one or the other.
+        Volatile.Write(ref samples, null);
+    }
 
     /// <summary>False for a clip made by <see cref="LengthOnly"/>.</summary>
     public bool HasSamples { get; }

@@ -198,21 +198,31 @@ public sealed class AudioMixer : IAudioBackend
     private bool Play(MixVoice v, Span<float> sum, int frames)
     {
         var clip = v.Clip;
-        var samples = clip.Samples;
-        int clipChannels = clip.Channels;
-        long length = clip.FrameCount;
-        if (length == 0)
+        if (clip.FrameCount == 0)
         {
             return false;
         }
 
-        double step = v.Pitch * clip.SampleRate / SampleRate;
         if (!clip.HasSamples)
         {
             // A measured clip (made headless, without samples) keeps its time in silence.
-            v.Position += step * frames;
-            return v.Loop || v.Position < length;
+            v.Position += v.Pitch * clip.SampleRate / SampleRate * frames;
+            return v.Loop || v.Position < clip.FrameCount;
         }
+
+        // Packed first: a clip being packed meanwhile has its 16-bit samples in place before its floats go.
+        return clip.PackedSamples is { } pcm
+            ? Mix(v, sum, frames, new Pcm16(pcm))
+            : Mix(v, sum, frames, new Floats(clip.Samples));
+    }
+
+    private bool Mix<TSamples>(MixVoice v, Span<float> sum, int frames, TSamples samples)
+        where TSamples : struct, ISamples
+    {
+        var clip = v.Clip;
+        int clipChannels = clip.Channels;
+        long length = clip.FrameCount;
+        double step = v.Pitch * clip.SampleRate / SampleRate;
 
         double position = v.Position;
         for (int f = 0; f < frames; f++)
@@ -279,11 +289,28 @@ public sealed class AudioMixer : IAudioBackend
         return true;
     }
 
-    private static float Read(float[] stereo, long i, long next, int side, float frac)
+    private static float Read<TSamples>(TSamples stereo, long i, long next, int side, float frac)
+        where TSamples : struct, ISamples
     {
         float a = stereo[(i * 2) + side];
         float b = next < 0 ? 0f : stereo[(next * 2) + side];
         return a + ((b - a) * frac);
+    }
+
+    // What a voice reads its clip's samples through: the mixing loop is compiled once for each.
+    private interface ISamples
+    {
+        float this[long i] { get; }
+    }
+
+    private readonly struct Floats(float[] samples) : ISamples
+    {
+        public float this[long i] => samples[i];
+    }
+
+    private readonly struct Pcm16(short[] samples) : ISamples
+    {
+        public float this[long i] => samples[i] * (1f / AudioClip.PcmScale);
     }
 
     private static void Glide(MixVoice v, float target, int frames)

@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using System.Threading;
+
 namespace SnipSnack.Engine.Graphics;
 
 /// <summary>
@@ -5,12 +8,21 @@ namespace SnipSnack.Engine.Graphics;
 /// uploads it anywhere; a renderer does that once and recognises it again by <see cref="Id"/>
 /// (and re-uploads when <see cref="Version"/> changes). A measured texture (<see cref="Measured"/>)
 /// has its size and painted bounds but no pixels: what a headless run needs, at none of the cost.
+/// A packed texture (<see cref="Pack"/>) keeps its pixels compressed until they are asked for.
 /// </summary>
 public sealed class Texture
 {
+    /// <summary>Brotli's fastest level: painted pictures (flat fills, clear margins) still shrink five- to tenfold.</summary>
+    private const int PackQuality = 1;
+
+    /// <summary>Brotli's window (log2 bytes): 4 MiB, more than the largest picture, and what the encoder allocates is sized by it.</summary>
+    private const int PackWindow = 22;
+
     private static int nextId;
     private RectInt paintedBounds;
     private int boundsVersion = int.MinValue;
+    private byte[]? pixels;
+    private byte[]? packed;
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
     {
@@ -19,10 +31,10 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4)
         {
-            throw new ArgumentException($"texture \"{name}\" needs {width * height * 4} bytes, got {Pixels.Length}", nameof(pixels));
+            throw new ArgumentException($"texture \"{name}\" needs {width * height * 4} bytes, got {this.pixels.Length}", nameof(pixels));
         }
 
         Id = System.Threading.Interlocked.Increment(ref nextId);
@@ -36,7 +48,7 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = [];
+        pixels = [];
         this.paintedBounds = paintedBounds;
         Id = System.Threading.Interlocked.Increment(ref nextId);
     }
@@ -49,8 +61,31 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>RGBA, 4 bytes per pixel, top row first; empty when the texture was only measured.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// RGBA, 4 bytes per pixel, top row first; empty when the texture was only measured. A packed
+    /// texture unpacks for good when asked (<see cref="ReadPixels"/> reads one without that).
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            var raw = Volatile.Read(ref pixels);
+            if (raw is null)
+            {
+                raw = new byte[ByteCount];
+                Unpack(raw);
+                Volatile.Write(ref pixels, raw);
+            }
+
+            return raw;
+        }
+    }
+
+    /// <summary>Width x height x 4: what the pixels take unpacked.</summary>
+    public int ByteCount => Width * Height * 4;
+
+    /// <summary>Whether only the compressed pixels are held.</summary>
+    public bool IsPacked => Volatile.Read(ref pixels) is null;
 
     /// <summary>False for a measured texture: a size and painted bounds, and no pixels.</summary>
     public bool HasPixels { get; }
@@ -80,7 +115,70 @@ public sealed class Texture
     /// <summary>Bumped by <see cref="MarkChanged"/> after the pixels were edited.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        // Whoever edited them asked for the pixels, so they are unpacked: the packed copy is stale.
+        packed = null;
+        Version++;
+    }
+
+    /// <summary>
+    /// Keeps the pixels compressed only (their painted bounds worked out first), for a picture
+    /// that a renderer has put on the GPU or may never show. Cheap when packed before: the
+    /// compressed copy is kept until the pixels change. Not for a texture being edited.
+    /// </summary>
+    public void Pack()
+    {
+        var raw = Volatile.Read(ref pixels);
+        if (!HasPixels || raw is null)
+        {
+            return;
+        }
+
+        if (boundsVersion != Version)
+        {
+            paintedBounds = AlphaBounds(raw, Width, Height);
+            boundsVersion = Version;
+        }
+
+        if (packed is null)
+        {
+            var buffer = new byte[BrotliEncoder.GetMaxCompressedLength(raw.Length)];
+            if (!BrotliEncoder.TryCompress(raw, buffer, out int written, PackQuality, PackWindow))
+            {
+                return;
+            }
+
+            Volatile.Write(ref packed, buffer.AsSpan(0, written).ToArray());
+        }
+
+        Volatile.Write(ref pixels, null);
+    }
+
+    /// <summary>
+    /// The pixels, unpacked into <paramref name="scratch"/> (at least <see cref="ByteCount"/>
+    /// long) when packed, so a renderer can upload a packed picture without keeping it unpacked.
+    /// </summary>
+    public ReadOnlySpan<byte> ReadPixels(Span<byte> scratch)
+    {
+        if (Volatile.Read(ref pixels) is { } raw)
+        {
+            return raw;
+        }
+
+        var into = scratch[..ByteCount];
+        Unpack(into);
+        return into;
+    }
+
+    private void Unpack(Span<byte> into)
+    {
+        var source = Volatile.Read(ref packed) ?? throw new InvalidOperationException($"texture \"{Name}\" has lost its pixels");
+        if (!BrotliDecoder.TryDecompress(source, into, out int written) || written != ByteCount)
+        {
+            throw new InvalidDataException($"texture \"{Name}\": its packed pixels do not unpack to {Width}x{Height}");
+        }
+    }
 
     /// <summary>A texture with no pixels: its size and the part painting would have covered.</summary>
     public static Texture Measured(string name, int width, int height, RectInt paintedBounds) => new(name, width, height, paintedBounds);

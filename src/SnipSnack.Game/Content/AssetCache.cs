@@ -123,6 +123,15 @@ public sealed class AssetCache
         return false;
     }
 
+    /// <summary>Every picture of every set held, each once.</summary>
+    public IReadOnlyList<Texture> Textures()
+    {
+        lock (gate)
+        {
+            return sets.Values.SelectMany(static set => set).Select(static sprite => sprite.Texture).Distinct().ToArray();
+        }
+    }
+
     /// <summary>Keeps a set of full-detail sprites for the next start.</summary>
     public void PutSprites(string set, Sprite[] sprites)
     {

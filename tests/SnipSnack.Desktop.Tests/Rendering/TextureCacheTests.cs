@@ -37,6 +37,29 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
+    public void APackedTextureGoesUpAsItsPixelsAndStaysPacked()
+    {
+        var pixels = AtlasPixelsTests.Distinct(6, 5);
+        var plain = new Texture("plain", 6, 5, [.. pixels]);
+        var packed = new Texture("packed", 6, 5, [.. pixels]);
+        packed.Pack();
+
+        var a = cache.Get(plain);
+        var b = cache.Get(packed);
+        for (int y = 0; y < 5; y++)
+        {
+            for (int x = 0; x < 6; x++)
+            {
+                Assert.Equal(device.Texel(a.Texture, a.X + x, a.Y + y), device.Texel(b.Texture, b.X + x, b.Y + y));
+            }
+        }
+
+        Assert.Equal(cache.IsOpaque(plain), cache.IsOpaque(packed));
+        Assert.Equal(cache.ContentBounds(plain), cache.ContentBounds(packed));
+        Assert.True(packed.IsPacked);
+    }
+
+    [Fact]
     public void ARepeatingTextureHasARepeatingTextureOfItsOwn()
     {
         var rope = new Texture("rope", 48, 48) { Repeat = true };

@@ -44,6 +44,41 @@ public sealed class MixerTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_packed_clip_mixes_as_its_floats_did_within_16_bit_rounding(int channels)
+    {
+        var samples = new float[Rate / 5 * channels];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = 0.6f * MathF.Sin(MathF.Tau * (440f + (110f * (i % channels))) * (i / channels) / Rate);
+        }
+
+        var plain = new AudioClip("plain", [.. samples], channels, Rate);
+        var packed = new AudioClip("packed", [.. samples], channels, Rate);
+        packed.Pack();
+        Assert.NotNull(packed.PackedSamples);
+
+        static float[] Mixed(AudioClip clip)
+        {
+            var mixer = new AudioMixer(new MixerOptions { Channels = 2 });
+            mixer.StartVoice(1, clip, 0.7f, 1.3f, false, 0f);
+            return Render(mixer, 0.25f);
+        }
+
+        var a = Mixed(plain);
+        var b = Mixed(packed);
+        Assert.True(PeakOf(a) > 0.3f);
+        for (int i = 0; i < a.Length; i++)
+        {
+            Assert.Equal(a[i], b[i], 1e-4f);
+        }
+
+        // Asked for floats again, it gives them back (to the same rounding) and plays on.
+        Assert.Equal(samples[123], packed.Samples[123], 1e-4f);
+    }
+
+    [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
     public void A_clip_with_a_length_and_no_samples_plays_as_silence_for_its_length(bool loop, int voicesLeft)
