@@ -2,27 +2,21 @@ namespace SnipSnack.Desktop.Rendering;
 
 /// <summary>
 /// One atlas texture and the packer that fills it. A page starts small and doubles up to its
-/// largest size; while it can still grow it keeps a copy of its pixels, so a larger texture can
-/// be filled from it (the GPU copy cannot be read back cheaply).
+/// largest size, read back from the GPU into the larger texture when it grows: that happens a
+/// few times in a run, where a copy kept in memory would cost its megabytes all the time.
 /// </summary>
 internal sealed class AtlasPage
 {
     private readonly IGraphicsDevice device;
     private readonly AtlasPacker packer;
     private readonly int maxSize;
-    private byte[]? mirror;
 
     public AtlasPage(IGraphicsDevice device, int size, int maxSize)
     {
         this.device = device;
         this.maxSize = maxSize;
         packer = new AtlasPacker(size, size);
-        if (size < maxSize)
-        {
-            mirror = new byte[size * size * 4];
-        }
-
-        Surface = new DrawSurface(device.CreateTexture(size, size, mirror, repeat: false), size, size, isPage: true);
+        Surface = new DrawSurface(device.CreateTexture(size, size, [], repeat: false), size, size, isPage: true);
     }
 
     public DrawSurface Surface { get; }
@@ -35,25 +29,28 @@ internal sealed class AtlasPage
     public bool TryGrow()
     {
         int size = Surface.Width;
-        if (size >= maxSize || mirror is null)
+        if (size >= maxSize)
         {
             return false;
         }
 
         int grown = Math.Min(size * 2, maxSize);
-        var larger = new byte[grown * grown * 4];
-        for (int y = 0; y < size; y++)
+        using var larger = new NativeScratch(grown * grown * 4, zeroed: true);
+        using (var old = new NativeScratch(size * size * 4))
         {
-            mirror.AsSpan(y * size * 4, size * 4).CopyTo(larger.AsSpan(y * grown * 4));
+            device.ReadTexture(Surface.Texture, size, size, old.Span);
+            for (int y = 0; y < size; y++)
+            {
+                old.Span.Slice(y * size * 4, size * 4).CopyTo(larger.Span[(y * grown * 4)..]);
+            }
         }
 
-        uint old = Surface.Texture;
-        Surface.Texture = device.CreateTexture(grown, grown, larger, repeat: false);
+        uint was = Surface.Texture;
+        Surface.Texture = device.CreateTexture(grown, grown, larger.Span, repeat: false);
         Surface.Width = grown;
         Surface.Height = grown;
-        device.DeleteTexture(old);
+        device.DeleteTexture(was);
         packer.Grow(grown, grown);
-        mirror = grown < maxSize ? larger : null;
         return true;
     }
 
@@ -61,15 +58,5 @@ internal sealed class AtlasPage
     public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> block)
     {
         device.UpdateTexture(Surface.Texture, x, y, width, height, block);
-        if (mirror is null)
-        {
-            return;
-        }
-
-        int size = Surface.Width;
-        for (int row = 0; row < height; row++)
-        {
-            block.Slice(row * width * 4, width * 4).CopyTo(mirror.AsSpan((((y + row) * size) + x) * 4));
-        }
     }
 }

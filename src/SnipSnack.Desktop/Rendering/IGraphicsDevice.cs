@@ -25,6 +25,9 @@ internal interface IGraphicsDevice
 
     void SetRepeat(uint texture, bool repeat);
 
+    /// <summary>The texture's pixels read back (RGBA rows, top first): slow, for the rare moment a texture is rebuilt larger.</summary>
+    void ReadTexture(uint texture, int width, int height, Span<byte> rgba);
+
     /// <summary>Frees a texture; anything batched is drawn first, so quads already given still find it.</summary>
     void DeleteTexture(uint texture);
 

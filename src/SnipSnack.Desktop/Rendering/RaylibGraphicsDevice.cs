@@ -29,8 +29,8 @@ internal sealed partial class RaylibGraphicsDevice : IGraphicsDevice
         if (rgba.IsEmpty)
         {
             // Cleared, not left to whatever the driver hands out: borders between pictures are never drawn, but stay clean.
-            var clear = new byte[width * height * 4];
-            fixed (byte* pixels = clear)
+            using var clear = new NativeScratch(width * height * 4, zeroed: true);
+            fixed (byte* pixels = clear.Span)
             {
                 id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
@@ -54,6 +54,25 @@ internal sealed partial class RaylibGraphicsDevice : IGraphicsDevice
         fixed (byte* pixels = rgba)
         {
             Rlgl.UpdateTexture(texture, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        }
+    }
+
+    public unsafe void ReadTexture(uint texture, int width, int height, Span<byte> rgba)
+    {
+        Flush();
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(texture, width, height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels is null)
+        {
+            throw new InvalidOperationException($"texture {texture} could not be read back");
+        }
+
+        try
+        {
+            new ReadOnlySpan<byte>(pixels, width * height * 4).CopyTo(rgba);
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
         }
     }
 

@@ -27,7 +27,6 @@ internal sealed class TextureAtlas : IDisposable
     private readonly IGraphicsDevice device;
     private readonly List<AtlasPage> pages = [];
     private readonly List<DrawSurface> own = [];
-    private byte[] scratch = [];
     private AtlasRegion? white;
 
     public TextureAtlas(
@@ -83,9 +82,9 @@ internal sealed class TextureAtlas : IDisposable
             }
 
             // A transparent border is part of the picture's look: it comes along.
-            var block = new byte[blockWidth * blockHeight * 4];
-            AtlasPixels.Pad(pixels, layout, width, height, border, extrude, block);
-            var alone = AddOwn(blockWidth, blockHeight, block, repeat: false);
+            using var block = new NativeScratch(blockWidth * blockHeight * 4);
+            AtlasPixels.Pad(pixels, layout, width, height, border, extrude, block.Span);
+            var alone = AddOwn(blockWidth, blockHeight, block.Span, repeat: false);
             return new AtlasRegion(alone.Surface, border, border, width, height);
         }
 
@@ -113,9 +112,9 @@ internal sealed class TextureAtlas : IDisposable
                 return;
             }
 
-            var block = new byte[region.Surface.Width * region.Surface.Height * 4];
-            AtlasPixels.Pad(pixels, layout, region.Width, region.Height, region.X, extrude, block);
-            device.UpdateTexture(region.Texture, 0, 0, region.Surface.Width, region.Surface.Height, block);
+            using var block = new NativeScratch(region.Surface.Width * region.Surface.Height * 4);
+            AtlasPixels.Pad(pixels, layout, region.Width, region.Height, region.X, extrude, block.Span);
+            device.UpdateTexture(region.Texture, 0, 0, region.Surface.Width, region.Surface.Height, block.Span);
             return;
         }
 
@@ -224,18 +223,10 @@ internal sealed class TextureAtlas : IDisposable
         return fresh;
     }
 
-    private void Write(AtlasPage page, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, PixelLayout layout, int border, bool extrude)
+    private static void Write(AtlasPage page, int x, int y, int width, int height, ReadOnlySpan<byte> pixels, PixelLayout layout, int border, bool extrude)
     {
-        int blockWidth = width + (2 * border);
-        int blockHeight = height + (2 * border);
-        int bytes = blockWidth * blockHeight * 4;
-        if (scratch.Length < bytes)
-        {
-            scratch = new byte[Math.Max(bytes, scratch.Length * 2)];
-        }
-
-        var block = scratch.AsSpan(0, bytes);
-        AtlasPixels.Pad(pixels, layout, width, height, border, extrude, block);
-        page.Write(x, y, blockWidth, blockHeight, block);
+        using var block = new NativeScratch((width + (2 * border)) * (height + (2 * border)) * 4);
+        AtlasPixels.Pad(pixels, layout, width, height, border, extrude, block.Span);
+        page.Write(x, y, width + (2 * border), height + (2 * border), block.Span);
     }
 }

@@ -14,9 +14,6 @@ internal sealed class TextureCache(TextureAtlas atlas)
     private readonly Dictionary<int, Entry> own = [];
     private readonly TextureAtlas atlas = atlas;
 
-    // Where packed pictures are unpacked to be uploaded: as large as the largest so far.
-    private byte[] unpacked = [];
-
     public int Count => entries.Count;
 
     /// <summary>Where plain colours are drawn from.</summary>
@@ -32,7 +29,7 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
         if (!entries.TryGetValue(texture.Id, out var entry))
         {
-            var pixels = PixelsOf(texture);
+            using var unpacked = Unpack(texture, out var pixels);
             entry = new Entry(texture.Repeat ? atlas.AddOwn(texture.Width, texture.Height, pixels, repeat: true) : atlas.Add(texture.Width, texture.Height, pixels, PixelLayout.Rgba), texture);
             entries.Add(texture.Id, entry);
 
@@ -118,7 +115,8 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
         if (entry.FactsVersion != texture.Version)
         {
-            WorkOutFacts(entry, texture, PixelsOf(texture));
+            using var unpacked = Unpack(texture, out var pixels);
+            WorkOutFacts(entry, texture, pixels);
         }
 
         return entry;
@@ -131,15 +129,12 @@ internal sealed class TextureCache(TextureAtlas atlas)
         entry.FactsVersion = texture.Version;
     }
 
-    /// <summary>The texture's pixels, unpacked into the shared scratch when it is packed (good until the next call).</summary>
-    private ReadOnlySpan<byte> PixelsOf(EngineTexture texture)
+    /// <summary>The texture's pixels, unpacked into scratch memory when it is packed (good until the scratch is disposed).</summary>
+    private static NativeScratch Unpack(EngineTexture texture, out ReadOnlySpan<byte> pixels)
     {
-        if (texture.IsPacked && unpacked.Length < texture.ByteCount)
-        {
-            unpacked = new byte[texture.ByteCount];
-        }
-
-        return texture.ReadPixels(unpacked);
+        var scratch = new NativeScratch(texture.IsPacked ? texture.ByteCount : 0);
+        pixels = texture.ReadPixels(scratch.Span);
+        return scratch;
     }
 
     private static RectInt WithMargin(RectInt painted, int width, int height)
@@ -167,13 +162,18 @@ internal sealed class TextureCache(TextureAtlas atlas)
         return true;
     }
 
-    private AtlasRegion AddOwn(EngineTexture texture) => atlas.AddOwn(texture.Width, texture.Height, PixelsOf(texture), texture.Repeat);
+    private AtlasRegion AddOwn(EngineTexture texture)
+    {
+        using var unpacked = Unpack(texture, out var pixels);
+        return atlas.AddOwn(texture.Width, texture.Height, pixels, texture.Repeat);
+    }
 
     private void Refresh(Entry entry, EngineTexture texture)
     {
         if (entry.Version != texture.Version)
         {
-            atlas.Update(entry.Region, PixelsOf(texture), PixelLayout.Rgba);
+            using var unpacked = Unpack(texture, out var pixels);
+            atlas.Update(entry.Region, pixels, PixelLayout.Rgba);
             entry.Version = texture.Version;
         }
     }

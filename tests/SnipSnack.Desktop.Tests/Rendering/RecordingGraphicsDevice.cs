@@ -65,6 +65,16 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
 
     public void SetRepeat(uint texture, bool repeat) => textures[texture].Repeat = repeat;
 
+    public int ReadBacks { get; private set; }
+
+    public void ReadTexture(uint texture, int width, int height, Span<byte> rgba)
+    {
+        var s = textures[texture];
+        Assert.True(width == s.Width && height == s.Height, $"a {width}x{height} read of the {s.Width}x{s.Height} texture");
+        s.Pixels.CopyTo(rgba);
+        ReadBacks++;
+    }
+
     public void DeleteTexture(uint texture)
     {
         Flush();

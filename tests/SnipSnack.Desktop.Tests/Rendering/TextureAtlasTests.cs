@@ -125,6 +125,7 @@ public sealed class TextureAtlasTests
         Assert.Same(early.Surface, late.Surface);
         Assert.Equal(128, early.Surface.Width);
         Assert.False(device.Exists(oldTexture));
+        Assert.Equal(1, device.ReadBacks);
         Assert.Equal(uvBefore.U0 / 2, early.Whole.U0);
         Assert.Equal((first[0], first[1], first[2], first[3]), device.Texel(early.Texture, early.X, early.Y));
         int last = first.Length - 4;
