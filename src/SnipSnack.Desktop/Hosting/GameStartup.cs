@@ -102,17 +102,18 @@ public static class GameStartup
             GiveBackStartupMemory();
             if (cache.Changed)
             {
-                // Written while the game runs (it reads the pictures unpacked); the host waits for it before the process ends.
+                // Written while the game runs, as packed as the game keeps it; the host waits for it before the process ends.
                 cacheSave = Task.Run(() =>
                 {
-                    string? problem = cache.Save();
                     PackAssets(cache);
+                    string? problem = cache.Save();
                     GiveBackStartupMemory();
                     return problem;
                 });
             }
             else
             {
+                // Read from the cache they came packed: only what was made this time packs.
                 PackAssets(cache);
                 GiveBackStartupMemory();
             }

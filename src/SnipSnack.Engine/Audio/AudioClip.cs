@@ -99,28 +99,57 @@ public sealed class AudioClip
     /// </summary>
     public void Pack()
     {
-        if (!HasSamples || Volatile.Read(ref samples) is not { } floats)
+        if (ToPcm16() is not null)
         {
-            return;
+            // The packed samples are in place first: a mixer reading at the same time finds one or the other.
+            Volatile.Write(ref samples, null);
+        }
+    }
+
+    /// <summary>
+    /// The samples as 16-bit PCM (made now, and kept, when they were not yet), for writing them
+    /// away: the floats stay. Null for a length-only clip.
+    /// </summary>
+    public short[]? ToPcm16()
+    {
+        if (!HasSamples)
+        {
+            return null;
         }
 
-        if (Volatile.Read(ref pcm) is null)
+        if (Volatile.Read(ref pcm) is { } done)
         {
-            var packed = new short[floats.Length];
-            for (int i = 0; i < floats.Length; i++)
-            {
-                packed[i] = (short)MathF.Round(Math.Clamp(floats[i], -1f, 1f) * PcmScale);
-            }
-
-            Volatile.Write(ref pcm, packed);
+            return done;
         }
 
-        // The packed samples are in place first: a mixer reading at the same time finds one or the other.
-        Volatile.Write(ref samples, null);
+        var floats = Volatile.Read(ref samples)!;
+        var made = new short[floats.Length];
+        for (int i = 0; i < floats.Length; i++)
+        {
+            made[i] = (short)MathF.Round(Math.Clamp(floats[i], -1f, 1f) * PcmScale);
+        }
+
+        Volatile.Write(ref pcm, made);
+        return made;
+    }
+
+    /// <summary>A clip that starts packed, from 16-bit samples (interleaved as <see cref="Samples"/>).</summary>
+    public static AudioClip FromPcm16(string name, short[] pcm, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(pcm);
+        if (channels is 1 or 2 && pcm.Length % channels != 0)
+        {
+            throw new ArgumentException($"clip \"{name}\" has {pcm.Length} samples, not a whole number of {channels}-channel frames", nameof(pcm));
+        }
+
+        var clip = new AudioClip(name, pcm.Length / Math.Max(1, channels), channels, sampleRate) { HasSamples = true };
+        clip.pcm = pcm;
+        clip.samples = null;
+        return clip;
     }
 
     /// <summary>False for a clip made by <see cref="LengthOnly"/>.</summary>
-    public bool HasSamples { get; }
+    public bool HasSamples { get; private init; }
 
     public int Channels { get; }
 

@@ -88,7 +88,7 @@ public sealed class Texture
     public bool IsPacked => Volatile.Read(ref pixels) is null;
 
     /// <summary>False for a measured texture: a size and painted bounds, and no pixels.</summary>
-    public bool HasPixels { get; }
+    public bool HasPixels { get; private init; }
 
     /// <summary>
     /// The smallest box holding every pixel with any alpha (empty when none has): worked out from
@@ -129,30 +129,58 @@ public sealed class Texture
     /// </summary>
     public void Pack()
     {
-        var raw = Volatile.Read(ref pixels);
-        if (!HasPixels || raw is null)
+        if (Compressed() is not null)
         {
-            return;
+            Volatile.Write(ref pixels, null);
+        }
+    }
+
+    /// <summary>
+    /// The pixels compressed (made now, and kept, when they were not yet), for writing them
+    /// away: the unpacked pixels stay. Null for a measured texture.
+    /// </summary>
+    public byte[]? Compressed()
+    {
+        if (!HasPixels)
+        {
+            return null;
         }
 
+        if (Volatile.Read(ref packed) is { } done)
+        {
+            return done;
+        }
+
+        var raw = Volatile.Read(ref pixels)!;
         if (boundsVersion != Version)
         {
             paintedBounds = AlphaBounds(raw, Width, Height);
             boundsVersion = Version;
         }
 
-        if (packed is null)
+        var buffer = new byte[BrotliEncoder.GetMaxCompressedLength(raw.Length)];
+        if (!BrotliEncoder.TryCompress(raw, buffer, out int written, PackQuality, PackWindow))
         {
-            var buffer = new byte[BrotliEncoder.GetMaxCompressedLength(raw.Length)];
-            if (!BrotliEncoder.TryCompress(raw, buffer, out int written, PackQuality, PackWindow))
-            {
-                return;
-            }
-
-            Volatile.Write(ref packed, buffer.AsSpan(0, written).ToArray());
+            throw new InvalidOperationException($"texture \"{Name}\" could not be compressed");
         }
 
-        Volatile.Write(ref pixels, null);
+        var made = buffer.AsSpan(0, written).ToArray();
+        Volatile.Write(ref packed, made);
+        return made;
+    }
+
+    /// <summary>
+    /// A texture that starts packed: <paramref name="compressed"/> as <see cref="Compressed"/>
+    /// gave it, with the painted bounds worked out then. Unpacked only when its pixels are asked for.
+    /// </summary>
+    public static Texture FromCompressed(string name, int width, int height, byte[] compressed, RectInt paintedBounds)
+    {
+        ArgumentNullException.ThrowIfNull(compressed);
+        var texture = new Texture(name, width, height, paintedBounds) { HasPixels = true };
+        texture.pixels = null;
+        texture.packed = compressed;
+        texture.boundsVersion = texture.Version;
+        return texture;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -18,12 +19,13 @@ public sealed class AssetCache
     public const string FileName = "assets.cache";
 
     // Bumped whenever the layout below changes.
-    private static readonly byte[] Magic = "SNIPSNACK-CACHE2"u8.ToArray();
+    private static readonly byte[] Magic = "SNIPSNACK-CACHE3"u8.ToArray();
 
     // Bounds a sane file stays within: anything past them is damage, not art.
     private const int MaxSide = 8192;
     private const int MaxEntries = 4096;
     private const int MaxClipFrames = 44100 * 600;
+    private const int MaxTextures = 8192;
 
     private readonly Dictionary<string, Sprite[]> sets = new(StringComparer.Ordinal);
     private readonly object gate = new();
@@ -190,6 +192,17 @@ public sealed class AssetCache
                 using (var w = new BinaryWriter(hashed, Encoding.UTF8, leaveOpen: true))
                 {
                     w.Write(Key);
+
+                    // Each picture once, compressed, however many sprites it carries; sprites name it by its place.
+                    var textures = setsNow.Values.SelectMany(static set => set).Select(static sprite => sprite.Texture).Distinct().ToArray();
+                    var index = new Dictionary<Texture, int>(ReferenceEqualityComparer.Instance);
+                    w.Write(textures.Length);
+                    foreach (var t in textures)
+                    {
+                        index.Add(t, index.Count);
+                        WriteTexture(w, t);
+                    }
+
                     w.Write(setsNow.Count);
                     foreach (var (name, sprites) in setsNow.OrderBy(p => p.Key, StringComparer.Ordinal))
                     {
@@ -197,7 +210,7 @@ public sealed class AssetCache
                         w.Write(sprites.Length);
                         foreach (var s in sprites)
                         {
-                            WriteSprite(w, s);
+                            WriteSprite(w, s, index[s.Texture]);
                         }
                     }
 
@@ -208,7 +221,7 @@ public sealed class AssetCache
                         w.Write(clip.Channels);
                         w.Write(clip.SampleRate);
                         w.Write(clip.FrameCount);
-                        w.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan(0, clip.FrameCount * clip.Channels)));
+                        w.Write(MemoryMarshal.AsBytes(clip.ToPcm16().AsSpan(0, clip.FrameCount * clip.Channels)));
                     }
                 }
 
@@ -236,9 +249,24 @@ public sealed class AssetCache
         }
     }
 
-    private static void WriteSprite(BinaryWriter w, Sprite s)
+    private static void WriteTexture(BinaryWriter w, Texture t)
     {
-        var t = s.Texture;
+        var compressed = t.Compressed()!;
+        var bounds = t.PaintedBounds;
+        w.Write(t.Name);
+        w.Write(t.Width);
+        w.Write(t.Height);
+        w.Write(t.Repeat);
+        w.Write(bounds.X);
+        w.Write(bounds.Y);
+        w.Write(bounds.Width);
+        w.Write(bounds.Height);
+        w.Write(compressed.Length);
+        w.Write(compressed);
+    }
+
+    private static void WriteSprite(BinaryWriter w, Sprite s, int texture)
+    {
         w.Write(s.Name);
         w.Write(s.PixelsPerUnit);
         w.Write(s.Pivot.X);
@@ -247,11 +275,7 @@ public sealed class AssetCache
         w.Write(s.Rect.Y);
         w.Write(s.Rect.Width);
         w.Write(s.Rect.Height);
-        w.Write(t.Name);
-        w.Write(t.Width);
-        w.Write(t.Height);
-        w.Write(t.Repeat);
-        w.Write(t.Pixels);
+        w.Write(texture);
     }
 
     private void Read()
@@ -273,6 +297,12 @@ public sealed class AssetCache
                 throw new InvalidDataException("written by another build of the game");
             }
 
+            var textures = new Texture[Count(r.ReadInt32(), MaxTextures)];
+            for (int i = 0; i < textures.Length; i++)
+            {
+                textures[i] = ReadTexture(r, hashed);
+            }
+
             int setCount = Count(r.ReadInt32(), MaxEntries);
             for (int i = 0; i < setCount; i++)
             {
@@ -280,7 +310,7 @@ public sealed class AssetCache
                 var sprites = new Sprite[Count(r.ReadInt32(), MaxEntries)];
                 for (int j = 0; j < sprites.Length; j++)
                 {
-                    sprites[j] = ReadSprite(r, hashed);
+                    sprites[j] = ReadSprite(r, textures);
                 }
 
                 sets[name] = sprites;
@@ -296,9 +326,14 @@ public sealed class AssetCache
                     int channels = r.ReadInt32();
                     int rate = r.ReadInt32();
                     int frames = Count(r.ReadInt32(), MaxClipFrames);
-                    var samples = new float[checked(frames * Math.Clamp(channels, 1, 2))];
+                    if (channels is not (1 or 2) || rate < 1)
+                    {
+                        throw new InvalidDataException($"sound \"{name}\" has impossible measures");
+                    }
+
+                    var samples = new short[checked(frames * channels)];
                     hashed.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-                    clips[i] = new AudioClip(name, samples, channels, rate);
+                    clips[i] = AudioClip.FromPcm16(name, samples, channels, rate);
                 }
             }
         }
@@ -320,25 +355,46 @@ public sealed class AssetCache
         }
     }
 
-    private static Sprite ReadSprite(BinaryReader r, Stream hashed)
+    private static Texture ReadTexture(BinaryReader r, Stream hashed)
+    {
+        string name = r.ReadString();
+        int width = Side(r.ReadInt32());
+        int height = Side(r.ReadInt32());
+        bool repeat = r.ReadBoolean();
+        var bounds = new RectInt(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+        int length = r.ReadInt32();
+        if (bounds.X < 0 || bounds.Y < 0 || bounds.Width < 0 || bounds.Height < 0 || bounds.X + bounds.Width > width || bounds.Y + bounds.Height > height
+            || length < 1 || length > BrotliEncoder.GetMaxCompressedLength(width * height * 4))
+        {
+            throw new InvalidDataException($"picture \"{name}\" has impossible measures");
+        }
+
+        var compressed = new byte[length];
+        hashed.ReadExactly(compressed);
+        var texture = Texture.FromCompressed(name, width, height, compressed, bounds);
+        texture.Repeat = repeat;
+        return texture;
+    }
+
+    private static Sprite ReadSprite(BinaryReader r, Texture[] textures)
     {
         string name = r.ReadString();
         float ppu = r.ReadSingle();
         var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
         var rect = new RectInt(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-        string textureName = r.ReadString();
-        int width = Side(r.ReadInt32());
-        int height = Side(r.ReadInt32());
-        bool repeat = r.ReadBoolean();
+        int index = r.ReadInt32();
+        if (index < 0 || index >= textures.Length)
+        {
+            throw new InvalidDataException($"picture \"{name}\" names a texture the file does not have");
+        }
+
+        var texture = textures[index];
         if (!(ppu > 0f) || !float.IsFinite(pivot.X) || !float.IsFinite(pivot.Y)
-            || rect.X < 0 || rect.Y < 0 || rect.Width < 1 || rect.Height < 1 || rect.X + rect.Width > width || rect.Y + rect.Height > height)
+            || rect.X < 0 || rect.Y < 0 || rect.Width < 1 || rect.Height < 1 || rect.X + rect.Width > texture.Width || rect.Y + rect.Height > texture.Height)
         {
             throw new InvalidDataException($"picture \"{name}\" has impossible measures");
         }
 
-        var pixels = new byte[width * height * 4];
-        hashed.ReadExactly(pixels);
-        var texture = new Texture(textureName, width, height, pixels) { Repeat = repeat };
         return new Sprite(name, texture, ppu, pivot, rect);
     }
 

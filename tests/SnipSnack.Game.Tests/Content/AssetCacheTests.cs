@@ -27,10 +27,12 @@ public sealed class AssetCacheTests : IDisposable
         rng.NextBytes(pixels);
         var odd = new byte[2 * 7 * 4];
         rng.NextBytes(odd);
+        var sheet = new Texture("two", 2, 7, odd);
         return
         [
             new Sprite("one", new Texture("one", 5, 3, pixels) { Repeat = true }, 64f, new Vector2(0.25f, 0.75f), new RectInt(1, 0, 4, 3)),
-            new Sprite("two", new Texture("two", 2, 7, odd), 128f),
+            new Sprite("two", sheet, 128f),
+            new Sprite("two top", sheet, 128f, new Vector2(0.5f, 0.5f), new RectInt(0, 0, 2, 3)),
         ];
     }
 
@@ -51,26 +53,30 @@ public sealed class AssetCacheTests : IDisposable
     }
 
     [Fact]
-    public void What_was_kept_reads_back_the_same_to_the_byte_and_the_sample()
+    public void What_was_kept_reads_back_the_same_to_the_byte_and_the_16_bit_sample_and_a_shared_picture_once()
     {
         Write();
         var cache = AssetCache.Open(FilePath, Key);
         Assert.Null(cache.Problem);
-        Assert.True(cache.TryGetSprites("set", 2, out var sprites));
+        Assert.True(cache.TryGetSprites("set", 3, out var sprites));
         Assert.True(cache.TryGetClips(2, out var clips));
-        Assert.False(cache.TryGetSprites("set", 3, out _));
-        Assert.False(cache.TryGetSprites("other", 2, out _));
+        Assert.False(cache.TryGetSprites("set", 2, out _));
+        Assert.False(cache.TryGetSprites("other", 3, out _));
+        Assert.Same(sprites[1].Texture, sprites[2].Texture);
+        Assert.All(sprites, s => Assert.True(s.Texture.IsPacked));
         foreach (var (kept, made) in sprites.Zip(Pictures()))
         {
             Assert.Equal((made.Name, made.PixelsPerUnit, made.Pivot, made.Rect), (kept.Name, kept.PixelsPerUnit, kept.Pivot, kept.Rect));
             Assert.Equal((made.Texture.Name, made.Texture.Width, made.Texture.Height, made.Texture.Repeat), (kept.Texture.Name, kept.Texture.Width, kept.Texture.Height, kept.Texture.Repeat));
+            Assert.Equal(made.Texture.PaintedBounds, kept.Texture.PaintedBounds);
             Assert.Equal(made.Texture.Pixels, kept.Texture.Pixels);
         }
 
         foreach (var (kept, made) in clips.Zip(Sounds()))
         {
-            Assert.Equal((made.Name, made.Channels, made.SampleRate), (kept.Name, kept.Channels, kept.SampleRate));
-            Assert.Equal(made.Samples, kept.Samples);
+            Assert.Equal((made.Name, made.Channels, made.SampleRate, made.FrameCount), (kept.Name, kept.Channels, kept.SampleRate, kept.FrameCount));
+            Assert.NotNull(kept.PackedSamples);
+            Assert.Equal(made.Samples, kept.Samples, (a, b) => MathF.Abs(a - b) <= 0.5f / AudioClip.PcmScale);
         }
 
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
@@ -124,7 +130,7 @@ public sealed class AssetCacheTests : IDisposable
         Assert.Null(cache.Save());
         var again = AssetCache.Open(FilePath, key);
         Assert.Null(again.Problem);
-        Assert.True(again.TryGetSprites("set", 2, out _));
+        Assert.True(again.TryGetSprites("set", 3, out _));
     }
 
     [Fact]
@@ -161,16 +167,16 @@ public sealed class AssetCacheTests : IDisposable
                 System.Threading.Interlocked.Increment(ref painted);
                 return Pictures()[0];
             };
-            var sprites = Preparation.MakeSprites("set", [painter, painter], AssetDetail.Full);
+            var sprites = Preparation.MakeSprites("set", [painter, painter, painter], AssetDetail.Full);
             Assert.Equal(0, painted);
-            Assert.Equal(["one", "two"], sprites.Select(s => s.Name));
+            Assert.Equal(["one", "two", "two top"], sprites.Select(s => s.Name));
 
             // A set it lacks is painted and kept; measured pictures are neither looked for nor kept.
             Preparation.MakeSprites("new", [painter], AssetDetail.Full);
             Assert.Equal(1, painted);
             Assert.True(Preparation.Cache.TryGetSprites("new", 1, out _));
-            Preparation.MakeSprites("set", [painter, painter], AssetDetail.Measured);
-            Assert.Equal(3, painted);
+            Preparation.MakeSprites("set", [painter, painter, painter], AssetDetail.Measured);
+            Assert.Equal(4, painted);
         }
         finally
         {
