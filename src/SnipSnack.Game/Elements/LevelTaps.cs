@@ -4,37 +4,41 @@ using SnipSnack.Engine.Physics;
 namespace SnipSnack.Game.Elements;
 
 /// <summary>
-/// Hands a press in the level to the tap relays under it, once each, in the physics step that holds
-/// the press: the relay on the pressed collider's object or the nearest one above it.
+/// Hands a press in the level to the tap relay under it, in the physics step that holds the press:
+/// the relay on the pressed collider's object or the nearest one above it. A press is one piece's:
+/// where pieces overlap (a bubble drifting past a blower), the one whose middle is nearest the press
+/// takes it. An area that pushes (a blower's gust) is not something to press.
 /// </summary>
 public sealed class LevelTaps
 {
     private readonly List<Collider> under = [];
-    private readonly List<UIEvent> told = [];
 
     public void Press(PhysicsWorld physics, Vector2 at)
     {
         ArgumentNullException.ThrowIfNull(physics);
         physics.OverlapPointAll(at, under);
-        told.Clear();
+        UIEvent? nearest = null;
+        float nearestSquared = float.PositiveInfinity;
         foreach (var c in under)
         {
-            if (!c.IsActiveAndEnabled || RelayOf(c.GameObject) is not { } relay || told.Contains(relay))
+            if (!c.IsActiveAndEnabled || c.GameObject.GetComponent<AreaEffector>() is not null || RelayOf(c.GameObject) is not { } relay)
             {
                 continue;
             }
 
-            told.Add(relay);
+            var middle = relay.Transform.Position;
+            float d = Vector2.DistanceSquared(new Vector2(middle.X, middle.Y), at);
+            if (d < nearestSquared)
+            {
+                nearest = relay;
+                nearestSquared = d;
+            }
         }
+
+        under.Clear();
 
         // Told after the query, as a tap may burst its bubble (and so change what the query saw).
-        foreach (var relay in told)
-        {
-            relay.Tap();
-        }
-
-        told.Clear();
-        under.Clear();
+        nearest?.Tap();
     }
 
     private static UIEvent? RelayOf(GameObject go)

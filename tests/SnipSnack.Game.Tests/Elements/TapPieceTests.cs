@@ -72,4 +72,42 @@ public sealed class TapPieceTests
         Assert.Single(s.Main.chainHolders);
         Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.Cut));
     }
+
+    /// <summary>A blower blowing right along y 0 (its gust reaches from x -1.5 to 1.5), a bubble waiting just above and right of it, the candy far off.</summary>
+    private const string BubbleBesideBlower = """
+        {
+          "format": 1,
+          "objects": [
+            { "id": "pin", "template": "Pin", "position": [2, 3] },
+            { "id": "candy", "template": "Candy", "position": [2, 2] },
+            { "template": "Blower", "name": "Fan", "position": [-2, 0], "rotation": 0 },
+            { "template": "Bubble", "name": "Soap", "position": [-1.4, 0.6] }
+          ],
+          "ropes": [ { "from": "@pin", "to": "@candy", "name": "Rope" } ]
+        }
+        """;
+
+    [Fact]
+    public void A_press_goes_to_the_one_piece_whose_middle_is_nearest_and_the_gust_itself_is_not_a_button()
+    {
+        using var s = LevelScenario.FromJson(BubbleBesideBlower);
+        s.Host.AdvanceSeconds(0.5f);
+
+        // In the gust, far from the blower and the bubble: nothing blows.
+        s.Host.Tap(new Vector2(0.5f, 0.2f));
+        s.Host.AdvanceSeconds(0.3f);
+        Assert.Equal(0, LevelPieces.Plays(s, Sound.Others.Pump));
+
+        // Inside both the blower and the bubble, nearer the blower's middle: the blower alone.
+        s.Host.Tap(new Vector2(-1.75f, 0.25f));
+        s.Host.AdvanceSeconds(0.3f);
+        Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.Pump));
+        Assert.Equal(0, LevelPieces.Plays(s, Sound.Others.BubbleBreak));
+
+        // Nearer the bubble's middle: the bubble bursts and the blower keeps still.
+        s.Host.Tap(new Vector2(-1.5f, 0.5f));
+        s.Host.AdvanceSeconds(0.3f);
+        Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.BubbleBreak));
+        Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.Pump));
+    }
 }
