@@ -19,7 +19,10 @@ public sealed class LevelTaps
         told.Clear();
         foreach (var c in under)
         {
-            if (!c.IsActiveAndEnabled || RelayOf(c.GameObject) is not { } relay || told.Contains(relay))
+            // A blower's gust is an area it pushes in, not part of the pump: a press there (on a bubble
+            // drifting through it, or to cut a rope) must not blow.
+            if (!c.IsActiveAndEnabled || c.GameObject.GetComponent<AreaEffector>() is not null
+                || RelayOf(c.GameObject) is not { } relay || told.Contains(relay))
             {
                 continue;
             }
