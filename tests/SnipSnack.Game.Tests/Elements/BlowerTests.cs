@@ -113,4 +113,43 @@ public sealed class BlowerTests
         Assert.True(MathF.Abs(candy.Transform.Position.X - x1) < 0.02f, "the push ends with the gust: the bubble takes away sideways speed");
         Assert.True(bubble.isFlying);
     }
+
+    [Theory]
+    [InlineData(0f, -1f)]   // on a bubble drifting through the gust: it bursts, the pump stays still
+    [InlineData(1.2f, -1.3f)] // on empty air inside the gust, where a cut may start
+    public void A_press_in_the_gust_away_from_the_pump_does_not_blow(float x, float y)
+    {
+        using var s = LevelScenario.FromJson("""
+            {
+              "objects": [
+                { "id": "candy", "template": "Candy", "position": [0, 3] },
+                { "id": "b", "template": "Bubble", "position": [0, -1] },
+                { "id": "w", "template": "Blower", "position": [-2, -1] }
+              ]
+            }
+            """);
+        var (_, gust) = Pieces(s);
+        var bubble = s.Object("Bubble").GetComponent<Bubble>()!;
+        s.Host.QueueTap(s.Host.Time + 0.05f, new Vector2(x, y), 0.05f);
+        bool blew = false;
+        for (int i = 0; i < 20; i++)
+        {
+            s.Host.Step();
+            blew |= gust.ForceMagnitude > 0f;
+        }
+
+        Assert.False(blew);
+        Assert.Equal(0, LevelPieces.Plays(s, Sound.Others.Pump));
+        Assert.Equal(x == 0f, bubble.isDestroyed);
+
+        // The pump itself still answers.
+        s.Host.QueueTap(s.Host.Time + 0.05f, new Vector2(-2f, -1f), 0.05f);
+        for (int i = 0; i < 10; i++)
+        {
+            s.Host.Step();
+            blew |= gust.ForceMagnitude > 0f;
+        }
+
+        Assert.True(blew);
+    }
 }
