@@ -26,6 +26,9 @@ public static class PersistentObject
         var root = world.CreateTemplate(TemplateName);
         root.AddComponent<DonotDestroyOnLoad>();
 
+        // Born once, with the first scene whatever it is (home, or a level asked for on the command line).
+        root.AddComponent<FirstSceneController>();
+
         var manager = root.AddComponent<GameManager>();
         CatalogueLoader.ApplyShipped(manager, content.Assets);
 
