@@ -203,7 +203,7 @@ public sealed class MainController : BaseController
         Music.instance?.Stop();
         if (level > adsShownAfterLevel)
         {
-            StartRoutine(DelayShowAds());
+            StartRoutine(DelayShowAds(AdvertAfterStars));
         }
     }
 
@@ -226,10 +226,17 @@ public sealed class MainController : BaseController
     /// </summary>
     public const float AdvertAfterStars = 2.2f;
 
-    /// <summary>Lets the dialog's stars land, shows the loading overlay (it says an advert is coming), waits, then asks for an interstitial advert.</summary>
-    public IEnumerator DelayShowAds()
+    /// <summary>Shows the loading overlay (it says an advert is coming), waits, then asks for an interstitial advert.</summary>
+    public IEnumerator DelayShowAds() => DelayShowAds(0f);
+
+    /// <summary>The same after <paramref name="lead"/> seconds in which the screen stays the player's (after a win, the dialog's stars land).</summary>
+    private IEnumerator DelayShowAds(float lead)
     {
-        yield return new WaitForSeconds(AdvertAfterStars);
+        if (lead > 0f)
+        {
+            yield return new WaitForSeconds(lead);
+        }
+
         var manager = GameManager.instance;
         if (manager is not null)
         {

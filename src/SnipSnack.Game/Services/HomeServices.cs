@@ -23,7 +23,7 @@ public static class HomeServices
     public const int ConsentOrder = 900;
 
     /// <summary>The column's buttons, canvas units: a little smaller than the corner switches.</summary>
-    private const float SocialSize = 140f;
+    private const float SocialSize = 130f;
 
     private static readonly Vector2 RightMiddle = new(1f, 0.5f);
     private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
@@ -35,17 +35,20 @@ public static class HomeServices
         var ui = UiArt.Shared;
 
         var social = world.CreateObject("SocialMedia").AddComponent<SocialMedia>();
-        var column = LayoutKit.Placed(root, "Social", RectPlacement.At(RightMiddle, new Vector2(-30f, 40f), new Vector2(SocialSize, (SocialSize * 3f) + 40f)), RectPlacement.At(RightMiddle, new Vector2(-30f, -20f), new Vector2(SocialSize, (SocialSize * 3f) + 40f)));
+        var column = LayoutKit.Placed(root, "Social", RectPlacement.At(RightMiddle, new Vector2(-20f, 40f), new Vector2(SocialSize, (SocialSize * 3f) + 40f)), RectPlacement.At(RightMiddle, new Vector2(-30f, -20f), new Vector2(SocialSize, (SocialSize * 3f) + 40f)));
         Social(column.Transform, "Share", ui.Share, 1f, social, nameof(SocialMedia.OnAndroidTextSharingClick));
         Social(column.Transform, "Rate", ui.Rate, 0.5f, social, nameof(SocialMedia.RateUs));
         Social(column.Transform, "Privacy", ui.Privacy, 0f, social, nameof(SocialMedia.PrivacyPolicy));
 
-        // Between the sound switch and the quit button in a portrait window; low in the middle in a wide one.
-        var shared = Notice(root, "Share Notice", SocialMedia.SharedNotice, RectPlacement.At(BottomMiddle, new Vector2(0f, 225f), new Vector2(760f, 90f)), RectPlacement.At(BottomMiddle, new Vector2(0f, 60f), new Vector2(760f, 90f)));
+        // Both notices sit between the sound switch and the quit button, clear of every button; a
+        // share's line is the newer news and draws over the other for its few seconds.
+        var portrait = RectPlacement.At(BottomMiddle, new Vector2(95f, 55f), new Vector2(440f, 130f));
+        var landscape = RectPlacement.At(BottomMiddle, new Vector2(0f, 55f), new Vector2(600f, 130f));
+        var offline = Notice(root, "No Connection", NoConnection, portrait, landscape);
+        var shared = Notice(root, "Share Notice", SocialMedia.SharedNotice, portrait, landscape);
         social.notice = shared.Place;
         social.noticeLabel = shared.Text;
 
-        var offline = Notice(root, "No Connection", NoConnection, RectPlacement.At(BottomMiddle, new Vector2(95f, 85f), new Vector2(440f, 90f)), RectPlacement.At(BottomMiddle, new Vector2(0f, 60f), new Vector2(440f, 90f)));
         var checker = world.CreateObject("CheckConnection").AddComponent<CheckConnection>();
         checker.popConnection = offline.Place;
 
@@ -104,10 +107,10 @@ public static class HomeServices
         var strip = UiFactory.CreateImage(place.Transform, "Strip", null, null, Color.FromHex("#2b1433").WithAlpha(0.82f));
         strip.RectTransform.Stretch();
         strip.RaycastTarget = false;
-        var label = UiFactory.CreateLabel(place.Transform, "Text", text, 38f, null);
+        var label = UiFactory.CreateLabel(place.Transform, "Text", text, 36f, null);
         label.RectTransform.Stretch();
         label.Color = UiArt.ButtonTextColor;
-        label.Wrap = false;
+        label.Wrap = true;
         place.GameObject.SetActive(false);
         return (place.GameObject, label);
     }
