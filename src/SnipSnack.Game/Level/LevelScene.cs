@@ -36,7 +36,7 @@ public static class LevelScene
         effects.bubbleEffect = content.Template(BubbleTemplates.BubbleEffectName);
         effects.blowerEffect = content.Template(BubbleTemplates.BlowerEffectName);
 
-        world.CreateObject("Banner").AddComponent<Services.AdBanner>().show = false;
+        world.CreateObject("Banner Place").AddComponent<Services.AdBanner>().show = false;
         var levels = world.CreateObject("Levels");
 
         // A file given on the command line stands in for every level; with no levels shipped it is level 1.

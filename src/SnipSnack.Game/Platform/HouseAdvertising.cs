@@ -42,6 +42,10 @@ public sealed class HouseAdvertising(Func<GameWorld> world, Func<int, HouseAdOff
     {
         HideBanner();
         var canvas = TopCanvas("Banner", CanvasOrder - 1);
+
+        // Matched on the window's shorter side: a strip of the same share of a phone, a square or a wide window.
+        canvas.GetComponent<Canvas>()!.ReferenceResolution = BannerArea;
+        canvas.AddComponent<CanvasFit>();
         var strip = UiFactory.CreateImage(canvas.Transform, "Strip", color: Color.FromHex("#3a2d5c").WithAlpha(0.92f));
         var rect = strip.RectTransform;
         rect.AnchorMin = new Vector2(0, position == BannerPosition.Top ? 1 : 0);
@@ -49,7 +53,7 @@ public sealed class HouseAdvertising(Func<GameWorld> world, Func<int, HouseAdOff
         rect.Pivot = new Vector2(0.5f, position == BannerPosition.Top ? 1 : 0);
         rect.SizeDelta = new Vector2(0, 90);
         strip.RaycastTarget = false;
-        UiFactory.CreateLabel(strip.Transform, "Text", "SnipSnack: new levels every week", 40f, new Vector2(1000, 90));
+        UiFactory.CreateLabel(strip.Transform, "Text", BannerLine, 40f, new Vector2(1000, 90));
         banner = canvas;
     }
 
@@ -115,6 +119,10 @@ public sealed class HouseAdvertising(Func<GameWorld> world, Func<int, HouseAdOff
     }
 
     private static readonly Vector2 CardArea = new(1080f, 1240f);
+
+    private static readonly Vector2 BannerArea = new(1080f, 1080f);
+
+    public const string BannerLine = "SnipSnack: snip, swing, snack!";
 
     /// <summary>
     /// Lays an offer on the card: its picture over its line, and its button under it, kept above
