@@ -20,7 +20,7 @@ public sealed class HouseAdvertising(Func<GameWorld> world, Func<int, HouseAdOff
     private const int CanvasOrder = 2000;
 
     /// <summary>The picture of an offer, canvas units across at most.</summary>
-    private const float PictureSize = 170f;
+    private const float PictureSize = 190f;
 
     private readonly Func<int, HouseAdOffer> offers = offers ?? HouseAdOffers.Pick;
     private GameObject? banner;

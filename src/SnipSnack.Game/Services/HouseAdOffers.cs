@@ -83,7 +83,7 @@ public static class HouseAdOffers
         _ => Tip(turn),
     };
 
-    private static HouseAdOffer Tip(int turn) => new(HouseAdKind.Tip, "Did you know?", Tips[turn % Tips.Count]);
+    private static HouseAdOffer Tip(int turn) => new(HouseAdKind.Tip, "Did you know?", Tips[turn % Tips.Count], null, Art.UiArt.Shared.Star);
 
     private static HouseAdOffer? Candy()
     {
@@ -127,10 +127,12 @@ public static class HouseAdOffers
         int last = Math.Min(LevelFiles.Count, first + perPage - 1);
         string range = string.Create(CultureInfo.InvariantCulture, $"Levels {first} to {last}");
         int total = Math.Max(0, LevelController.GetTotalStar());
-        string line = LevelButton.StarGates.TryGetValue(first - 1, out int needed) && total < needed
+        bool shut = LevelButton.StarGates.TryGetValue(first - 1, out int needed) && total < needed;
+        string line = shut
             ? string.Create(CultureInfo.InvariantCulture, $"{range} open at {needed} stars. You have {total}.")
             : range + " are waiting for you.";
-        return new HouseAdOffer(HouseAdKind.Levels, "New levels", line, "Levels", null, page);
+        var ui = Art.UiArt.Shared;
+        return new HouseAdOffer(HouseAdKind.Levels, "New levels", line, "Levels", shut ? ui.Lock : ui.LevelOpen, page);
     }
 
     private static string Stars(int price) => price == 1 ? "1 star" : string.Create(CultureInfo.InvariantCulture, $"{price} stars");
