@@ -11,7 +11,7 @@ namespace SnipSnack.Game.Tests.Services;
 public sealed class StartUpTests
 {
     [Fact]
-    public void A_start_at_home_starts_the_adverts_once_shows_the_banner_on_the_menus_hides_it_in_a_level_and_marks_the_first_start()
+    public void A_start_at_home_starts_the_adverts_once_shows_the_banner_at_home_only_and_marks_the_first_start()
     {
         using var dir = new TempDirectory();
         var s = new ScreenScenario(dir.Path);
@@ -31,6 +31,9 @@ public sealed class StartUpTests
         s.Click(s.Button("Pause"));
         s.Click(s.DialogButton("Menu"));
         s.WaitForScene(LevelSelectScene.Name);
+        Assert.False(ads.BannerShown);
+        s.World.Scenes.LoadScene(HomeScene.BuildIndex);
+        s.WaitForScene(HomeScene.Name);
         Assert.True(ads.BannerShown);
 
         // Scene after scene, the package was started by the one start-up component alone (and the first-frame starter, which does nothing the second time).
