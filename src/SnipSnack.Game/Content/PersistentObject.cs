@@ -31,6 +31,7 @@ public static class PersistentObject
 
         // Born once, with the first scene whatever it is (home, or a level asked for on the command line).
         root.AddComponent<FirstSceneController>();
+        root.AddComponent<Services.InitializeAds>();
 
         var manager = root.AddComponent<GameManager>();
         CatalogueLoader.ApplyShipped(manager, content.Assets);

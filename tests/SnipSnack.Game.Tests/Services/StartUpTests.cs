@@ -36,8 +36,10 @@ public sealed class StartUpTests
         s.WaitForScene(HomeScene.Name);
         Assert.True(ads.BannerShown);
 
-        // Scene after scene, the package was started by the one start-up component alone (and the first-frame starter, which does nothing the second time).
+        // Scene after scene, the package was started by the one persistent object alone: on its creation and on its first frame.
         Assert.Single(s.World.FindObjectsOfType<FirstSceneController>());
+        Assert.Single(s.World.FindObjectsOfType<SnipSnack.Game.Services.InitializeAds>());
+        Assert.Equal(2, ads.Calls.Count(c => c == "Initialize"));
     }
 
     [Fact]
