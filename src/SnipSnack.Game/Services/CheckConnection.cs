@@ -27,6 +27,7 @@ public sealed class CheckConnection : Component
     public GameObject? popConnection;
 
     private bool connected;
+    private string? lastReason;
 
     /// <summary>Whether the last request got through.</summary>
     public bool Connected => connected;
@@ -60,7 +61,14 @@ public sealed class CheckConnection : Component
             connected = request.Succeeded;
             if (!connected)
             {
-                Log.Info($"no connection: {address} answered {(request.StatusCode > 0 ? "status " + request.StatusCode : request.Error ?? "nothing")}");
+                // Once per reason, not every few seconds of a long time offline.
+                string why = request.StatusCode > 0 ? "status " + request.StatusCode : request.Error ?? "nothing";
+                if (why != lastReason)
+                {
+                    Log.Info($"no connection: {address} answered {why}");
+                    lastReason = why;
+                }
+
                 popConnection?.SetActive(true);
             }
 

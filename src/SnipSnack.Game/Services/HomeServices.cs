@@ -100,11 +100,11 @@ public static class HomeServices
         ClickBinding.Add(button, target, operation);
     }
 
-    /// <summary>A dark rounded line of text that takes no presses, hidden until wanted.</summary>
+    /// <summary>A dark line of text that takes no presses, hidden until wanted; opaque, so a newer notice in the same place hides the older one.</summary>
     private static (GameObject Place, Label Text) Notice(Transform root, string name, string text, RectPlacement portrait, RectPlacement landscape)
     {
         var place = LayoutKit.Placed(root, name, portrait, landscape);
-        var strip = UiFactory.CreateImage(place.Transform, "Strip", null, null, Color.FromHex("#2b1433").WithAlpha(0.82f));
+        var strip = UiFactory.CreateImage(place.Transform, "Strip", null, null, Color.FromHex("#2b1433"));
         strip.RectTransform.Stretch();
         strip.RaycastTarget = false;
         var label = UiFactory.CreateLabel(place.Transform, "Text", text, 36f, null);

@@ -77,9 +77,10 @@ public sealed class SocialMedia : Component
 
     private void OpenAddress(string address)
     {
+        // The browser says why (a refused address, no opener on the system); this says what was asked.
         if (!PlatformServices.Browser.Open(address))
         {
-            Log.Warning($"not opened in the browser: \"{address}\" is not an http(s) address");
+            Log.Warning($"the browser did not open \"{address}\"");
         }
     }
 

@@ -44,6 +44,9 @@ public sealed class ConnectionTests
         Assert.Equal(2, probe.Requests.Count);
         Assert.True(Notice(s).ActiveSelf);
 
+        // The log says it once, not at every try.
+        Assert.Single(s.Host.Capture.Messages(LogLevel.Info), m => m.StartsWith("no connection:", StringComparison.Ordinal));
+
         // Back online, the next try takes the notice and the checker away, and no more requests go out.
         probe.Online = true;
         s.Host.AdvanceSeconds(CheckConnection.RetryPause + 0.2f);
