@@ -25,8 +25,8 @@ public sealed record HouseAdOffer(HouseAdKind Kind, string Title, string Message
 
 /// <summary>
 /// The house adverts' offers, in turn: a candy skin still shut in the shop (with its price), the
-/// next page of levels, a tip, a character still shut in the shop; a kind with nothing to show is
-/// passed over. A tap on an offer's button goes to its place.
+/// next page of levels, a tip, a character still shut in the shop; the turns go round the kinds
+/// that have something to show (a tip always has). A tap on an offer's button goes to its place.
 /// </summary>
 public static class HouseAdOffers
 {
@@ -44,16 +44,18 @@ public static class HouseAdOffers
     /// <summary>The offer for the advert numbered <paramref name="turn"/> (0 first); always one, a tip at worst.</summary>
     public static HouseAdOffer Pick(int turn)
     {
+        // The turns go round what there is to show now, so no kind comes up twice as often for a missing neighbour.
         turn = Math.Max(0, turn);
-        for (int i = 0; i < Order.Length; i++)
+        var available = new List<HouseAdOffer>(Order.Length);
+        foreach (var kind in Order)
         {
-            if (Offer(Order[(turn + i) % Order.Length], turn) is { } offer)
+            if (Offer(kind, turn) is { } offer)
             {
-                return offer;
+                available.Add(offer);
             }
         }
 
-        return Tip(turn);
+        return available[turn % available.Count];
     }
 
     /// <summary>Goes where the offer points: the shop for a skin or a character, the level select at its page for levels; a tip goes nowhere.</summary>

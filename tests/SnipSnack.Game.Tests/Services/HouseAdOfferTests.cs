@@ -47,7 +47,7 @@ public sealed class HouseAdOfferTests
     }
 
     [Fact]
-    public void The_offers_take_turns_a_shut_skin_with_its_price_the_next_page_a_tip_and_pass_over_what_has_nothing_to_show()
+    public void The_offers_take_turns_a_shut_skin_with_its_price_the_next_page_a_tip_going_round_what_there_is_to_show()
     {
         using var s = LevelScenario.Shipped(1);
         var manager = GameManager.instance!;
@@ -66,13 +66,14 @@ public sealed class HouseAdOfferTests
         Assert.Null(tip.Action);
         Assert.Contains(tip.Message, HouseAdOffers.Tips);
 
-        // No character is shut: its turn goes to the next kind along.
+        // No character is shut: the turns go round the three kinds there are.
         Assert.Equal(HouseAdKind.Candy, HouseAdOffers.Pick(3).Kind);
+        Assert.Equal(HouseAdKind.Levels, HouseAdOffers.Pick(4).Kind);
 
         // Bought, the skin is no longer offered; with the stars in, the page says it is open.
         mint.IsOpen = true;
         LevelController.SetTotalStar(60);
-        Assert.Equal(HouseAdKind.Levels, HouseAdOffers.Pick(0).Kind);
+        Assert.Equal([HouseAdKind.Levels, HouseAdKind.Tip, HouseAdKind.Levels, HouseAdKind.Tip], Enumerable.Range(0, 4).Select(i => HouseAdOffers.Pick(i).Kind));
         Assert.Equal($"Levels 21 to {LevelFiles.Count} are waiting for you.", HouseAdOffers.Pick(0).Message);
 
         // On the last page there is no next page to offer: tips only.
