@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Window smoke test: opens the real game window under Xvfb, runs 120 frames, saves a screenshot
-# and checks that it is a picture (not one flat colour); plays from the home screen into level 1
+# and checks that it is a picture (not one flat colour); agrees to the consent screen of a first start
+# and plays from the home screen into level 1
 # with xdotool, one held click then two quick ones (down and up within a frame, as a touchpad's
 # tap); also checks the command line's and the missing display's exit codes. Installs Xvfb, Mesa,
 # xdotool and libXi from Debian packages when missing (CI runs as root). Expects a Release build of src/SnipSnack.Desktop (scripts/test.sh makes one).
@@ -122,7 +123,7 @@ else
   fail "no screenshot was written"
 fi
 
-# Clicks: a held click on the home screen's play button, then quick clicks (xdotool sends the
+# Clicks: "Agree" on the consent screen of a first start, a held click on the home screen's play button, then quick clicks (xdotool sends the
 # press and release back to back, within one frame) on the first page of levels and on level 1,
 # then a quick tap of Escape, which pauses the level.
 # Each screen is waited for by the colour of what is clicked next, read off the display.
@@ -168,6 +169,9 @@ def wait_for(what, x, y, looks):
 green = lambda r, g, b: g > r + 50 and g > b + 50
 purple = lambda r, g, b: b > g + 60 and r > g + 15
 teal = lambda r, g, b: g > r + 30 and b > r + 30
+# A first start asks for consent to the adverts: "Agree" (a held click) lets the home screen through.
+wait_for("the consent screen's Agree button", 165, 620, green)
+subprocess.run(["xdotool", "mousemove", "--window", wid, "165", "620", "mousedown", "1", "sleep", "0.25", "mouseup", "1"])
 wait_for("the play button", 228, 752, green)
 subprocess.run(["xdotool", "mousemove", "--window", wid, "228", "752", "mousedown", "1", "sleep", "0.25", "mouseup", "1"])
 wait_for("the first page of levels", 200, 400, purple)

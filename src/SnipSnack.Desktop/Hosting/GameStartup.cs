@@ -172,6 +172,11 @@ public static class GameStartup
 
         Prefs.InstallSecret = Environment.GetEnvironmentVariable(InstallKey.EnvironmentVariable);
         PlatformServices.Advertising = context.Options.NoAds ? new NoAdvertising() : new HouseAdvertising(() => world);
+        // Nothing to agree to without adverts; with them, the home screen asks once.
+        PlatformServices.AsksConsent = !context.Options.NoAds;
+        PlatformServices.Browser = new SystemBrowser(world.Log);
+        PlatformServices.Share = new ClipboardShare();
+        PlatformServices.NetworkProbe = new HttpNetworkProbe();
         SnipSnackGame.Install(world);
         if (context.CanSave)
         {

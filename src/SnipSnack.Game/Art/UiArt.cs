@@ -76,6 +76,9 @@ public sealed class UiArt
         () => UiPainter.RoundButton("ui_button_music_off", UiPainter.Grey, static c => UiPainterIcons.Music(c, on: false), PixelsPerUnit),
         () => UiPainter.RoundButton("ui_button_sound_on", UiPainter.Teal, static c => UiPainterIcons.Sound(c, on: true), PixelsPerUnit),
         () => UiPainter.RoundButton("ui_button_sound_off", UiPainter.Grey, static c => UiPainterIcons.Sound(c, on: false), PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_share", UiPainter.Teal, UiPainterIcons.Share, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_rate", UiPainter.Orange, UiPainterIcons.Rate, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_privacy", UiPainter.Purple, UiPainterIcons.Privacy, PixelsPerUnit),
         () => UiPainterMarks.Star("ui_star", full: true, PixelsPerUnit),
         () => UiPainterMarks.Star("ui_star_empty", full: false, PixelsPerUnit),
         () => UiPainterMarks.LevelButton("ui_level_open", open: true, PixelsPerUnit),
@@ -117,6 +120,9 @@ public sealed class UiArt
         Replay = Get("ui_button_replay");
         Next = Get("ui_button_next");
         Menu = Get("ui_button_menu");
+        Share = Get("ui_button_share");
+        Rate = Get("ui_button_rate");
+        Privacy = Get("ui_button_privacy");
         Home = Get("ui_button_home");
         Close = Get("ui_button_close");
         MusicOn = Get("ui_button_music_on");
@@ -174,6 +180,15 @@ public sealed class UiArt
     public Sprite Menu { get; }
 
     public Sprite Home { get; }
+
+    /// <summary>Round button: share the game.</summary>
+    public Sprite Share { get; }
+
+    /// <summary>Round button: rate the game.</summary>
+    public Sprite Rate { get; }
+
+    /// <summary>Round button: the privacy policy.</summary>
+    public Sprite Privacy { get; }
 
     public Sprite Close { get; }
 

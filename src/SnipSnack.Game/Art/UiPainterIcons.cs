@@ -154,6 +154,46 @@ internal static class UiPainterIcons
         c.Restore();
     }
 
+    /// <summary>Three dots joined by two lines: pass the game on.</summary>
+    public static void Share(VectorCanvas c)
+    {
+        var from = new Vector2(-26f, 0f);
+        var up = new Vector2(26f, 28f);
+        var down = new Vector2(26f, -28f);
+        UiPainter.LineGlyph(c, Shape.Line(from, up).Append(Shape.Line(from, down)), 9f, outline: 7f);
+        var dots = Shape.Circle(from, 16f).Append(Shape.Circle(up, 16f)).Append(Shape.Circle(down, 16f));
+        UiPainter.FilledGlyph(c, dots, outline: 9f);
+    }
+
+    /// <summary>A five-pointed star: rate the game.</summary>
+    public static void Rate(VectorCanvas c)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float angle = (90f + (i * 36f)) * MathUtil.Deg2Rad;
+            float radius = i % 2 == 0 ? 46f : 20f;
+            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+
+        var star = Shape.Polygon(points);
+        UiPainter.FilledGlyph(c, star, outline: 10f);
+        c.Stroke(star, UiPainter.Glyph, new StrokeStyle(6f));
+    }
+
+    /// <summary>A shield with a tick: the privacy policy.</summary>
+    public static void Privacy(VectorCanvas c)
+    {
+        var shield = new Shape().MoveTo(0f, 46f).LineTo(38f, 32f).LineTo(34f, -6f)
+            .CubicTo(new Vector2(30f, -28f), new Vector2(14f, -40f), new Vector2(0f, -48f))
+            .CubicTo(new Vector2(-14f, -40f), new Vector2(-30f, -28f), new Vector2(-34f, -6f))
+            .LineTo(-38f, 32f).Close();
+        UiPainter.FilledGlyph(c, shield, outline: 10f);
+        c.Stroke(shield, UiPainter.Glyph, new StrokeStyle(6f));
+        var tick = new Shape().MoveTo(-16f, 0f).LineTo(-4f, -14f).LineTo(18f, 14f);
+        c.Stroke(tick, Palette.OutlineSoft, new StrokeStyle(10f));
+    }
+
     private static void Off(VectorCanvas c)
     {
         var slash = Shape.Line(new Vector2(-44f, 44f), new Vector2(44f, -44f));

@@ -43,6 +43,9 @@ public sealed class GameSession
     /// <summary>A recording the next level scene plays back instead of taking the player's pointer, or none.</summary>
     public Level.Solution? PlaybackRequest { get; set; }
 
+    /// <summary>A page of levels the next level select opens at (a house advert's "see them" asks for one), or none.</summary>
+    public int? LevelSelectPage { get; set; }
+
     /// <summary>The dialog stack of the scene, when it has one.</summary>
     public IDialogPresence? Dialogs { get; set; }
 

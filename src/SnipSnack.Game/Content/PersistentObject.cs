@@ -20,11 +20,18 @@ public static class PersistentObject
 {
     public const string TemplateName = "Persistent";
 
+    /// <summary>What the loading overlay says: it holds the player's presses, so it says why.</summary>
+    public const string LoadingText = "An advert is on its way...";
+
     public static GameObject Build(GameContent content, SoundBank sounds)
     {
         var world = content.World;
         var root = world.CreateTemplate(TemplateName);
         root.AddComponent<DonotDestroyOnLoad>();
+
+        // Born once, with the first scene whatever it is (home, or a level asked for on the command line).
+        root.AddComponent<FirstSceneController>();
+        root.AddComponent<Services.InitializeAds>();
 
         var manager = root.AddComponent<GameManager>();
         CatalogueLoader.ApplyShipped(manager, content.Assets);
@@ -54,7 +61,7 @@ public static class PersistentObject
         RectTransform.Ensure(canvasObject);
 
         var loading = UiFactory.CreateOverlay(canvasObject.Transform, Color.Black.WithAlpha(0.6f), "Loading");
-        UiFactory.CreateLabel(loading.Transform, "Text", "Loading...", 64f, new Vector2(800, 120));
+        UiFactory.CreateLabel(loading.Transform, "Text", LoadingText, 64f, new Vector2(900, 120));
         loading.GameObject.SetActive(false);
         manager.loadingUI = loading.GameObject;
 

@@ -37,6 +37,7 @@ public static class LevelScene
         effects.blowerEffect = content.Template(BubbleTemplates.BlowerEffectName);
         effects.portalEffect = content.Template(PortalTemplates.PortalEffectName);
 
+        world.CreateObject("Banner Place").AddComponent<Services.AdBanner>().show = false;
         var levels = world.CreateObject("Levels");
 
         // A file given on the command line stands in for every level; with no levels shipped it is level 1.

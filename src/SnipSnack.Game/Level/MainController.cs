@@ -203,7 +203,7 @@ public sealed class MainController : BaseController
         Music.instance?.Stop();
         if (level > adsShownAfterLevel)
         {
-            StartRoutine(DelayShowAds());
+            StartRoutine(DelayShowAds(AdvertAfterStars));
         }
     }
 
@@ -219,9 +219,24 @@ public sealed class MainController : BaseController
         }
     }
 
-    /// <summary>Shows the loading overlay, waits, then asks for an interstitial advert.</summary>
-    public IEnumerator DelayShowAds()
+    /// <summary>
+    /// Seconds from the win to the advert's overlay: the level-complete dialog's last star lands
+    /// 1.9 s after it opens, with its chime. Until then the dialog is the player's to see, hear and
+    /// press; the advert never covers the stars or plays them under a card.
+    /// </summary>
+    public const float AdvertAfterStars = 2.2f;
+
+    /// <summary>Shows the loading overlay (it says an advert is coming), waits, then asks for an interstitial advert.</summary>
+    public IEnumerator DelayShowAds() => DelayShowAds(0f);
+
+    /// <summary>The same after <paramref name="lead"/> seconds in which the screen stays the player's (after a win, the dialog's stars land).</summary>
+    private IEnumerator DelayShowAds(float lead)
     {
+        if (lead > 0f)
+        {
+            yield return new WaitForSeconds(lead);
+        }
+
         var manager = GameManager.instance;
         if (manager is not null)
         {
@@ -229,7 +244,7 @@ public sealed class MainController : BaseController
         }
 
         advertWaiting = true;
-        yield return new WaitForSeconds(manager?.loadingDelay ?? 3f);
+        yield return new WaitForSeconds(manager?.loadingDelay ?? 1f);
         advertWaiting = false;
         PlatformServices.Advertising.ShowInterstitial();
         if (manager is not null)

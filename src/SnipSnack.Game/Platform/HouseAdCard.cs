@@ -1,5 +1,6 @@
 using System.Globalization;
 using SnipSnack.Engine.Ui;
+using SnipSnack.Game.Services;
 
 namespace SnipSnack.Game.Platform;
 
@@ -14,6 +15,9 @@ public sealed class HouseAdCard : Component
     public float countdown = 5f;
     public Label? countdownLabel;
     public Label? closeLabel;
+
+    /// <summary>What an interstitial shows, or none (a rewarded card shows its countdown).</summary>
+    public HouseAdOffer? offer;
 
     private float left;
     private bool finished;
@@ -31,6 +35,19 @@ public sealed class HouseAdCard : Component
         onFinished = rewardedDone;
         left = rewarded ? countdown : 0f;
         Refresh();
+    }
+
+    /// <summary>The offer's button: the card goes as closed, then the game goes to the offer's place.</summary>
+    public void Go()
+    {
+        if (finished || offer is null)
+        {
+            return;
+        }
+
+        var place = offer;
+        Close();
+        HouseAdOffers.Open(place);
     }
 
     /// <summary>The card's close button.</summary>
@@ -69,7 +86,7 @@ public sealed class HouseAdCard : Component
     {
         if (countdownLabel is not null)
         {
-            countdownLabel.Text = !rewarded ? "Thanks for playing SnipSnack!"
+            countdownLabel.Text = !rewarded ? offer?.Message ?? "Thanks for playing SnipSnack!"
                 : left > 0f ? string.Create(CultureInfo.InvariantCulture, $"Your reward in {MathF.Ceiling(left):0}")
                 : "Reward earned!";
         }

@@ -33,6 +33,16 @@ public static class PlatformServices
         set => Services.NetworkProbe = value;
     }
 
+    /// <summary>
+    /// Whether the home screen asks for the player's consent to adverts (until they agree). Off in
+    /// headless runs (tests, verify, the lab) unless a test asks; the window turns it on with adverts.
+    /// </summary>
+    public static bool AsksConsent
+    {
+        get => Services.AsksConsent;
+        set => Services.AsksConsent = value;
+    }
+
     /// <summary>Fresh twins for every service; tests start here so no calls leak between them.</summary>
     public static void UseHeadless() => Services.UseHeadless();
 
@@ -51,8 +61,11 @@ public sealed class PlatformSet
 
     public INetworkProbe NetworkProbe { get; set; } = new HeadlessNetworkProbe();
 
+    public bool AsksConsent { get; set; }
+
     public void UseHeadless()
     {
+        AsksConsent = false;
         Advertising = new HeadlessAdvertising();
         Browser = new HeadlessBrowser();
         Share = new HeadlessShare();

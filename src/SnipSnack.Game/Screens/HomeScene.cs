@@ -84,6 +84,8 @@ public static class HomeScene
         Switch<ButtonSoundToggle>(root, "Sound", ui.SoundOn, ui.SoundOff, new Vector2(230f, 40f));
         var quit = SceneKit.IconButton(root, "Quit", ui.Close, new Vector2(1f, 0f), new Vector2(-40f, 40f), 170f);
         ClickBinding.Add(quit, controller, nameof(HomeController.QuitGame));
+        Services.HomeServices.AddTo(world, root);
+        world.CreateObject("Banner Place").AddComponent<Services.AdBanner>();
 
         // Tools for whoever works on the game, in --dev runs only: they rewrite progress and jump between scenes.
         if (world.Application.IsDevelopment)

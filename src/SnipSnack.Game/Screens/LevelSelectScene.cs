@@ -65,6 +65,7 @@ public static class LevelSelectScene
         controller.subLevel = sub.GameObject;
         controller.numStarText = StarBadge(root);
 
+        world.CreateObject("Banner Place").AddComponent<Services.AdBanner>().show = false;
         BuildMain(main.Transform, panels, pages, levelCount);
         controller.screenLevels = BuildPages(sub.Transform, panels, controller, pages, levelCount);
 

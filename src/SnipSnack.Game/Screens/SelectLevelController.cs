@@ -55,7 +55,28 @@ public sealed class SelectLevelController : BaseController
             PointAtNextLevel();
         }
 
+        OpenRequestedPage();
         Log.Info(total.ToString(CultureInfo.InvariantCulture) + " star");
+    }
+
+    /// <summary>A page asked for on the way here (a house advert's "Levels"): the pages panel opens at it, once.</summary>
+    private void OpenRequestedPage()
+    {
+        var session = Common.GameSession.Of(World);
+        if (session.LevelSelectPage is not { } page)
+        {
+            return;
+        }
+
+        session.LevelSelectPage = null;
+        if (page < 0 || page >= screenLevels.Length)
+        {
+            return;
+        }
+
+        mainLevel?.SetActive(false);
+        subLevel?.SetActive(true);
+        OpenLevel(page);
     }
 
     /// <summary>Back from a win: the next level's page opens and its tile glows, one tap from playing it.</summary>

@@ -19,8 +19,11 @@ public sealed class GameManager : Component
     public CharacterShop[] characterSelection = [];
     public GameObject? loadingUI;
 
-    /// <summary>Seconds the loading screen stays up before an advert is asked for.</summary>
-    public float loadingDelay = 3f;
+    /// <summary>
+    /// Seconds the loading screen stays up before an advert is asked for: long enough to read that
+    /// one is coming, short enough that the held presses are not felt as a hang.
+    /// </summary>
+    public float loadingDelay = 1f;
 
     /// <summary>Build index of the scene active when the last load through CUtils was asked for.</summary>
     public int lastScene;

@@ -78,10 +78,14 @@ public sealed class OutcomeTests
         var ads = (HeadlessAdvertising)PlatformServices.Advertising;
         LevelController.SetCurrentLevel(level);
         s.Main.OnGameComplete();
-        s.Host.AdvanceSeconds(1f);
+
+        // The dialog's stars land first, with nothing over them; then the overlay says an advert is coming.
+        s.Host.AdvanceSeconds(2f);
+        Assert.False(SnipSnack.Game.Shop.GameManager.instance!.LOADING);
+        s.Host.AdvanceSeconds(0.5f);
         Assert.Equal(adverts == 1, SnipSnack.Game.Shop.GameManager.instance!.LOADING);
         Assert.Equal(0, ads.InterstitialsShown);
-        s.Host.AdvanceSeconds(2.5f);
+        s.Host.AdvanceSeconds(1f);
         Assert.Equal(adverts, ads.InterstitialsShown);
         Assert.False(SnipSnack.Game.Shop.GameManager.instance!.LOADING);
     }

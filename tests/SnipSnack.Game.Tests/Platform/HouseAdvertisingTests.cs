@@ -110,13 +110,20 @@ public sealed class HouseAdvertisingTests
         s.Host.Step();
 
         var dialog = SnipSnack.Game.Dialogs.DialogController.instance!.current!;
-        var close = s.World.Find("Interstitial Card")!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Close").RectTransform.ScreenRect;
-        foreach (var button in dialog.GameObject.GetComponentsInChildren<Button>())
+        var cardButtons = s.World.Find("Interstitial Card")!.GetComponentsInChildren<Button>();
+
+        // The close button, and the offer's own: the first advert of a fresh game offers the next page of levels.
+        Assert.Equal(["Close", "Go"], cardButtons.Select(b => b.GameObject.Name).Order(StringComparer.Ordinal));
+        foreach (var own in cardButtons)
         {
-            var r = button.RectTransform.ScreenRect;
-            bool overlap = r.X < close.XMax && close.X < r.XMax && r.Y < close.YMax && close.Y < r.YMax;
-            Assert.False(overlap, $"{width}x{height}: the advert's close button at {close} lies over the dialog's {button.GameObject.Name} at {r}");
-            Assert.True(close.X >= 0f && close.Y >= 0f && close.XMax <= width && close.YMax <= height, $"{width}x{height}: the close button at {close} leaves the window");
+            var mine = own.RectTransform.ScreenRect;
+            Assert.True(mine.X >= 0f && mine.Y >= 0f && mine.XMax <= width && mine.YMax <= height, $"{width}x{height}: the card's {own.GameObject.Name} at {mine} leaves the window");
+            foreach (var button in dialog.GameObject.GetComponentsInChildren<Button>())
+            {
+                var r = button.RectTransform.ScreenRect;
+                bool overlap = r.X < mine.XMax && mine.X < r.XMax && r.Y < mine.YMax && mine.Y < r.YMax;
+                Assert.False(overlap, $"{width}x{height}: the advert's {own.GameObject.Name} button at {mine} lies over the dialog's {button.GameObject.Name} at {r}");
+            }
         }
 
         // Closing it leaves the dialog's buttons to their work.

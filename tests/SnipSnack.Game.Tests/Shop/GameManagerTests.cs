@@ -132,7 +132,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(manager.LOADING);
         manager.LOADING = false;
         Assert.False(loading.ActiveSelf);
-        Assert.Equal(3f, manager.loadingDelay);
+        Assert.Equal(1f, manager.loadingDelay);
     }
 
     [Fact]
