@@ -140,11 +140,8 @@ public static class HouseAdOffers
     private static string Stars(int price) => price == 1 ? "1 star" : string.Create(CultureInfo.InvariantCulture, $"{price} stars");
 }
 
-/// <summary>
-/// The one place a house advert goes to the shop. Until the shop has its scene this is the home
-/// screen; when it has one, load it here (by its build index or name) and nothing else changes.
-/// </summary>
+/// <summary>The one place a house advert goes to the shop from.</summary>
 public static class ShopPlace
 {
-    public static void Open() => CUtils.LoadScene(HomeScene.BuildIndex, true);
+    public static void Open() => CUtils.LoadScene(ShopScene.BuildIndex, true);
 }
