@@ -43,7 +43,7 @@ public static class HomeServices
         // Both notices sit between the sound switch and the quit button, clear of every button; a
         // share's line is the newer news and draws over the other for its few seconds.
         var portrait = RectPlacement.At(BottomMiddle, new Vector2(95f, 55f), new Vector2(440f, 130f));
-        var landscape = RectPlacement.At(BottomMiddle, new Vector2(0f, 55f), new Vector2(600f, 130f));
+        var landscape = RectPlacement.At(BottomMiddle, new Vector2(0f, 15f), new Vector2(600f, 110f));
         var offline = Notice(root, "No Connection", NoConnection, portrait, landscape);
         var shared = Notice(root, "Share Notice", SocialMedia.SharedNotice, portrait, landscape);
         social.notice = shared.Place;

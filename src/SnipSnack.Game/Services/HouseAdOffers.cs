@@ -95,7 +95,7 @@ public static class HouseAdOffers
         }
 
         var shut = manager.candySelection.FirstOrDefault(c => !c.IsOpen);
-        return shut is null ? null : new HouseAdOffer(HouseAdKind.Candy, "New candy", $"{shut.name}: {Stars(shut.PRICE)} in the shop", "Shop", shut.candy);
+        return shut is null ? null : new HouseAdOffer(HouseAdKind.Candy, "New candy", $"{shut.name}: {Stars(shut.star)} in the shop", "Shop", shut.candy);
     }
 
     private static HouseAdOffer? Character()
@@ -106,7 +106,7 @@ public static class HouseAdOffers
         }
 
         var shut = manager.characterSelection.FirstOrDefault(c => !c.IsOpen);
-        return shut is null ? null : new HouseAdOffer(HouseAdKind.Character, "A new friend", $"{shut.name}: {Stars(shut.PRICE)} in the shop", "Shop", shut.home_body);
+        return shut is null ? null : new HouseAdOffer(HouseAdKind.Character, "A new friend", $"{shut.name}: {Stars(shut.star)} in the shop", "Shop", shut.home_body);
     }
 
     /// <summary>The page after the one the player has reached, if the game has one.</summary>

@@ -15,7 +15,21 @@ namespace SnipSnack.Game.Tests.Services;
 /// <summary>The house adverts after a win: the game's own things, a way to their place, and a way back.</summary>
 public sealed class HouseAdOfferTests
 {
-    private static CandyShop Mint() => new() { name = "Mint", price = 12, isOpen = false };
+    /// <summary>Every entry of the shipped catalogues open, so the one a test adds is the only one shut.</summary>
+    private static void OpenEverything(GameManager manager)
+    {
+        foreach (var candy in manager.candySelection)
+        {
+            candy.IsOpen = true;
+        }
+
+        foreach (var character in manager.characterSelection)
+        {
+            character.IsOpen = true;
+        }
+    }
+
+    private static CandyShop Mint() => new() { name = "Liquorice", star = 12, price = 2, isOpen = false };
 
     private static (LevelScenario S, HouseAdvertising Ads) Won(int level, Func<int, HouseAdOffer>? offers = null, int stars = 3)
     {
@@ -51,15 +65,16 @@ public sealed class HouseAdOfferTests
     {
         using var s = LevelScenario.Shipped(1);
         var manager = GameManager.instance!;
+        OpenEverything(manager);
         var mint = Mint();
         manager.candySelection = [.. manager.candySelection, mint];
 
         var candy = HouseAdOffers.Pick(0);
-        Assert.Equal((HouseAdKind.Candy, "Mint: 12 stars in the shop", "Shop"), (candy.Kind, candy.Message, candy.Action));
+        Assert.Equal((HouseAdKind.Candy, "Liquorice: 12 stars in the shop", "Shop"), (candy.Kind, candy.Message, candy.Action));
 
         var levels = HouseAdOffers.Pick(1);
         Assert.Equal((HouseAdKind.Levels, 1, "Levels"), (levels.Kind, levels.Page, levels.Action));
-        Assert.Equal($"Levels 21 to {LevelFiles.Count} open at 56 stars. You have 0.", levels.Message);
+        Assert.Equal($"Levels 21 to {Math.Min(LevelFiles.Count, 40)} open at 56 stars. You have 0.", levels.Message);
 
         var tip = HouseAdOffers.Pick(2);
         Assert.Equal(HouseAdKind.Tip, tip.Kind);
@@ -74,7 +89,7 @@ public sealed class HouseAdOfferTests
         mint.IsOpen = true;
         LevelController.SetTotalStar(60);
         Assert.Equal([HouseAdKind.Levels, HouseAdKind.Tip, HouseAdKind.Levels, HouseAdKind.Tip], Enumerable.Range(0, 4).Select(i => HouseAdOffers.Pick(i).Kind));
-        Assert.Equal($"Levels 21 to {LevelFiles.Count} are waiting for you.", HouseAdOffers.Pick(0).Message);
+        Assert.Equal($"Levels 21 to {Math.Min(LevelFiles.Count, 40)} are waiting for you.", HouseAdOffers.Pick(0).Message);
 
         // On the last page there is no next page to offer: tips only.
         LevelController.SetUnlockLevel(LevelFiles.Count);
@@ -95,7 +110,7 @@ public sealed class HouseAdOfferTests
             s.Host.Step(2);
             var select = s.World.FindObjectsOfType<SelectLevelController>().Single();
             Assert.False(select.mainLevel!.ActiveSelf);
-            Assert.Equal([false, true], select.screenLevels.Select(p => p.ActiveSelf));
+            Assert.Equal([1], select.screenLevels.Select((p, i) => (p, i)).Where(x => x.p.ActiveSelf).Select(x => x.i));
         }
     }
 
@@ -106,11 +121,12 @@ public sealed class HouseAdOfferTests
         using (s)
         {
             var manager = GameManager.instance!;
+            OpenEverything(manager);
             manager.candySelection = [.. manager.candySelection, Mint()];
             WaitForCard(s, ads);
-            Assert.Equal("Mint: 12 stars in the shop", Message(ads));
+            Assert.Equal("Liquorice: 12 stars in the shop", Message(ads));
             Click(s, CardButton(ads, "Go"));
-            Assert.True(s.Host.StepUntil(() => s.World.Scenes.ActiveScene.Name == HomeScene.Name, s.Host.FramesFor(2f)), "the shop's place (the home screen until the shop has its scene) opens");
+            Assert.True(s.Host.StepUntil(() => s.World.Scenes.ActiveScene.Name == ShopScene.Name, s.Host.FramesFor(2f)), "the shop opens");
         }
 
         var (t, tipAds) = Won(5, i => new HouseAdOffer(HouseAdKind.Tip, "Did you know?", HouseAdOffers.Tips[0]));
