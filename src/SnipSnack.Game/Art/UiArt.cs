@@ -84,6 +84,7 @@ public sealed class UiArt
         () => ScreenPainter.Card("ui_card_2", UiPainter.Orange, PixelsPerUnit),
         () => ScreenPainter.Card("ui_card_3", UiPainter.Pink, PixelsPerUnit),
         () => ScreenPainter.Card("ui_card_4", UiPainter.Green, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_hint", UiPainter.Teal, UiPainterIcons.Hint, PixelsPerUnit),
     ];
 
     private UiArt(AssetDetail detail)
@@ -123,6 +124,7 @@ public sealed class UiArt
         ArrowLeft = Get("ui_arrow_left");
         ArrowRight = Get("ui_arrow_right");
         Badge = Get("ui_badge");
+        Hint = Get("ui_button_hint");
         cards = [Get("ui_card_0"), Get("ui_card_1"), Get("ui_card_2"), Get("ui_card_3"), Get("ui_card_4")];
     }
 
@@ -164,6 +166,9 @@ public sealed class UiArt
     public Sprite Home { get; }
 
     public Sprite Close { get; }
+
+    /// <summary>A light bulb: show the next step of the level's solution.</summary>
+    public Sprite Hint { get; }
 
     public Sprite MusicOn { get; }
 

@@ -43,6 +43,12 @@ public sealed class GameSession
     /// <summary>A recording the next level scene plays back instead of taking the player's pointer, or none.</summary>
     public Level.Solution? PlaybackRequest { get; set; }
 
+    /// <summary>The levels' hints, made on workers as they are asked for, or none (the verifier's and the lab's runs make none).</summary>
+    public Hints.HintPlans? Hints { get; set; }
+
+    /// <summary>The level whose hint the player asked for and has not won since: the next attempt at it starts with the hint on.</summary>
+    public int? HintLevel { get; set; }
+
     /// <summary>The dialog stack of the scene, when it has one.</summary>
     public IDialogPresence? Dialogs { get; set; }
 
