@@ -44,13 +44,15 @@ internal sealed class HintScenario : IDisposable
 
     public static HintScenario Shipped(int level) => new(level);
 
+    public HintProgress Progress() => Hint.Progress;
+
     /// <summary>The level's clock: seconds since its first physics step.</summary>
     public float Now => Tracker.Now;
 
-    /// <summary>Plays the level on until its clock reads <paramref name="time"/>.</summary>
+    /// <summary>Plays the level on until its clock reads <paramref name="time"/>, or until it stands still under a dialog.</summary>
     public void RunUntil(float time)
     {
-        while (Now < time - 1e-4f)
+        while (Now < time - 1e-4f && MainController.instance is { IsFrozen: false })
         {
             Host.Step();
         }
@@ -61,14 +63,18 @@ internal sealed class HintScenario : IDisposable
     /// <summary>The solution's swipe of plan step <paramref name="step"/>, done now, as quick as the solution does it.</summary>
     public void DoStep(int step)
     {
+        // Queued and played a fixed number of frames: a dialog the step brings up stops the level's clock.
         var action = Solution.Actions[Plan.Steps[step].Action];
+        float at = Host.Time + (Host.FrameTime / 2f);
         if (action.Step == SolutionStep.Tap)
         {
-            Host.Tap(action.Points[0]);
+            Host.QueueTap(at, action.Points[0], LevelVerifier.TapHold);
+            Host.Step(Host.FramesFor(LevelVerifier.TapHold) + 2);
         }
         else
         {
-            Host.Swipe(action.Seconds, [.. action.Points]);
+            Host.QueueSwipe(at, action.Seconds, [.. action.Points]);
+            Host.Step(Host.FramesFor(action.Seconds) + 2);
         }
     }
 
