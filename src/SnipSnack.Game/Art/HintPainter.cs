@@ -19,7 +19,7 @@ internal static class HintPainter
     public const float RingRadius = 0.5f;
 
     /// <summary>How far the hand leans from upright, so it reaches in from the lower right.</summary>
-    private const float Lean = -24f;
+    private const float Lean = 24f;
 
     private static readonly Color Glove = Color.FromHex("#f4f8ff");
     private static readonly Color GloveLight = Color.White;
@@ -35,7 +35,7 @@ internal static class HintPainter
 
     public static Sprite Finger(float ppu)
     {
-        var pc = new PartCanvas(-0.36f, -0.95f, 0.62f, 0.12f, ppu);
+        var pc = new PartCanvas(-0.5f, -0.98f, 0.72f, 0.14f, ppu);
         var c = pc.Canvas;
         c.Rotate(Lean);
 

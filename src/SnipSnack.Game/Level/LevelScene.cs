@@ -113,7 +113,7 @@ public static class LevelScene
         keys.replayButton = replayer;
     }
 
-    /// <summary>The hint: its button beside the replay button, its words under them, and its ghost hand, mark and ring in the level.</summary>
+    /// <summary>The hint: its button beside the replay button, its words along the bottom edge (pins and ropes crowd the top), and its ghost hand, mark and ring in the level.</summary>
     private static void AddHint(GameWorld world, Transform canvas, GameObject controllerObject, UiArt ui)
     {
         controllerObject.AddComponent<HintTracker>();
@@ -123,8 +123,8 @@ public static class LevelScene
         hint.button = button.GetComponent<Image>();
         var words = LayoutKit.Lettering(canvas, "Hint Words", string.Empty, 72f, Vector2.Zero, new Vector2(900f, 110f), UiArt.ButtonTextColor, UiArt.TitleTextColor);
         var holder = words.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
-        holder.AnchorMin = holder.AnchorMax = new Vector2(0.5f, 1f);
-        holder.AnchoredPosition = new Vector2(0f, -260f);
+        holder.AnchorMin = holder.AnchorMax = new Vector2(0.5f, 0f);
+        holder.AnchoredPosition = new Vector2(0f, 80f);
         holder.GameObject.SetActive(false);
         hint.caption = words;
         hint.captionRoot = holder.GameObject;
