@@ -239,6 +239,13 @@ public sealed class LevelHint : Component
         var latest = plans?.Get(level);
         if (latest is null || latest.Steps.Count == 0)
         {
+            // A level with no hint to give (no solution, or one that does not win it) shows no button for one.
+            if (button is { } b && b.GameObject.ActiveSelf && (plans?.Problem(level) is not null || latest is not null))
+            {
+                b.GameObject.SetActive(false);
+                Log.Info(plans?.Problem(level) ?? $"level {level}'s solution has no step to show as a hint");
+            }
+
             return false;
         }
 
