@@ -78,6 +78,9 @@ public sealed class LevelHint : Component
     private int readVersion = -1;
     private Mode mode;
     private bool offered;
+
+    /// <summary>The player has done what the level teaches (read once, when the plan comes).</summary>
+    private bool taught;
     private bool disabled;
     private int shownStep = -1;
     private float shownSince;
@@ -200,11 +203,15 @@ public sealed class LevelHint : Component
         }
 
         progress.Check(plan!, tracker.Now, pieceGone!);
-        if (mode == Mode.Teaching && plan!.TaughtStep >= 0 && progress.Next > plan.TaughtStep && progress.Drift == HintDrift.None)
+        if (!taught && plan!.TaughtStep >= 0 && progress.Next > plan.TaughtStep && progress.Drift == HintDrift.None)
         {
-            // Done once: it never plays by itself again.
+            // Done once (taught, or found out alone, or with the hint asked for): it never plays by itself again.
+            taught = true;
             Prefs.Protected.SetInt(TaughtKey(level), 1);
-            mode = Mode.Off;
+            if (mode == Mode.Teaching)
+            {
+                mode = Mode.Off;
+            }
         }
 
         if (progress.Drift != HintDrift.None && main.status == MainController.Status.Playing)
@@ -254,9 +261,13 @@ public sealed class LevelHint : Component
             bool first = plan is null;
             plan = latest;
             readVersion = -1;
-            if (first && mode == Mode.Off && plan.TaughtStep >= 0 && !WasTaught(level))
+            if (first)
             {
-                mode = Mode.Teaching;
+                taught = plan.TaughtStep < 0 || WasTaught(level);
+                if (mode == Mode.Off && !taught)
+                {
+                    mode = Mode.Teaching;
+                }
             }
         }
 

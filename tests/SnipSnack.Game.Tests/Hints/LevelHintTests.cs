@@ -137,7 +137,21 @@ public sealed class LevelHintTests
         Assert.False(s.Hint.finger!.GameObject.ActiveSelf);
     }
 
-    /// <summary>A teaching level whose attempt is lost before the taught step still teaches the next attempt.</summary>
+    [Fact]
+    public void Asking_for_the_hint_while_it_teaches_still_counts_the_step_as_taught()
+    {
+        using var s = HintScenario.Shipped(1);
+        Assert.True(s.Hint.Teaching);
+        s.PressHint();
+        Assert.False(s.Hint.Teaching);
+        Assert.True(s.Hint.Used);
+        s.RunUntil(s.Plan.Steps[0].Moment);
+        s.DoStep(0);
+        s.Host.Step();
+        Assert.True(LevelHint.WasTaught(1));
+    }
+
+    /// <summary>The level with the first bubble shows its steps up to the bubble's tap, and counts it taught only once the player has tapped.</summary>
     [Fact]
     public void A_new_piece_is_taught_up_to_its_tap_and_not_counted_done_until_the_player_taps_it()
     {
@@ -161,6 +175,22 @@ public sealed class LevelHintTests
         s.Host.Step();
         Assert.True(LevelHint.WasTaught(level));
         Assert.False(s.Hint.Teaching);
+    }
+
+    [Fact]
+    public void An_attempt_lost_before_the_taught_step_teaches_again_on_the_next()
+    {
+        int level = Enumerable.Range(1, LevelFiles.Count).First(l => HintTeaching.NewTemplates(l).Contains("Bubble"));
+        using var s = HintScenario.Shipped(level);
+        s.RunUntil(s.Progress().Due(s.Plan, 0));
+        s.DoStep(0);
+
+        // The bubble is never tapped: it carries the candy away and the level starts again.
+        var first = s.Hint;
+        Assert.True(s.Host.StepUntil(() => LevelHint.instance is { } h && h != first, s.Host.FramesFor(15f)), "the lost level starts again");
+        s.Host.Step();
+        Assert.False(LevelHint.WasTaught(level));
+        Assert.True(s.Hint.Teaching);
     }
 
     [Fact]
