@@ -330,7 +330,7 @@ public sealed class LevelHint : Component
 
         if (step.Gesture == HintGesture.Tap)
         {
-            Tap(step.Middle, u);
+            Tap(step.Middle, u, counted: !step.Free);
         }
         else
         {
@@ -338,7 +338,11 @@ public sealed class LevelHint : Component
         }
     }
 
-    /// <summary>The mark where the step acts; with <paramref name="remaining"/> seconds to its moment it pulses each second and the ring closes in.</summary>
+    /// <summary>
+    /// The mark where the step acts; with <paramref name="remaining"/> seconds to its moment (a timed
+    /// step) it pulses on each whole second and the ring closes in on it over the last few. After
+    /// the moment the ring is the tap's ripple, if the step is a tap.
+    /// </summary>
     private void Mark(HintStep step, float remaining)
     {
         if (mark is null)
@@ -347,9 +351,9 @@ public sealed class LevelHint : Component
         }
 
         bool timed = !float.IsNaN(remaining);
-        if (timed && remaining < -0.05f)
+        if (timed && remaining < 0f)
         {
-            mark.GameObject.SetActive(false);
+            Show(mark, false);
             if (step.Gesture == HintGesture.Swipe)
             {
                 Show(ring, false);
@@ -358,19 +362,25 @@ public sealed class LevelHint : Component
             return;
         }
 
-        mark.GameObject.SetActive(true);
+        Show(mark, true);
         mark.Transform.Position = new Vector3(step.Middle, -2f);
         float beat = timed ? MathF.Ceiling(remaining) - remaining : (Time.Time * 0.8f) % 1f;
         float pulse = 1f + (0.2f * MathF.Max(0f, 1f - (beat / 0.3f)));
         mark.Transform.LocalScale = new Vector3(pulse, pulse, 1f);
-        if (ring is not null && timed && remaining <= CountdownSeconds && step.Gesture == HintGesture.Swipe)
+        if (ring is null)
         {
-            ring.GameObject.SetActive(true);
+            return;
+        }
+
+        if (timed && remaining <= CountdownSeconds)
+        {
+            Show(ring, true);
             ring.Transform.Position = new Vector3(step.Middle, -2f);
             float atMark = Art.HintPainter.MarkRadius / Art.HintPainter.RingRadius;
-            float s = atMark + ((ApproachScale - atMark) * Math.Clamp(remaining / CountdownSeconds, 0f, 1f));
-            ring.Transform.LocalScale = new Vector3(s, s, 1f);
-            ring.Color = Color.White.WithAlpha(0.4f + (0.6f * (1f - (remaining / CountdownSeconds))));
+            float k = Math.Clamp(remaining / CountdownSeconds, 0f, 1f);
+            float scale = atMark + ((ApproachScale - atMark) * k);
+            ring.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            ring.Color = Color.White.WithAlpha(0.4f + (0.6f * (1f - k)));
         }
         else if (step.Gesture == HintGesture.Swipe)
         {
@@ -414,7 +424,8 @@ public sealed class LevelHint : Component
         }
     }
 
-    private void Tap(Vector2 at, float u)
+    /// <summary>The hand taps at <paramref name="at"/>; a <paramref name="counted"/> step's ring is the countdown's until the moment.</summary>
+    private void Tap(Vector2 at, float u, bool counted)
     {
         EndStroke(clear: true);
         if (finger is null)
@@ -425,7 +436,11 @@ public sealed class LevelHint : Component
         if (u < -LeadIn || u > FollowOut)
         {
             Show(finger, false);
-            Show(ring, false);
+            if (u > 0f || !counted)
+            {
+                Show(ring, false);
+            }
+
             return;
         }
 
@@ -435,10 +450,21 @@ public sealed class LevelHint : Component
         finger.Transform.Position = new Vector3(at, -3f);
         finger.Transform.LocalScale = new Vector3(s, s, 1f);
         finger.Color = Color.White.WithAlpha(GhostAlpha * Fade(u, 0f));
-        if (ring is not null && u >= 0f && u <= RippleSeconds)
+        if (u < 0f)
+        {
+            // Before the moment the ring is the countdown's; a step the level waits for has none.
+            if (!counted)
+            {
+                Show(ring, false);
+            }
+
+            return;
+        }
+
+        if (ring is not null && u <= RippleSeconds)
         {
             float k = u / RippleSeconds;
-            ring.GameObject.SetActive(true);
+            Show(ring, true);
             ring.Transform.Position = new Vector3(at, -2f);
             float r = 0.3f + (0.9f * k);
             ring.Transform.LocalScale = new Vector3(r, r, 1f);

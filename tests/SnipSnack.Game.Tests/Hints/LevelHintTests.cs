@@ -71,6 +71,38 @@ public sealed class LevelHintTests
         Assert.True(s.Host.StepUntil(() => s.Scenario.Main.status == MainController.Status.Complete, 600));
     }
 
+    /// <summary>A timed tap: the ring closes in on the mark where the bubble will be, then spreads out from the hand's tap.</summary>
+    [Fact]
+    public void A_timed_tap_is_counted_down_to_and_then_tapped_where_the_piece_will_be()
+    {
+        int level = Enumerable.Range(1, LevelFiles.Count).First(l => HintTeaching.NewTemplates(l).Contains("Bubble"));
+        using var s = HintScenario.Shipped(level);
+        s.PressHint();
+        s.RunUntil(s.Progress().Due(s.Plan, 0));
+        s.DoStep(0);
+        int tap = s.Plan.Steps.ToList().FindIndex(st => st.Gesture == HintGesture.Tap);
+        var step = s.Plan.Steps[tap];
+        Assert.False(step.Free);
+        float due = s.Progress().Due(s.Plan, tap);
+        s.RunUntil(due - 1f);
+        Assert.Equal(tap, s.Hint.ShownStep);
+        Assert.True(s.Hint.ring!.GameObject.ActiveSelf, "the ring counts down");
+        float before = s.Hint.ring.Transform.LocalScale.X;
+        Assert.Equal(step.Middle, s.Hint.mark!.Transform.Position.XY());
+
+        s.RunUntil(due + 0.1f);
+        Assert.True(s.Hint.finger!.GameObject.ActiveSelf);
+        Assert.Equal(step.Points[0], s.Hint.finger.Transform.Position.XY());
+        Assert.True(s.Hint.ring.GameObject.ActiveSelf, "the tap's ripple");
+        Assert.False(s.Hint.mark.GameObject.ActiveSelf, "the moment has come: no more mark");
+        Assert.NotEqual(before, s.Hint.ring.Transform.LocalScale.X);
+
+        // Tapping as shown pops the bubble and the step is done.
+        s.DoStep(tap);
+        Assert.True(s.Progress().Next > tap);
+        Assert.Equal(HintDrift.None, s.Progress().Drift);
+    }
+
     [Fact]
     public void Cutting_a_rope_the_plan_needs_later_offers_to_start_again_with_the_hint()
     {
