@@ -125,7 +125,7 @@ public sealed class LevelHint : Component
     /// <summary>The hint button and H: show the next step, or, when the level has drifted from the plan, offer to start again.</summary>
     public void OnClick()
     {
-        if (disabled || MainController.instance is not { status: MainController.Status.Playing })
+        if (disabled || MainController.instance is not { status: MainController.Status.Playing } || plans?.Problem(level) is not null)
         {
             return;
         }
