@@ -8,6 +8,7 @@ using SnipSnack.Game.Hints;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Progress;
 using SnipSnack.Game.Screens;
+using SnipSnack.Game.Tests.Level;
 
 namespace SnipSnack.Game.Tests.Hints;
 
@@ -260,6 +261,22 @@ public sealed class LevelHintTests
         var dialog = (CompleteDialog)DialogController.instance!.current!;
         Assert.False(dialog.hintUsed);
         Assert.False(dialog.hintNote!.ActiveSelf);
+    }
+
+    /// <summary>A level file given on the command line has no shipped solution to take hints from.</summary>
+    [Fact]
+    public void A_level_file_of_its_own_shows_no_hint_button()
+    {
+        var plans = new HintPlans();
+        using var s = LevelScenario.FromJson(System.Text.Encoding.UTF8.GetString(SnipSnack.Game.Content.ContentFiles.Read(LevelFiles.LevelName(1))!), content => GameSession.Of(content.World).Hints = plans);
+        s.Host.Step();
+        var hint = LevelHint.instance!;
+        Assert.False(hint.button!.GameObject.ActiveSelf);
+        s.Host.PressKey(KeyCode.H);
+        s.Host.AdvanceSeconds(1f);
+        Assert.False(hint.Used);
+        Assert.Equal(-1, hint.ShownStep);
+        Assert.Null(plans.Get(1));
     }
 
     [Fact]
