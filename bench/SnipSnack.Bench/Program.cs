@@ -15,6 +15,7 @@ namespace SnipSnack.Bench;
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- level-play [level | FILE.json] [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- bubble-flight
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- shop [frames]
+///   dotnet run -c Release --project bench/SnipSnack.Bench -- hint-play [level] [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- tolerance [level]
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SnipSnack.Bench -- window [frames]
 ///   dotnet run -c Release --project bench/SnipSnack.Bench -- mutants [per file] [seed]
@@ -41,6 +42,8 @@ public static class Program
                 return BubbleFlightBenchmark.Run();
             case "shop":
                 return ShopBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int sf) ? sf : 2000);
+            case "hint-play":
+                return HintPlayBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int hl) ? hl : 2, args.Length > 2 && int.TryParse(args[2], out int hf) ? hf : 6000);
             case "tolerance":
                 return ToleranceBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out int tl) ? tl : null);
             case "audio":
@@ -56,7 +59,7 @@ public static class Program
                     args.Length > 1 && int.TryParse(args[1], out int per) ? per : 100,
                     args.Length > 2 && int.TryParse(args[2], out int seed) ? seed : 1);
             default:
-                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, level-play, bubble-flight, shop, tolerance, audio, art, window, mutants");
+                Console.Error.WriteLine($"unknown benchmark \"{which}\"; known: physics, level-ropes, level-play, bubble-flight, shop, hint-play, tolerance, audio, art, window, mutants");
                 return 2;
         }
     }

@@ -43,6 +43,7 @@ public static class SnipSnackGame
                 dialog.watch = watch.GameObject;
             }
 
+            dialog.hintNote = parts.HintNote;
         });
         content.Templates[PersistentObject.TemplateName] = PersistentObject.Build(content, sounds);
         ShopEntryTemplates.Register(content, UiArt.Shared);

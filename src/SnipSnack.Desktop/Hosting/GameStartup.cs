@@ -8,6 +8,7 @@ using SnipSnack.Game;
 using SnipSnack.Game.Art;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Content;
+using SnipSnack.Game.Hints;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
@@ -90,6 +91,7 @@ public static class GameStartup
                 Task.Run(static () => _ = HazardArt.Shared),
                 Task.Run(static () => _ = SuspensionArt.Shared),
                 Task.Run(static () => _ = PortalArt.Shared),
+                Task.Run(static () => _ = HintArt.Shared),
                 Task.Run(static () => _ = GameAssets.Sounds)).ConfigureAwait(false);
 
             // The painters' scratch layers are not needed once every picture is made.
@@ -182,6 +184,8 @@ public static class GameStartup
         {
             GameSession.Of(world).Recordings = new AttemptStore(Path.Combine(context.DataDirectory, AttemptStore.FolderName), Program.Version);
         }
+
+        GameSession.Of(world).Hints = new HintPlans();
 
         if (context.Options.Level is { } level)
         {

@@ -96,6 +96,7 @@ public sealed class UiArt
         () => UiPainter.RoundButton("ui_button_shop", UiPainter.Pink, UiPainterIcons.Shop, PixelsPerUnit),
         () => UiPainter.Panel("ui_shop_tile", ShopTileWidth, ShopTileHeight, PixelsPerUnit),
         () => UiPainter.Panel("ui_shop_tile_tall", ShopTallTileWidth, ShopTallTileHeight, PixelsPerUnit),
+        () => UiPainter.RoundButton("ui_button_hint", UiPainter.Teal, UiPainterIcons.Hint, PixelsPerUnit),
     ];
 
     private UiArt(AssetDetail detail)
@@ -138,6 +139,7 @@ public sealed class UiArt
         ArrowLeft = Get("ui_arrow_left");
         ArrowRight = Get("ui_arrow_right");
         Badge = Get("ui_badge");
+        Hint = Get("ui_button_hint");
         cards = [Get("ui_card_0"), Get("ui_card_1"), Get("ui_card_2"), Get("ui_card_3"), Get("ui_card_4")];
         Shop = Get("ui_button_shop");
         ShopTile = Get("ui_shop_tile");
@@ -191,6 +193,9 @@ public sealed class UiArt
     public Sprite Privacy { get; }
 
     public Sprite Close { get; }
+
+    /// <summary>A light bulb: show the next step of the level's solution.</summary>
+    public Sprite Hint { get; }
 
     public Sprite MusicOn { get; }
 

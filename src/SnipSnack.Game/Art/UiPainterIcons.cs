@@ -131,6 +131,27 @@ internal static class UiPainterIcons
         }
     }
 
+    /// <summary>A light bulb with a glow about it: a hint.</summary>
+    public static void Hint(VectorCanvas c)
+    {
+        var rays = new Shape();
+        for (int i = 0; i < 5; i++)
+        {
+            float a = (30f + (i * 30f)) * MathUtil.Deg2Rad;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            rays.Append(Shape.Line(new Vector2(0f, 12f) + (d * 44f), new Vector2(0f, 12f) + (d * 54f)));
+        }
+
+        UiPainter.LineGlyph(c, rays, 8f, Palette.BrassLight, outline: 6f);
+        var bulb = Shape.Circle(new Vector2(0f, 12f), 28f)
+            .Append(Shape.Polygon(new Vector2(-17f, -8f), new Vector2(17f, -8f), new Vector2(12f, -22f), new Vector2(-12f, -22f)));
+        UiPainter.FilledGlyph(c, bulb, Palette.BrassLight, outline: 9f);
+        c.Stroke(new Shape().Arc(new Vector2(0f, 12f), 18f, 110f, 60f), Color.White, new StrokeStyle(6f));
+        var socket = Shape.RoundedRect(-13f, -40f, 26f, 16f, 5f);
+        UiPainter.FilledGlyph(c, socket, outline: 8f);
+        c.Stroke(Shape.Line(new Vector2(-11f, -32f), new Vector2(11f, -32f)), Palette.OutlineSoft, new StrokeStyle(3f));
+    }
+
     /// <summary>A small padlock in brass: shackle over a body with a keyhole.</summary>
     public static void Lock(VectorCanvas c, float scale = 1f)
     {

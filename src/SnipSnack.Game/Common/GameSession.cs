@@ -46,6 +46,12 @@ public sealed class GameSession
     /// <summary>A page of levels the next level select opens at (a house advert's "see them" asks for one), or none.</summary>
     public int? LevelSelectPage { get; set; }
 
+    /// <summary>The levels' hints, made on workers as they are asked for, or none (the verifier's and the lab's runs make none).</summary>
+    public Hints.HintPlans? Hints { get; set; }
+
+    /// <summary>The level whose hint the player asked for and has not won since: the next attempt at it starts with the hint on.</summary>
+    public int? HintLevel { get; set; }
+
     /// <summary>The dialog stack of the scene, when it has one.</summary>
     public IDialogPresence? Dialogs { get; set; }
 

@@ -12,4 +12,7 @@ public sealed record CompleteDialogParts(GameObject Title, GameObject[] Stars, B
 {
     /// <summary>"Watch": the attempt just made, played back in the level.</summary>
     public Button? Watch { get; init; }
+
+    /// <summary>"Solved with a hint": shown when the player asked for the hint on the way.</summary>
+    public GameObject? HintNote { get; init; }
 }

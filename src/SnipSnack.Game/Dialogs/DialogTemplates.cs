@@ -28,6 +28,7 @@ public static class DialogTemplates
     public const string QuitMessage = "Do you want to leave the game?";
     public const string PauseTitle = "Paused";
     public const string CompleteCaption = "Level complete!";
+    public const string HintNote = "Solved with a hint";
 
     // The area a dialog needs round the middle of the window (the tallest board with its ribbon
     // and the pop-in's overshoot), not the whole portrait screen: fitted to that, a dialog keeps
@@ -151,7 +152,9 @@ public static class DialogTemplates
         var replay = IconButton(board, "Replay", art.Replay, new Vector2(-265f, -250f));
         var next = IconButton(board, "Next", art.Next, new Vector2(265f, -250f));
         var watch = WordButton(board, "Watch", "Watch", art.ShortGreen, new Vector2(0f, -250f));
-        bind?.Invoke(dialog, new CompleteDialogParts(dialog.title, stars, replay, next) { Watch = watch });
+        var note = Text(board, "Hint Note", HintNote, 44f, new Vector2(700f, 60f), new Vector2(0f, -118f), UiArt.TitleTextColor.WithAlpha(0.9f));
+        note.GameObject.SetActive(false);
+        bind?.Invoke(dialog, new CompleteDialogParts(dialog.title, stars, replay, next) { Watch = watch, HintNote = note.GameObject });
         return Finish(dialog, board);
     }
 

@@ -16,7 +16,7 @@ public sealed class PauseDialog : YesNoDialog
     public const int MenuScene = LevelSelectScene.BuildIndex;
 
     /// <summary>The level's keys, shown on the dialog: the one place a player stops to look.</summary>
-    public const string KeysText = "R restart     P / Space continue     Esc back";
+    public const string KeysText = "R restart     H hint     P / Space continue     Esc back";
 
     public Toggle? music;
     public Toggle? sound;

@@ -16,6 +16,12 @@ public sealed class CompleteDialog : Dialog
     /// <summary>The "watch" button: shown when the attempt was recorded.</summary>
     public GameObject? watch;
 
+    /// <summary>"Solved with a hint", shown when <see cref="hintUsed"/>.</summary>
+    public GameObject? hintNote;
+
+    /// <summary>The player asked for the hint on the way to this win (the stars are kept as earned all the same).</summary>
+    public bool hintUsed;
+
     /// <summary>Waits, then shows one of the dialog's stars with the matching chime.</summary>
     public IEnumerator ShowStar(int starIndex, float delay)
     {
@@ -76,6 +82,7 @@ public sealed class CompleteDialog : Dialog
     {
         base.Start();
         watch?.SetActive(Replays.AttemptPlayback.CanWatch(World));
+        hintNote?.SetActive(hintUsed);
 
         // The delays grow by 0.3 s more each time: 1.0, 1.3, 1.9 s.
         float d = 1f;

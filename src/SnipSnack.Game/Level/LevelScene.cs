@@ -6,6 +6,9 @@ using SnipSnack.Game.Audio;
 using SnipSnack.Game.Content;
 using SnipSnack.Game.Dialogs;
 using SnipSnack.Game.Elements;
+using SnipSnack.Game.Hints;
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Engine.Mathematics;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Level;
@@ -22,6 +25,9 @@ public static class LevelScene
 
     /// <summary>The banner with the level's number and name as the level starts, across most of a portrait view.</summary>
     private static readonly Vector2 NameSize = new(900f, 240f);
+
+    /// <summary>The hint's hand and marks lie over every piece of the level and its blade's trail.</summary>
+    private const int HintOrder = Templates.TrailOrder + 10;
 
     public static void Build(Scene scene, GameContent content, ArtLibrary art, int levelCount, string? levelFile = null)
     {
@@ -83,12 +89,19 @@ public static class LevelScene
         var controllerObject = world.CreateObject("MainController");
         var controller = controllerObject.AddComponent<MainController>();
         controllerObject.AddComponent<Replays.AttemptRecorder>();
-        var watching = UiFactory.CreateLabel(canvasObject.Transform, "Watching", "Watching your last attempt - restart to play", 44f, new Vector2(980, 80));
+        var watching = UiFactory.CreateLabel(canvasObject.Transform, "Watching", "Watching your last attempt", 44f, new Vector2(980, 80));
         watching.RectTransform.AnchorMin = watching.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         watching.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
         watching.Color = UiArt.ButtonTextColor;
         watching.GameObject.SetActive(false);
-        controllerObject.AddComponent<Replays.AttemptPlayback>().WatchingLabel = watching.GameObject;
+        var playback = controllerObject.AddComponent<Replays.AttemptPlayback>();
+        playback.WatchingLabel = watching.GameObject;
+        var stop = SceneKit.WordButton(canvasObject.Transform, "Stop", "Stop", ui.ShortOrange, new Vector2(0f, 210f), new Vector2(UiArt.ShortButtonWidth, UiArt.ShortButtonHeight));
+        stop.RectTransform.AnchorMin = stop.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        ClickBinding.Add(stop, playback, nameof(Replays.AttemptPlayback.Stop));
+        stop.GameObject.SetActive(false);
+        playback.StopButton = stop.GameObject;
+        AddHint(world, canvasObject.Transform, controllerObject, ui);
         controller.sceneName = Name;
         controller.music = Music.Type.None;
         controller.donotDestroyOnLoad = content.Template(PersistentObject.TemplateName);
@@ -100,5 +113,46 @@ public static class LevelScene
         var keys = controllerObject.AddComponent<LevelKeys>();
         keys.controller = controller;
         keys.replayButton = replayer;
+    }
+
+    /// <summary>The hint: its button beside the replay button, its words along the bottom edge (pins and ropes crowd the top), and its ghost hand, mark and ring in the level.</summary>
+    private static void AddHint(GameWorld world, Transform canvas, GameObject controllerObject, UiArt ui)
+    {
+        controllerObject.AddComponent<HintTracker>();
+        var hint = controllerObject.AddComponent<LevelHint>();
+        var button = SceneKit.IconButton(canvas, "Hint", ui.Hint, new Vector2(1, 1), new Vector2(-380, -40));
+        ClickBinding.Add(button, hint, nameof(LevelHint.OnClick));
+        hint.button = button.GetComponent<Image>();
+        var words = LayoutKit.Lettering(canvas, "Hint Words", string.Empty, 72f, Vector2.Zero, new Vector2(900f, 110f), UiArt.ButtonTextColor, UiArt.TitleTextColor);
+        var holder = words.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        holder.AnchorMin = holder.AnchorMax = new Vector2(0.5f, 0f);
+        holder.AnchoredPosition = new Vector2(0f, 80f);
+        holder.GameObject.SetActive(false);
+        hint.caption = words;
+        hint.captionRoot = holder.GameObject;
+
+        var art = HintArt.Shared;
+        hint.finger = Ghost(world, "Hint Finger", art.Finger, HintOrder + 2);
+        var trail = hint.finger.GameObject.AddComponent<TrailRenderer>();
+        trail.Time = 0f;
+        trail.StartWidth = 0.12f;
+        trail.EndWidth = 0.01f;
+        trail.StartColor = Color.White.WithAlpha(0.8f);
+        trail.EndColor = Color.FromHex("#bfe6ff").WithAlpha(0f);
+        trail.MinVertexDistance = 0.02f;
+        trail.SortingOrder = HintOrder + 1;
+        hint.fingerTrail = trail;
+        hint.mark = Ghost(world, "Hint Mark", art.Mark, HintOrder);
+        hint.ring = Ghost(world, "Hint Ring", art.Ring, HintOrder);
+    }
+
+    private static SpriteRenderer Ghost(GameWorld world, string name, Sprite sprite, int order)
+    {
+        var go = world.CreateObject(name);
+        var look = go.AddComponent<SpriteRenderer>();
+        look.Sprite = sprite;
+        look.SortingOrder = order;
+        go.SetActive(false);
+        return look;
     }
 }

@@ -171,6 +171,12 @@ public sealed class MainController : BaseController
             manager.lastWonLevel = level;
         }
 
+        // Won: the next attempt at the level is the player's own again.
+        if (GameSession.Of(World).HintLevel == level)
+        {
+            GameSession.Of(World).HintLevel = null;
+        }
+
         int s = Stars.instance?.numStars ?? 0;
         int old = LevelController.GetNumStar(level, 0);
         if (old < s)
@@ -190,6 +196,7 @@ public sealed class MainController : BaseController
         if (made is CompleteDialog dialog)
         {
             dialog.numStar = s;
+            dialog.hintUsed = Hints.LevelHint.instance?.Used ?? false;
             CExtension.SetText(dialog.title, LevelBanner.NumberText(level));
             DialogController.instance!.ShowDialog(dialog, DialogShow.REPLACE_CURRENT);
         }
@@ -311,7 +318,15 @@ public sealed class MainController : BaseController
     {
         if (Input.BackKeyDown && !DialogPresence.IsDialogShowing())
         {
-            PauseGame();
+            // Watching a recording, the back key stops it, as its Stop button does.
+            if (Replays.AttemptPlayback.instance is { Playing: true } playback)
+            {
+                playback.Stop();
+            }
+            else
+            {
+                PauseGame();
+            }
         }
     }
 

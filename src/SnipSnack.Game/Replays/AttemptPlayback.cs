@@ -33,6 +33,9 @@ public sealed class AttemptPlayback : Component
     /// <summary>"Watching your last attempt": shown while a recording plays back, or none.</summary>
     public GameObject? WatchingLabel { get; set; }
 
+    /// <summary>The Stop button, shown while a recording plays back, or none.</summary>
+    public GameObject? StopButton { get; set; }
+
     /// <summary>Whether the current level has a recorded attempt to watch.</summary>
     public static bool CanWatch(GameWorld world) =>
         GameSession.Of(world).Recordings is { } store && store.List(Progress.LevelController.GetCurrentLevel()).Count > 0;
@@ -68,6 +71,21 @@ public sealed class AttemptPlayback : Component
         {
             input.GetPointerPath(from, to, into);
         }
+    }
+
+    /// <summary>The Stop button and the back key while watching: the level opens again, ready to play.</summary>
+    public void Stop()
+    {
+        if (!Playing)
+        {
+            return;
+        }
+
+        // No more of the recording, whatever frames come before the new scene.
+        track = [];
+        WatchingLabel?.SetActive(false);
+        StopButton?.SetActive(false);
+        Screens.CUtils.ReloadScene(true);
     }
 
     /// <summary>Asks for the next level scene to play <paramref name="recording"/> back (the level it names is opened by the caller).</summary>
@@ -116,7 +134,11 @@ public sealed class AttemptPlayback : Component
         }
     }
 
-    protected override void Start() => WatchingLabel?.SetActive(Playing);
+    protected override void Start()
+    {
+        WatchingLabel?.SetActive(Playing);
+        StopButton?.SetActive(Playing);
+    }
 
     protected override void OnDestroy() => GameSession.Of(World).Unregister(this);
 

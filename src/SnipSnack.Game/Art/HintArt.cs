@@ -1,0 +1,48 @@
+using System.Threading;
+using SnipSnack.Engine.Data;
+using SnipSnack.Engine.Graphics;
+using SnipSnack.Game.Content;
+
+namespace SnipSnack.Game.Art;
+
+/// <summary>
+/// The hint's pictures (the ghost hand, the mark, the ring), painted at the props' density
+/// (<see cref="ArtLibrary.PixelsPerUnit"/>). Built once when first asked for, from any thread.
+/// </summary>
+public sealed class HintArt
+{
+    private static readonly Lazy<HintArt> SharedArt = new(static () => new HintArt(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly Sprite[] all;
+
+    private HintArt(AssetDetail detail)
+    {
+        all = Preparation.MakeSprites("hints", HintPainter.Jobs(ArtLibrary.PixelsPerUnit), detail);
+        Finger = all[0];
+        Mark = all[1];
+        Ring = all[2];
+    }
+
+    public static HintArt Shared => SharedArt.Value;
+
+    /// <summary>The pointing hand; its pivot is the fingertip.</summary>
+    public Sprite Finger { get; }
+
+    /// <summary>Where a cut or tap is due, <see cref="HintPainter.MarkRadius"/> round.</summary>
+    public Sprite Mark { get; }
+
+    /// <summary>A thin ring <see cref="HintPainter.RingRadius"/> round at scale 1.</summary>
+    public Sprite Ring { get; }
+
+    public IReadOnlyList<Sprite> All => all;
+
+    /// <summary>Registers every sprite under its name, so data files can name them.</summary>
+    public void AddTo(AssetLibrary assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var sprite in all)
+        {
+            assets.Add(sprite.Name, sprite);
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using SnipSnack.Engine.Input;
+using SnipSnack.Engine.Mathematics;
+using SnipSnack.Engine.Physics;
+using SnipSnack.Game.Common;
+using SnipSnack.Game.Elements;
+using SnipSnack.Game.Level;
+using SnipSnack.Game.Rope;
+
+namespace SnipSnack.Game.Hints;
+
+/// <summary>What a player did that a level's plan is made of: a rope cut, or a press on a piece that takes taps.</summary>
+public enum HintEventKind
+{
+    Cut,
+    Tap,
+}
+
+/// <summary>
+/// One thing done in the level, on the level's clock (seconds from the start of its first physics
+/// step), with the rope or piece it was done to named by <see cref="HintTracker.IdOf"/>.
+/// </summary>
+public readonly record struct HintEvent(float Time, HintEventKind Kind, int Target);
+
+/// <summary>
+/// Keeps the level's log of cuts and of presses on the pieces that take taps (bubbles, blowers, the
+/// gravity switch), each in the physics step it happened in. The same log, taken from a headless run
+/// of the level's solution, is the hint's plan; taken from the player's attempt, it is how far the
+/// player has followed it.
+/// </summary>
+/// <remarks>
+/// Ropes and pieces are named by their place under the level's layout, which every run of the same
+/// level file builds alike, so a name taken in one world means the same rope in another.
+/// </remarks>
+public sealed class HintTracker : Component
+{
+    /// <summary>Room for the log kept without growing: far more than any plan or sensible attempt needs.</summary>
+    public const int LogCapacity = 256;
+
+    private readonly List<HintEvent> log = new(LogCapacity);
+    private readonly List<PointerSample> path = [];
+    private readonly List<Piece> pieces = [];
+    private readonly List<(UIEvent Relay, Action Handler)> relays = [];
+    private Action<GameObject>? severHandler;
+    private Transform? layout;
+    private bool started;
+    private bool held;
+    private bool hasSwitch;
+
+    /// <summary>The live one of the running world (its game session), or none.</summary>
+    public static HintTracker? instance => GameSession.Instance<HintTracker>();
+
+    /// <summary>Everything done so far, oldest first.</summary>
+    public IReadOnlyList<HintEvent> Events => log;
+
+    /// <summary>Game time (<see cref="Time"/>.FixedTime) at which the level's first physics step began; NaN before it.</summary>
+    public float Origin { get; private set; } = float.NaN;
+
+    /// <summary>The level's clock now: seconds of game time since its first physics step began (0 before it).</summary>
+    public float Now => float.IsNaN(Origin) ? 0f : Time.Time - Origin;
+
+    /// <summary>Grows by one whenever something is logged, so a reader can tell cheaply that the log changed.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// The name of a rope (its chain holder) or a piece: the sibling places on the way up from it to
+    /// the level's layout, folded into one number. -1 for an object outside the layout.
+    /// </summary>
+    public int IdOf(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        int id = 17;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Parent == layout)
+            {
+                return layout is null ? -1 : unchecked((id * 31) + t.GetSiblingIndex() + 1);
+            }
+
+            id = unchecked((id * 31) + t.GetSiblingIndex() + 1);
+        }
+
+        return -1;
+    }
+
+    /// <summary>The object of a piece that takes taps, by its name, or none (a burst bubble is gone).</summary>
+    public GameObject? PieceById(int id)
+    {
+        foreach (var p in pieces)
+        {
+            if (p.Id == id)
+            {
+                return p.Object.Exists ? p.Object : null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The layout's child at <paramref name="index"/> (the level file's objects come first, in order), or none.</summary>
+    public GameObject? LayoutChild(int index) => layout is not null && index >= 0 && index < layout.ChildCount ? layout.GetChild(index).GameObject : null;
+
+    /// <summary>Whether a piece of this name was in the level when it started (gone or not).</summary>
+    public bool HadPiece(int id)
+    {
+        foreach (var p in pieces)
+        {
+            if (p.Id == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    protected override void Awake() => GameSession.Of(World).Register(this);
+
+    protected override void Start()
+    {
+        RopeCutter.instance?.onLineSever.Subscribe(severHandler ??= OnSever);
+        layout = MainController.instance?.Layout?.Transform;
+        if (layout is null)
+        {
+            return;
+        }
+
+        // A relay tells of its taps as the pieces hear them (a bubble bursts in the very step of its
+        // tap); the gravity switch reads the pointer itself, so its presses are found here the same way.
+        foreach (var relay in layout.GameObject.GetComponentsInChildren<UIEvent>())
+        {
+            int id = IdOf(relay.GameObject);
+            Action handler = () => Add(new HintEvent(StepTime(), HintEventKind.Tap, id));
+            relay.onTap.Subscribe(handler);
+            relays.Add((relay, handler));
+            pieces.Add(new Piece(relay.GameObject, null, id));
+        }
+
+        foreach (var button in layout.GameObject.GetComponentsInChildren<GravityButton>())
+        {
+            if (button.GetComponent<CircleCollider>() is { } area)
+            {
+                pieces.Add(new Piece(button.GameObject, area, IdOf(button.GameObject)));
+                hasSwitch = true;
+            }
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        _ = StepTime();
+        if (!hasSwitch || World.Graphics.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        float from = Time.FixedTime;
+        Replays.AttemptPlayback.PointerPath(Input, from, from + Time.FixedDeltaTime, path);
+        for (int i = 0; i < path.Count; i++)
+        {
+            var here = path[i];
+            if (here.Held && !held && !((i == 0 && World.Ui.PressStartedOnUi) || World.Ui.Raycast(here.Position) is not null))
+            {
+                Pressed(camera.ScreenToWorldPoint(here.Position).XY(), from - Origin);
+            }
+
+            held = here.Held;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (severHandler is not null)
+        {
+            RopeCutter.instance?.onLineSever.Unsubscribe(severHandler);
+        }
+
+        foreach (var (relay, handler) in relays)
+        {
+            relay.onTap.Unsubscribe(handler);
+        }
+
+        GameSession.Of(World).Unregister(this);
+    }
+
+    /// <summary>A press in the level: logged for the gravity switches under it, as each switch decides it.</summary>
+    private void Pressed(Vector2 at, float stepStart)
+    {
+        foreach (var p in pieces)
+        {
+            if (p.Area is null || !p.Area.Enabled || !p.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var centre = p.Object.Transform.Position.XY() + p.Area.Offset;
+            float r = p.Area.WorldRadius;
+            if (Vector2.DistanceSquared(at, centre) <= r * r)
+            {
+                Add(new HintEvent(stepStart, HintEventKind.Tap, p.Id));
+            }
+        }
+    }
+
+    private void OnSever(GameObject holder) => Add(new HintEvent(StepTime(), HintEventKind.Cut, IdOf(holder)));
+
+    /// <summary>The level's clock at the start of the physics step under way; the first step to ask sets the origin.</summary>
+    private float StepTime()
+    {
+        if (!started)
+        {
+            started = true;
+            Origin = Time.FixedTime;
+        }
+
+        return Time.FixedTime - Origin;
+    }
+
+    private void Add(HintEvent e)
+    {
+        // Past the room kept, an attempt has long left any plan behind; nothing more is needed of it.
+        if (log.Count < LogCapacity)
+        {
+            log.Add(e);
+            Version++;
+        }
+    }
+
+    private readonly record struct Piece(GameObject Object, CircleCollider? Area, int Id);
+}
