@@ -251,38 +251,50 @@ public sealed class LevelSelectPanelTests
     }
 
     /// <summary>
-    /// With the shipped levels: the first page won to 53 stars keeps the second page shut; level 20
-    /// won with its shipped solution and three stars makes 56, the gate opens and level 21 plays.
+    /// With the shipped levels: the pages before won to three stars short of the gate keep the next
+    /// page shut; the page's last level won with its shipped solution and three stars makes the gate's
+    /// count, the gate opens and the next page's first level plays.
     /// </summary>
-    [Fact]
-    public void With_the_shipped_levels_the_second_page_opens_at_56_stars()
+    [Theory]
+    [InlineData(1, 56)]
+    [InlineData(2, 112)]
+    public void With_the_shipped_levels_the_next_page_opens_at_its_gate(int page, int gate)
     {
-        Assert.True(LevelFiles.Count > SelectLevelController.LevelsPerPage, "the shipped levels reach the second page");
+        int perPage = SelectLevelController.LevelsPerPage;
+        int last = page * perPage;
+        int first = last + 1;
+        Assert.True(LevelFiles.Count > last, $"the shipped levels reach page {page + 1}");
         using var dir = new TempDirectory();
         var s = new ScreenScenario(dir.Path);
         s.Open(HomeScene.BuildIndex);
-        for (int level = 1; level <= 19; level++)
+
+        // Every level before the last one won, with three stars to spare short of the gate.
+        int spare = gate - 3 - (last - 1);
+        for (int level = 1; level < last; level++)
         {
-            LevelController.SetNumStar(level, level <= 16 ? 3 : level <= 18 ? 2 : 1);
+            int more = Math.Min(2, spare);
+            spare -= more;
+            LevelController.SetNumStar(level, 1 + more);
         }
 
-        LevelController.SetTotalStar(53);
-        LevelController.SetUnlockLevel(20);
+        Assert.Equal(0, spare);
+        LevelController.SetTotalStar(gate - 3);
+        LevelController.SetUnlockLevel(last);
         s.Click(s.Button("Play/Button"));
         s.WaitForScene(LevelSelectScene.Name);
-        Assert.True(s.Card(1).lockRoot!.ActiveInHierarchy, "53 stars leave the second page shut");
-        Assert.Equal("56", s.Card(1).gateLabel!.Text);
+        Assert.True(s.Card(page).lockRoot!.ActiveInHierarchy, $"{gate - 3} stars leave page {page + 1} shut");
+        Assert.Equal(gate.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Card(page).gateLabel!.Text);
 
-        // Level 20 played from its start with its shipped solution, as the verifier plays it.
-        var solution = Solution.Parse(LevelFiles.SolutionName(20), ContentFiles.Read(LevelFiles.SolutionName(20))!);
-        LevelController.SetCurrentLevel(20);
+        // The page's last level played from its start with its shipped solution, as the verifier plays it.
+        var solution = Solution.Parse(LevelFiles.SolutionName(last), ContentFiles.Read(LevelFiles.SolutionName(last))!);
+        LevelController.SetCurrentLevel(last);
         float start = s.Host.Time;
         s.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);
         s.Host.Step();
         LevelVerifier.Script(s.Host, solution, start);
-        Assert.True(s.Host.StepUntil(() => DialogController.instance?.current is CompleteDialog, s.Host.FramesFor(solution.Timeout + 10f)), "level 20 is won");
-        Assert.Equal(3, LevelController.GetNumStar(20, 0));
-        Assert.Equal(56, LevelController.GetTotalStar());
+        Assert.True(s.Host.StepUntil(() => DialogController.instance?.current is CompleteDialog, s.Host.FramesFor(solution.Timeout + 10f)), $"level {last} is won");
+        Assert.Equal(3, LevelController.GetNumStar(last, 0));
+        Assert.Equal(gate, LevelController.GetTotalStar());
 
         // An advert may be asked for after a win: its loading screen covers the dialog a moment.
         Assert.True(s.Host.StepUntil(() => !GameManager.instance!.LOADING, s.Host.FramesFor(5f)), "the loading screen goes");
@@ -290,22 +302,22 @@ public sealed class LevelSelectPanelTests
         s.Click(s.DialogButton("Next"));
         s.WaitForScene(LevelSelectScene.Name);
 
-        // Back from the win the select shows the next level's page: the second, with level 21 open.
-        Assert.Equal(1, OpenPage(s));
-        Assert.True(s.LevelButtonOf(21).cButton!.IsActive(), "level 21 is open");
+        // Back from the win the select shows the next level's page, with that level open.
+        Assert.Equal(page, OpenPage(s));
+        Assert.True(s.LevelButtonOf(first).cButton!.IsActive(), $"level {first} is open");
         s.Click(s.Button("Pages Panel/Back"));
 
-        var second = s.Card(1);
-        Assert.False(second.lockRoot!.ActiveInHierarchy, "56 stars open the second page");
-        Assert.Equal($"21 - {Math.Min(40, LevelFiles.Count)}", second.rangeLabel!.Text);
-        s.Click(second.GetComponent<Button>()!);
-        Assert.Equal(1, OpenPage(s));
-        s.Click(s.LevelButtonOf(21).GetComponent<Button>()!);
+        var next = s.Card(page);
+        Assert.False(next.lockRoot!.ActiveInHierarchy, $"{gate} stars open page {page + 1}");
+        Assert.Equal($"{first} - {Math.Min(last + perPage, LevelFiles.Count)}", next.rangeLabel!.Text);
+        s.Click(next.GetComponent<Button>()!);
+        Assert.Equal(page, OpenPage(s));
+        s.Click(s.LevelButtonOf(first).GetComponent<Button>()!);
         s.WaitForScene(LevelScene.Name);
-        Assert.Equal(21, LevelController.GetCurrentLevel());
+        Assert.Equal(first, LevelController.GetCurrentLevel());
         var layout = MainController.instance!.levelsRoot!.GetComponentsInChildren<LevelLayout>()[0];
-        Assert.Equal(21, layout.levelNumber);
-        using var shipped = System.Text.Json.JsonDocument.Parse(ContentFiles.Read(LevelFiles.LevelName(21))!, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        Assert.Equal(first, layout.levelNumber);
+        using var shipped = System.Text.Json.JsonDocument.Parse(ContentFiles.Read(LevelFiles.LevelName(first))!, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
         Assert.Equal(shipped.RootElement.GetProperty("title").GetString(), layout.title);
     }
 
