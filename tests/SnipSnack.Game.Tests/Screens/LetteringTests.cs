@@ -158,6 +158,15 @@ public sealed class LetteringTests
             Collect(s, found);
         }
 
+        // The line under the tiles, with the longest things it says.
+        foreach (var hint in s.World.FindObjectsOfType<LevelSelectHint>())
+        {
+            hint.Show(LevelButton.GateMessage(LevelButton.StarGates.Values.Max()));
+            Collect(s, found);
+            hint.Show("Finish level " + LevelFiles.Count.ToString(CultureInfo.InvariantCulture) + " first");
+            Collect(s, found);
+        }
+
         // The gate's message, as the dialog shows it.
         DialogController.instance!.ShowOkDialog(null, LevelButton.GateMessage(LevelButton.StarGates.Values.Max()), null, DialogShow.REPLACE_CURRENT);
         s.Host.Step(30);
