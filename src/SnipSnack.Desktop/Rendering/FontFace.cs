@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using SnipSnack.Game.Art;
 using EngineSprite = SnipSnack.Engine.Graphics.Sprite;
@@ -95,10 +94,10 @@ internal sealed class FontFace : IGlyphMetrics
         var texture = page[0].Texture;
         float scale = size / Letters.LineUnits;
         var bitmaps = new GlyphBitmap[chars.Count];
-        byte[] scratch = ArrayPool<byte>.Shared.Rent(texture.IsPacked ? texture.ByteCount : 0);
-        try
+        // Unpacked into C-heap scratch that goes back at once, not a pooled array that would stay resident.
+        using (var scratch = new NativeScratch(texture.IsPacked ? texture.ByteCount : 0))
         {
-            var pixels = texture.ReadPixels(scratch);
+            var pixels = texture.ReadPixels(scratch.Span);
             for (int i = 0; i < chars.Count; i++)
             {
                 var sprite = page[i];
@@ -116,10 +115,6 @@ internal sealed class FontFace : IGlyphMetrics
 
                 bitmaps[i] = new GlyphBitmap(chars[i], blank ? 0 : rect.Width, blank ? 0 : rect.Height, ox, oy, Letters.Advance(chars[i]) * scale, alpha);
             }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(scratch);
         }
 
         return new FontFace(size, bitmaps) { kernScale = scale };
