@@ -59,8 +59,7 @@ public sealed class DesktopHost
 
     private int RunWindow()
     {
-        // Off the main thread while the window opens: the font look-up and the art.
-        var fontPath = options.Bare ? Task.FromResult<string?>(null) : FontSet.LocateAsync();
+        // Off the main thread while the window opens: the art (the letters among it).
         var preload = options.Bare ? Task.CompletedTask : GameStartup.PreloadAsync(options);
 
         // The settings before the window: they say where the window stood when the game last closed.
@@ -91,7 +90,7 @@ public sealed class DesktopHost
         int exit;
         try
         {
-            exit = options.Bare ? RunBare() : RunGame(fontPath.GetAwaiter().GetResult(), preload);
+            exit = options.Bare ? RunBare() : RunGame(preload);
             stats.NoteMemory();
         }
         finally
@@ -115,13 +114,12 @@ public sealed class DesktopHost
         return exit;
     }
 
-    private int RunGame(string? fontPath, Task preload)
+    private int RunGame(Task preload)
     {
         world.Application.IsHeadless = false;
         world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
-        float loadingText = FrameRenderer.LoadingTextSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        renderer = new FrameRenderer(new FontSet(fontPath, world.Log.Warning, loadingText));
+        renderer = new FrameRenderer(FontSet.GameLetters(world.Log.Warning));
         OpenAudio();
         if (!ShowLoading(preload))
         {

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using SnipSnack.Game.Art;
+using EngineSprite = SnipSnack.Engine.Graphics.Sprite;
 
 namespace SnipSnack.Desktop.Rendering;
 
@@ -6,6 +8,8 @@ namespace SnipSnack.Desktop.Rendering;
 /// One rasterised size of a font: a managed copy of the glyph metrics, so that measuring and
 /// drawing text never crosses into native code per character, and each glyph's picture, put on
 /// an atlas page the first time it is drawn (a title uses a handful of the glyphs of its size).
+/// A character the face lacks is drawn by the face its stand-in gives (the game's letters hand
+/// it to a system font or raylib's), or as its own '?' when it has none.
 /// </summary>
 internal sealed class FontFace : IGlyphMetrics
 {
@@ -17,6 +21,9 @@ internal sealed class FontFace : IGlyphMetrics
     private readonly byte[]?[] coverage;
     private readonly AtlasRegion?[] pictures;
     private readonly int fallback;
+
+    // The game's letters: pairs kerned from their own table, scaled from letter units to this size.
+    private float kernScale;
 
     /// <summary>A face from rasterised glyphs, put on an atlas as they are first drawn.</summary>
     public FontFace(int baseSize, IReadOnlyList<GlyphBitmap> bitmaps, float spacing = 0f)
@@ -68,12 +75,82 @@ internal sealed class FontFace : IGlyphMetrics
     /// <summary>Extra advance between characters, in font pixels.</summary>
     public float Spacing { get; }
 
-    /// <summary>The glyph for a character; characters the font lacks draw as '?'.</summary>
-    public ref readonly Glyph GlyphOf(int codepoint) =>
-        ref glyphs[indexByCodepoint.TryGetValue(codepoint, out int i) ? i : fallback];
+    /// <summary>Gives the face to draw a character this one lacks with; none draws the face's own '?'.</summary>
+    public Func<int, FontFace>? StandIn { get; set; }
 
-    /// <summary>How far the pen moves over a character, in font pixels.</summary>
-    public float Advance(int codepoint) => GlyphOf(codepoint).Advance + Spacing;
+    /// <summary>Moves when the stand-in's answers may have changed (see <see cref="IGlyphMetrics.Revision"/>).</summary>
+    public Func<int>? Revisions { get; set; }
+
+    public int Revision => Revisions?.Invoke() ?? 0;
+
+    /// <summary>
+    /// The game's letters at <paramref name="size"/> from their page (the sprites of
+    /// <see cref="LetterPages"/>, in <see cref="Letters.Characters"/>' order): each glyph's
+    /// coverage read off the page once, its advance and the kerning from the letters' own tables.
+    /// </summary>
+    public static FontFace FromLetters(int size, IReadOnlyList<EngineSprite> page)
+    {
+        var chars = Letters.Characters;
+        var texture = page[0].Texture;
+        float scale = size / Letters.LineUnits;
+        var bitmaps = new GlyphBitmap[chars.Count];
+        // Unpacked into C-heap scratch that goes back at once, not a pooled array that would stay resident.
+        using (var scratch = new NativeScratch(texture.IsPacked ? texture.ByteCount : 0))
+        {
+            var pixels = texture.ReadPixels(scratch.Span);
+            for (int i = 0; i < chars.Count; i++)
+            {
+                var sprite = page[i];
+                var rect = sprite.Rect;
+                var (ox, oy) = LetterPages.Offset(sprite);
+                bool blank = chars[i] == ' ';
+                var alpha = blank ? [] : new byte[rect.Width * rect.Height];
+                for (int row = 0; row < rect.Height && !blank; row++)
+                {
+                    for (int col = 0; col < rect.Width; col++)
+                    {
+                        alpha[(row * rect.Width) + col] = pixels[((((rect.Y + row) * texture.Width) + rect.X + col) * 4) + 3];
+                    }
+                }
+
+                bitmaps[i] = new GlyphBitmap(chars[i], blank ? 0 : rect.Width, blank ? 0 : rect.Height, ox, oy, Letters.Advance(chars[i]) * scale, alpha);
+            }
+        }
+
+        return new FontFace(size, bitmaps) { kernScale = scale };
+    }
+
+    /// <summary>Whether the face itself has a glyph for the character.</summary>
+    public bool Has(int codepoint) => indexByCodepoint.ContainsKey(codepoint);
+
+    /// <summary>The glyph for a character and the face it belongs to (this one, or the stand-in for a character this one lacks).</summary>
+    public ref readonly Glyph GlyphOf(int codepoint, out FontFace owner)
+    {
+        if (indexByCodepoint.TryGetValue(codepoint, out int i))
+        {
+            owner = this;
+            return ref glyphs[i];
+        }
+
+        var other = StandIn?.Invoke(codepoint);
+        if (other is null || other == this)
+        {
+            owner = this;
+            return ref glyphs[fallback];
+        }
+
+        owner = other;
+        return ref other.OwnGlyph(codepoint);
+    }
+
+    /// <summary>How far the pen moves over a character, in this face's pixels (a stand-in's advance brought to this size).</summary>
+    public float Advance(int codepoint)
+    {
+        ref readonly var g = ref GlyphOf(codepoint, out var owner);
+        return (g.Advance + owner.Spacing) * BaseSize / owner.BaseSize;
+    }
+
+    public float Kerning(int left, int right) => kernScale > 0f ? Letters.Kerning(left, right) * kernScale : 0f;
 
     /// <summary>Where the glyph's picture is, placing it on <paramref name="atlas"/> when first asked.</summary>
     public AtlasRegion Picture(in Glyph glyph, TextureAtlas atlas)
@@ -89,6 +166,9 @@ internal sealed class FontFace : IGlyphMetrics
         coverage[glyph.Index] = null;
         return region;
     }
+
+    private ref readonly Glyph OwnGlyph(int codepoint) =>
+        ref glyphs[indexByCodepoint.TryGetValue(codepoint, out int i) ? i : fallback];
 
     /// <summary>A glyph's box relative to the pen (top of the line) and its advance, in font pixels.</summary>
     public readonly record struct Glyph(int Index, float Width, float Height, float OffsetX, float OffsetY, float Advance);

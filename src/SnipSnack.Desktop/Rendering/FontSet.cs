@@ -1,79 +1,72 @@
 using System.Diagnostics;
 using System.Threading;
 using Raylib_cs;
+using SnipSnack.Game.Art;
 
 namespace SnipSnack.Desktop.Rendering;
 
 /// <summary>
-/// The interface font at several sizes. A system font is found through fontconfig; every size is
-/// rasterised (on the CPU, into glyph pictures the atlas takes) on worker threads as soon as the
-/// file is read, so the first frames need not wait for it, and text is never scaled down by more
-/// than a step of the ladder (and never up, up to the largest) and stays sharp. Without a usable
-/// system font, raylib's built-in font stands in.
+/// The interface font at several sizes: the game's own letters (<see cref="LetterPages"/>, painted
+/// with the rest of the art on worker threads, or read from its cache), so the game looks the
+/// same on every machine and needs no font installed. A character the letters lack is drawn with
+/// a system font, looked for through fontconfig only then (off the main thread; until it answers,
+/// and when there is none, with raylib's built-in font); the first such character is reported once.
 /// </summary>
 internal sealed class FontSet
 {
-    // A ladder in steps of the square root of two.
-    private static readonly int[] Sizes = [12, 17, 24, 34, 48, 68, 96, 136];
+    private static readonly IReadOnlyList<int> Sizes = LetterPages.Sizes;
 
-    private readonly FontFace?[] faces = new FontFace?[Sizes.Length];
-    private readonly Task<FontFace?>?[] pending = new Task<FontFace?>?[Sizes.Length];
-    private readonly Func<int, FontFace?>? rasterize;
-    private readonly byte[]? fontFile;
+    private readonly FontFace?[] faces = new FontFace?[Sizes.Count];
+    private readonly Func<int, FontFace?> rasterize;
+    private readonly Func<bool> ready;
+    private readonly Func<int, FontFace?>? standIn;
+    private readonly Action<string> report;
+    private readonly Func<Task<string?>> locate;
     private readonly int[] codepoints;
+    private readonly FontFace?[] systemFaces = new FontFace?[Sizes.Count];
+    private readonly Task<FontFace?>?[] systemPending = new Task<FontFace?>?[Sizes.Count];
+    private Task<string?>? systemLookUp;
+    private byte[]? systemFile;
     private FontFace? builtIn;
+    private bool reported;
+    private int revision;
+
+    /// <summary>The game's letters, their sizes read off <see cref="LetterPages.Shared"/> as they are first needed.</summary>
+    public static FontSet GameLetters(Action<string> report) => new(
+        size => FontFace.FromLetters(size, LetterPages.Shared.Page(IndexOf(size))),
+        static () => LetterPages.IsShared,
+        report: report);
 
     /// <summary>
-    /// The font at <paramref name="fontPath"/> (raylib's when none), its sizes made on worker
-    /// threads, the one for text of <paramref name="urgentSize"/> pixels first and on a thread of
-    /// its own, so the loading frame's words need not queue behind the art.
+    /// A set whose sizes come from <paramref name="rasterize"/> (given the pixel size; null stands in
+    /// raylib's font); <paramref name="isReady"/> says whether it would answer at once (always, when
+    /// not given). Missing characters go to <paramref name="standIn"/> (given the ladder index) when
+    /// given, else to a system font found by <paramref name="locate"/> (fontconfig when not given) or raylib's.
     /// </summary>
-    public FontSet(string? fontPath, Action<string> report, float urgentSize = 0f)
-    {
-        codepoints = BuildCodepoints();
-        if (fontPath is null)
-        {
-            report("text: no system font found through fontconfig; using raylib's built-in font");
-            return;
-        }
-
-        try
-        {
-            fontFile = File.ReadAllBytes(fontPath);
-            SourceName = Path.GetFileName(fontPath);
-            rasterize = Rasterize;
-
-            // stb_truetype touches no GPU state, so the sizes are made side by side off the main thread.
-            int urgent = Pick(urgentSize);
-            pending[urgent] = Task.Factory.StartNew(() => Rasterize(Sizes[urgent]), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-            for (int i = 0; i < Sizes.Length; i++)
-            {
-                int size = Sizes[i];
-                pending[i] ??= Task.Run(() => Rasterize(size));
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            report($"text: cannot read font {fontPath} ({ex.Message}); using raylib's built-in font");
-        }
-    }
-
-    /// <summary>A set whose sizes come from <paramref name="rasterize"/> (given the pixel size; null stands in raylib's font).</summary>
-    internal FontSet(Func<int, FontFace?> rasterize)
+    internal FontSet(
+        Func<int, FontFace?> rasterize,
+        Func<bool>? isReady = null,
+        Func<int, FontFace?>? standIn = null,
+        Action<string>? report = null,
+        Func<Task<string?>>? locate = null)
     {
         codepoints = BuildCodepoints();
         this.rasterize = rasterize;
+        ready = isReady ?? (static () => true);
+        this.standIn = standIn;
+        this.report = report ?? (static _ => { });
+        this.locate = locate ?? LocateAsync;
     }
 
-    /// <summary>The font file in use, or none for raylib's built-in font.</summary>
-    public string? SourceName { get; private set; }
+    /// <summary>The system font drawing characters the letters lack, once one was needed and found.</summary>
+    public string? StandInName { get; private set; }
 
-    /// <summary>How long the font look-up may take before the game starts with raylib's font instead.</summary>
+    /// <summary>How long the system font look-up may take before raylib's font stands in for good.</summary>
     public const int LocateTimeoutMilliseconds = 3000;
 
     /// <summary>
-    /// Asks fontconfig for a bold sans-serif face, off the main thread (start it before the window
-    /// opens). Null when fontconfig is missing, names no file or does not answer within the timeout.
+    /// Asks fontconfig for a bold sans-serif face, off the main thread. Null when fontconfig is
+    /// missing, names no file or does not answer within the timeout.
     /// </summary>
     public static Task<string?> LocateAsync() => LocateAsync("fc-match", LocateTimeoutMilliseconds);
 
@@ -131,33 +124,123 @@ internal sealed class FontSet
         }
     }
 
-    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with (waiting for it if it is still being made).</summary>
+    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with (waiting for the letters if they are still being made).</summary>
     public FontFace For(float pixelSize)
     {
-        if (rasterize is null)
+        int pick = Pick(pixelSize);
+        if (faces[pick] is { } made)
         {
-            return BuiltIn();
+            return made;
         }
 
-        int pick = Pick(pixelSize);
-        return faces[pick] ??= (pending[pick] is { } making ? making.GetAwaiter().GetResult() : rasterize(Sizes[pick])) ?? BuiltIn();
+        var face = rasterize(Sizes[pick]) ?? BuiltIn();
+        if (face != builtIn)
+        {
+            int index = pick;
+            face.StandIn = codepoint => StandInFor(index, codepoint);
+            face.Revisions = () => revision;
+        }
+
+        faces[pick] = face;
+        return face;
     }
 
     /// <summary>Whether <see cref="For"/> would answer at once for text of <paramref name="pixelSize"/> pixels.</summary>
-    public bool IsReady(float pixelSize)
+    public bool IsReady(float pixelSize) => faces[Pick(pixelSize)] is not null || ready();
+
+    private static int IndexOf(int size)
     {
-        if (rasterize is null)
+        for (int i = 0; i < Sizes.Count; i++)
         {
-            return true;
+            if (Sizes[i] == size)
+            {
+                return i;
+            }
         }
 
-        int pick = Pick(pixelSize);
-        return faces[pick] is not null || pending[pick] is not { IsCompleted: false };
+        throw new ArgumentOutOfRangeException(nameof(size), size, "not a size of the ladder");
+    }
+
+    /// <summary>
+    /// The face for a character the letters lack at ladder step <paramref name="index"/>: the system
+    /// font's when it is ready and has the character, else raylib's. The first time, it says so and
+    /// starts looking for the system font; the look-up and the rasterising run off the main thread,
+    /// and text is measured again once they are done.
+    /// </summary>
+    private FontFace StandInFor(int index, int codepoint)
+    {
+        if (!reported)
+        {
+            reported = true;
+            report($"text: the game's letters have no '{char.ConvertFromUtf32(codepoint)}' (U+{codepoint:X4}); such characters are drawn with a system font, or raylib's when there is none");
+        }
+
+        if (standIn is not null)
+        {
+            return standIn(index) ?? BuiltIn();
+        }
+
+        var system = SystemFace(index);
+        return system is not null && system.Has(codepoint) ? system : BuiltIn();
+    }
+
+    private FontFace? SystemFace(int index)
+    {
+        if (systemFaces[index] is { } face)
+        {
+            return face;
+        }
+
+        systemLookUp ??= locate();
+        if (!systemLookUp.IsCompleted)
+        {
+            return null;
+        }
+
+        if (systemFile is null)
+        {
+            string? path = systemLookUp.IsCompletedSuccessfully ? systemLookUp.Result : null;
+            if (path is null)
+            {
+                return null;
+            }
+
+            try
+            {
+                systemFile = File.ReadAllBytes(path);
+                StandInName = Path.GetFileName(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                report($"text: cannot read font {path} ({ex.Message}); using raylib's built-in font");
+                systemLookUp = Task.FromResult<string?>(null);
+                return null;
+            }
+        }
+
+        int size = Sizes[index];
+        var making = systemPending[index] ??= Task.Run(() => Rasterize(size));
+        if (!making.IsCompleted)
+        {
+            return null;
+        }
+
+        face = making.IsCompletedSuccessfully ? making.Result : null;
+        if (face is null)
+        {
+            return null;
+        }
+
+        systemFaces[index] = face;
+
+        // Lines measured with raylib's font in its place are measured again.
+        revision++;
+        return face;
     }
 
     private static int Pick(float pixelSize)
     {
-        for (int i = 0; i < Sizes.Length; i++)
+        for (int i = 0; i < Sizes.Count; i++)
         {
             if (Sizes[i] >= pixelSize * 0.98f)
             {
@@ -165,17 +248,17 @@ internal sealed class FontSet
             }
         }
 
-        return Sizes.Length - 1;
+        return Sizes.Count - 1;
     }
 
     // stb_truetype inside raylib, without its font texture: the glyphs go to our atlas instead.
     private unsafe FontFace? Rasterize(int size)
     {
         GlyphInfo* glyphs;
-        fixed (byte* data = fontFile)
+        fixed (byte* data = systemFile)
         fixed (int* wanted = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, fontFile!.Length, size, wanted, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, systemFile!.Length, size, wanted, codepoints.Length, FontType.Default);
         }
 
         if (glyphs is null)

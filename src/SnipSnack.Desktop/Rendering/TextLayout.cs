@@ -15,16 +15,20 @@ internal sealed class TextLayout
     private float maxWidth;
     private bool wrap;
     private IGlyphMetrics? face;
+    private int revision;
 
     public IReadOnlyList<Line> Lines => lines;
 
     /// <summary>Re-measures when anything that shapes the lines changed; returns whether it did.</summary>
     public bool Update(string value, float size, float width, bool wrapLines, IGlyphMetrics font)
     {
-        if (ReferenceEquals(value, text) && size == fontSize && width == maxWidth && wrapLines == wrap && font == face)
+        int fontRevision = font.Revision;
+        if (ReferenceEquals(value, text) && size == fontSize && width == maxWidth && wrapLines == wrap && font == face && fontRevision == revision)
         {
             return false;
         }
+
+        revision = fontRevision;
 
         text = value;
         fontSize = size;
@@ -35,7 +39,10 @@ internal sealed class TextLayout
         return true;
     }
 
-    /// <summary>Greedy breaking: at the last space that fits, inside a word only when the word alone is too long.</summary>
+    /// <summary>
+    /// Greedy breaking: at the last space that fits, inside a word only when the word alone is too
+    /// long. Each character's advance is kerned against the one before it on its line.
+    /// </summary>
     private void Measure(string value, float scale, IGlyphMetrics font)
     {
         lines.Clear();
@@ -44,6 +51,7 @@ internal sealed class TextLayout
         int lastSpace = -1;
         float widthAtSpace = 0f;
         float spaceAdvance = font.Advance(' ') * scale;
+        int previous = -1;
         int i = 0;
         while (i < value.Length)
         {
@@ -56,10 +64,11 @@ internal sealed class TextLayout
                 lineStart = i;
                 lineWidth = 0f;
                 lastSpace = -1;
+                previous = -1;
                 continue;
             }
 
-            float advance = font.Advance(cp) * scale;
+            float advance = (font.Advance(cp) + (previous >= 0 && i > lineStart ? font.Kerning(previous, cp) : 0f)) * scale;
             if (wrap && lineWidth + advance > maxWidth && i > lineStart && cp != ' ')
             {
                 if (lastSpace >= lineStart)
@@ -73,6 +82,9 @@ internal sealed class TextLayout
                     lines.Add(new Line(lineStart, i, lineWidth));
                     lineStart = i;
                     lineWidth = 0f;
+
+                    // A line starting here starts unkerned.
+                    advance = font.Advance(cp) * scale;
                 }
 
                 lastSpace = -1;
@@ -85,6 +97,7 @@ internal sealed class TextLayout
             }
 
             lineWidth += advance;
+            previous = cp;
             i += used;
         }
 

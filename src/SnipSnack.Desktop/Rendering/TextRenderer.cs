@@ -64,7 +64,6 @@ internal sealed class TextRenderer(IGraphicsDevice device, FontSet fonts, Textur
 
         bool upright = toScreen.M12 == 0f && toScreen.M21 == 0f;
         var color = Rgba.From(label.DrawColor);
-        float k = size / face.BaseSize;
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -77,7 +76,7 @@ internal sealed class TextRenderer(IGraphicsDevice device, FontSet fonts, Textur
                 snap = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)) - origin;
             }
 
-            DrawLine(text, line, x, y, k, face, toScreen, snap, color);
+            DrawLine(text, line, x, y, size, face, toScreen, snap, color);
         }
     }
 
@@ -89,34 +88,47 @@ internal sealed class TextRenderer(IGraphicsDevice device, FontSet fonts, Textur
         float width = 0f;
         for (int i = 0; i < value.Length; i++)
         {
-            width += face.Advance(value[i]) * k;
+            width += (face.Advance(value[i]) + (i > 0 ? face.Kerning(value[i - 1], value[i]) : 0f)) * k;
         }
 
         // Screen space is y down; the line drawer works y up.
         var flip = Matrix3x2.CreateScale(1f, -1f);
         float x = MathF.Round(center.X - (width * 0.5f));
         float top = -MathF.Round(center.Y - (pixelSize * 0.5f));
-        DrawLine(value, new TextLayout.Line(0, value.Length, width), x, top, k, face, flip, Vector2.Zero, color);
+        DrawLine(value, new TextLayout.Line(0, value.Length, width), x, top, pixelSize, face, flip, Vector2.Zero, color);
     }
 
-    private void DrawLine(string text, TextLayout.Line line, float x, float y, float k, FontFace face, Matrix3x2 toScreen, Vector2 snap, Color color)
+    /// <summary>
+    /// One line, glyph by glyph, each kerned against the one before; a glyph another face stands in
+    /// for is drawn at that face's own scale, on the pen the line's face moves.
+    /// </summary>
+    private void DrawLine(string text, TextLayout.Line line, float x, float y, float size, FontFace face, Matrix3x2 toScreen, Vector2 snap, Color color)
     {
-        float pad = face.Padding;
+        float k = size / face.BaseSize;
+        int previous = -1;
         int i = line.Start;
         while (i < line.End)
         {
             Rune.DecodeFromUtf16(text.AsSpan(i, line.End - i), out var rune, out int used);
             i += used;
             int cp = rune.Value;
-            ref readonly var g = ref face.GlyphOf(cp);
+            if (previous >= 0)
+            {
+                x += face.Kerning(previous, cp) * k;
+            }
+
+            previous = cp;
+            ref readonly var g = ref face.GlyphOf(cp, out var owner);
             if (cp != ' ' && g.Width > 0f && g.Height > 0f)
             {
+                float ko = size / owner.BaseSize;
+                float pad = owner.Padding;
                 // Glyph box in the label's units: y up, so the offset from the line's top goes down.
-                float gx0 = x + ((g.OffsetX - pad) * k);
-                float gy0 = y - ((g.OffsetY - pad) * k);
-                float gx1 = gx0 + ((g.Width + (2f * pad)) * k);
-                float gy1 = gy0 - ((g.Height + (2f * pad)) * k);
-                var picture = face.Picture(g, atlas);
+                float gx0 = x + ((g.OffsetX - pad) * ko);
+                float gy0 = y - ((g.OffsetY - pad) * ko);
+                float gx1 = gx0 + ((g.Width + (2f * pad)) * ko);
+                float gy1 = gy0 - ((g.Height + (2f * pad)) * ko);
+                var picture = owner.Picture(g, atlas);
                 device.Quad(
                     picture.Texture,
                     Vector2.Transform(new Vector2(gx0, gy0), toScreen) + snap,
@@ -128,7 +140,7 @@ internal sealed class TextRenderer(IGraphicsDevice device, FontSet fonts, Textur
                     color);
             }
 
-            x += (g.Advance + face.Spacing) * k;
+            x += face.Advance(cp) * k;
         }
     }
 }

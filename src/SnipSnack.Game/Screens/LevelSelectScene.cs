@@ -262,12 +262,12 @@ public static class LevelSelectScene
         ClickBinding.Add(button, levelButton, nameof(LevelButton.OnClick));
     }
 
-    /// <summary>The line a locked tile answers with, between the tiles and the page arrows; hidden until then.</summary>
+    /// <summary>The line a locked tile answers with, between the tiles and the page arrows; hidden until then. Its size keeps the longest gate message on one line.</summary>
     private static LevelSelectHint Hint(Transform sub)
     {
         var place = LayoutKit.Placed(sub, "Hint", RectPlacement.At(BottomMiddle, new Vector2(0f, 205f), new Vector2(900f, 80f)), RectPlacement.At(BottomMiddle, new Vector2(0f, 30f), new Vector2(900f, 70f)));
         var hint = place.GameObject.AddComponent<LevelSelectHint>();
-        hint.label = LayoutKit.Lettering(place.Transform, "Line", string.Empty, 54f, Vector2.Zero, new Vector2(900f, 80f), UiArt.ButtonTextColor);
+        hint.label = LayoutKit.Lettering(place.Transform, "Line", string.Empty, 40f, Vector2.Zero, new Vector2(900f, 80f), UiArt.ButtonTextColor);
         hint.shown = hint.label.Transform.Parent!.GameObject;
         hint.shown.SetActive(false);
         return hint;
