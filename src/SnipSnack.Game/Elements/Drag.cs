@@ -148,10 +148,14 @@ public sealed class Drag : Component, ILevelPieceCheck
         float from = Time.FixedTime;
         Replays.AttemptPlayback.PointerPath(Input, from, from + Time.FixedDeltaTime, path);
         var target = path[^1];
+        // In the step of the press the pointer may still be up before it: the release is the first
+        // up after it is seen held.
+        bool down = from > heldSince;
         bool released = false;
         foreach (var here in path)
         {
-            if (here.Time >= heldSince && !here.Held)
+            down |= here.Held;
+            if (down && !here.Held)
             {
                 target = here;
                 released = true;

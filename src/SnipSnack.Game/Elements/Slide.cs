@@ -138,10 +138,14 @@ public sealed class Slide : Component, ILevelPieceCheck
 
         // Where the pointer is at the end of the step, or where it let go within it.
         var target = path[^1];
+        // In the step of the press the pointer may still be up before it: the release is the first
+        // up after it is seen held.
+        bool down = from > heldSince;
         bool released = false;
         foreach (var here in path)
         {
-            if (here.Time >= heldSince && !here.Held)
+            down |= here.Held;
+            if (down && !here.Held)
             {
                 target = here;
                 released = true;

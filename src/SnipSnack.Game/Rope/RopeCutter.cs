@@ -179,7 +179,7 @@ public sealed class RopeCutter : Component
         float now = Time.Time;
         // While a recording plays back, the trail shows its pointer, not the player's.
         var playback = Replays.AttemptPlayback.instance is { Playing: true } p ? p : null;
-        bool up = playback is not null ? !playback.Last.Held : !Input.GetMouseButton(0) || GameState.usingSlider || World.Ui.PressStartedOnUi;
+        bool up = playback is not null ? !playback.Last.Held : !Input.GetMouseButton(0) || GameState.usingSlider || Drag.instance is { Holding: true } || World.Ui.PressStartedOnUi;
         if (up)
         {
             if (trail is not null)
