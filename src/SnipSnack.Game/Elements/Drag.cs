@@ -55,7 +55,6 @@ public sealed class Drag : Component, ILevelPieceCheck
         : !(dampingRatio >= 0f && dampingRatio <= 1f) ? $"a Drag's dampingRatio is {dampingRatio}; it must be from 0 to 1"
         : layerMask == 0 ? "a Drag's layerMask is 0: it would find nothing to drag"
         : dragger is not null && (dragger.GetComponent<SpringJoint>() is null || dragger.GetComponent<Rigidbody>() is null) ? "a Drag's dragger needs a Rigidbody and a SpringJoint"
-        : World.FindObjectsOfType<Drag>().Length > 1 ? "a level has one DragTool; this is another"
         : null;
 
     protected override void Awake() => GameSession.Of(World).Register(this);

@@ -45,10 +45,11 @@ public sealed class Slide : Component, ILevelPieceCheck
     public string? LoadProblem() =>
         !(sliderLength >= 0f && sliderLength <= MaxLength) ? $"a Slide's sliderLength is {sliderLength}; it must be from 0 to {MaxLength}"
         : !(maxSpeed > 0f && maxSpeed <= 1000f) ? $"a Slide's maxSpeed is {maxSpeed}; it must be above 0 and at most 1000"
-        : rb is null ? "a Slide needs its body (rb), on its own object (the Slider template's Knob has one)"
+        : rb is null ? "a Slide needs its body (rb), on its own object (the Slider template has one)"
         : rb.GameObject != GameObject ? "a Slide's body (rb) must be on the Slide's own object"
-        : Transform.Parent is null ? "a Slide needs a parent: the track it runs along (the Slider template has one)"
-        : GetComponent<UIEvent>() is null ? "a Slide needs a UIEvent on its own object for the player's press (the Slider template's Knob has one)"
+        : Transform.LocalPosition.Y != 0f ? $"a Slide runs along its parent's x axis (a SliderTrack's), but it stands at local y {Transform.LocalPosition.Y}; place it as a child of its track at y 0"
+        : MathF.Abs(Transform.LocalPosition.X) > sliderLength ? $"a Slide stands at local x {Transform.LocalPosition.X}, off its track (sliderLength {sliderLength} each way)"
+        : GetComponent<UIEvent>() is not { Enabled: true } ? "a Slide needs an enabled UIEvent on its own object for the player's press (the Slider template has one)"
         : GetComponent<Collider>() is null ? "a Slide needs a collider on its own object, where it is pressed"
         : null;
 
