@@ -296,7 +296,7 @@ public sealed class Solution
             return new SolutionAction(SolutionStep.Drag, duration + hold, points) { Hold = hold };
         }
 
-        throw new DataException(file, path, 0, "expected one of wait, swipe, drag, tap, pointer");
+        throw new DataException(file, path, 0, "expected one of wait, swipe, tap, pointer, drag");
     }
 
     private static List<Vector2> Points(string file, string path, JsonElement list)
