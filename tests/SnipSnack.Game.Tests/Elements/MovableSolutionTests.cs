@@ -1,5 +1,9 @@
+using System.Numerics;
 using System.Text;
+using SnipSnack.Game.Common;
 using SnipSnack.Game.Level;
+using SnipSnack.Game.Replays;
+using SnipSnack.Game.Tests.Level;
 
 namespace SnipSnack.Game.Tests.Elements;
 
@@ -41,7 +45,76 @@ public sealed class MovableSolutionTests : IDisposable
 
     public MovableSolutionTests() => File.WriteAllText(levelFile, SlideLevel);
 
-    public void Dispose() => File.Delete(levelFile);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"snipsnack-slide-replays-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        File.Delete(levelFile);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_attempt_with_a_drag_played_through_the_window_input_is_recorded_and_replays_to_the_same_step()
+    {
+        using var s = LevelScenario.FromJson(SlideLevel);
+        var store = new AttemptStore(folder, "test");
+        GameSession.Of(s.World).Recordings = store;
+        var host = s.Host;
+        var random = new Random(144);
+        void Frame()
+        {
+            // A display's frames are never quite even.
+            host.FrameTime = (1f / 144f) * (0.8f + (0.4f * (float)random.NextDouble()));
+            host.Step();
+        }
+
+        void Hold(Vector2 from, Vector2 to, float seconds)
+        {
+            float began = host.Time;
+            host.Input.SetMousePosition(host.WorldToScreen(from));
+            host.Input.SetMouseButton(0, true);
+            Frame();
+            while (host.Time - began < seconds)
+            {
+                host.Input.SetMousePosition(host.WorldToScreen(Vector2.Lerp(from, to, (host.Time - began) / seconds)));
+                Frame();
+            }
+
+            host.Input.SetMousePosition(host.WorldToScreen(to));
+            host.Input.SetMouseButton(0, false);
+            Frame();
+        }
+
+        float start = host.Time;
+        while (host.Time - start < 0.3f)
+        {
+            Frame();
+        }
+
+        Hold(new Vector2(0f, 3.2f), new Vector2(1.8f, 3.2f), 0.6f);
+        float after = host.Time;
+        while (host.Time - after < 1.3f)
+        {
+            Frame();
+        }
+
+        Hold(new Vector2(1.8f, 2.675f), new Vector2(2.335f, 3.126f), 0.05f);
+        var recorder = AttemptRecorder.instance!;
+        for (int i = 0; i < 144 * 8 && recorder.EndStep is null; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(Outcome.Complete, recorder.Outcome);
+        var file = Assert.Single(store.List(1)).Path;
+        var recording = Solution.Parse(file, File.ReadAllBytes(file));
+        var replay = LevelVerifier.Run(1, recording, levelFile, frameTime: 1f / 60f);
+        Assert.True(replay.Passed, $"{replay.Outcome} {replay.Stars} stars; {replay.Problem}");
+        Assert.Equal(recorder.EndStep, replay.EndStep);
+    }
 
     [Theory]
     [InlineData(30)]
