@@ -76,6 +76,21 @@ public sealed class MovablePieceTests
         Assert.True(s.Object("Knob").GetComponent<Rigidbody>()!.IsKinematic, "a resting slider is kinematic");
     }
 
+    [Fact]
+    public void The_track_is_drawn_to_its_sliders_length()
+    {
+        using var s = LevelScenario.FromJson(SliderLevel.Replace("\"name\": \"Knob\" }", "\"name\": \"Knob\", \"components\": [ { \"type\": \"Slide\", \"sliderLength\": 1.2 } ] }", StringComparison.Ordinal));
+        var track = s.Object("SliderTrack").Transform;
+        float end = 1.2f + SnipSnack.Game.Art.MovablePainter.KnobRadius;
+        Assert.Equal(2f * end, track.Find("Rail")!.LocalScale.X, 3);
+        Assert.Equal(-end, track.Find("Stop left")!.LocalPosition.X, 3);
+        Assert.Equal(end, track.Find("Stop right")!.LocalPosition.X, 3);
+
+        // And the knob stops at that length.
+        Drag(s, 0.5f, 0.2f, new Vector2(0f, 3f), new Vector2(3f, 3f));
+        Assert.Equal(1.2f, KnobX(s), 2);
+    }
+
     [Theory]
     [InlineData(1.5f, 0f)] // a flick: the pointer is there at once
     [InlineData(1.9f, 0.05f)]
