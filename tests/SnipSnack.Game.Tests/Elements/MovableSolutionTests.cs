@@ -130,6 +130,20 @@ public sealed class MovableSolutionTests : IDisposable
     }
 
     [Fact]
+    public void The_drags_timing_window_is_measured_like_a_cuts()
+    {
+        var solution = Solution.Parse("slide.json", Encoding.UTF8.GetBytes(SlideSolution));
+        var result = LevelTolerance.Measure(1, solution, levelFile);
+        Assert.True(result.Measured, result.Planned.Problem);
+        var drag = Assert.Single(result.Windows, w => w.Step == SolutionStep.Drag);
+        Assert.Equal(1, drag.Action);
+        Assert.Equal(0.3f, drag.PlannedTime, 3);
+
+        // Moved a frame either way the drag still wins (made with the lab: -0.133 .. +0.017 s).
+        Assert.True(drag.EarlyFrames >= 1 && drag.LateFrames >= 1, $"{drag.EarlyFrames} early, {drag.LateFrames} late");
+    }
+
+    [Fact]
     public void Without_the_drag_the_same_cut_misses_the_cat()
     {
         // The drag is what wins: the candy cut where it first hung falls wide of the cat.
