@@ -130,7 +130,7 @@ internal sealed class Evaluator : IDisposable
 
     private sealed record Request(List<Cut> Plan, bool Measure);
 
-    private sealed record SwipeAnswer(float Wait, float[] From, float[] To, int Cut, bool Tap);
+    private sealed record SwipeAnswer(float Wait, float[] From, float[] To, int Cut, bool Tap, bool Drag, float Duration);
 
     /// <summary>What a worker sends back: the run's outcome and swipes, and its windows when measured.</summary>
     private sealed record Answer(Outcome Outcome, int Stars, float Seconds, List<SwipeAnswer> Swipes, List<ActionWindow>? Windows, float PlannedSeconds, int Runs, double Milliseconds)
@@ -139,7 +139,7 @@ internal sealed class Evaluator : IDisposable
             e.Run.Outcome,
             e.Run.Stars,
             e.Run.Seconds,
-            [.. e.Run.Swipes.Select(s => new SwipeAnswer(s.Wait, [s.From.X, s.From.Y], [s.To.X, s.To.Y], s.Cut, s.Tap))],
+            [.. e.Run.Swipes.Select(s => new SwipeAnswer(s.Wait, [s.From.X, s.From.Y], [s.To.X, s.To.Y], s.Cut, s.Tap, s.Drag, s.Duration))],
             e.Tolerance is { Measured: true } t ? [.. t.Windows] : null,
             e.Tolerance?.Planned.Seconds ?? 0,
             e.Tolerance?.Runs ?? 0,
@@ -147,7 +147,7 @@ internal sealed class Evaluator : IDisposable
 
         public Evaluation ToEvaluation(IReadOnlyList<Cut> plan)
         {
-            var run = new Playthrough([.. plan], Outcome, Stars, Seconds, [.. Swipes.Select(s => new Playthrough.Swipe(s.Wait, new Vector2(s.From[0], s.From[1]), new Vector2(s.To[0], s.To[1]), s.Cut, s.Tap))]);
+            var run = new Playthrough([.. plan], Outcome, Stars, Seconds, [.. Swipes.Select(s => new Playthrough.Swipe(s.Wait, new Vector2(s.From[0], s.From[1]), new Vector2(s.To[0], s.To[1]), s.Cut, s.Tap, s.Drag, s.Duration))]);
             if (Windows is null)
             {
                 return new Evaluation(run, null);

@@ -55,7 +55,7 @@ internal static class LabCommandLine
         var level = LevelArgument();
         var plan = new Argument<Cut[]>("DELAY:Rope")
         {
-            Description = "the steps in order: seconds after the previous step (the first: after the start), then the rope's name to cut it, or tap:Name to tap the object so named",
+            Description = "the steps in order: seconds after the previous step (the first: after the start), then the rope's name to cut it, tap:Name to tap the object so named, or drag:Name:dx,dy[:seconds] to press on it and drag by (dx, dy)",
             Arity = ArgumentArity.ZeroOrMore,
             CustomParser = result =>
             {
@@ -64,7 +64,13 @@ internal static class LabCommandLine
                 {
                     if (!Cut.TryParse(token.Value, out var cut))
                     {
-                        result.AddError($"'{token.Value}' is not DELAY:Rope or DELAY:tap:Name, e.g. 0.5:Left or 1.2:tap:Bubble");
+                        result.AddError($"'{token.Value}' is not DELAY:Rope, DELAY:tap:Name or DELAY:drag:Name:dx,dy[:seconds], e.g. 0.5:Left, 1.2:tap:Bubble or 0.3:drag:Knob:1.5,0:0.4");
+                        return [];
+                    }
+
+                    if (cut.Rope.StartsWith(Cut.DragPrefix, StringComparison.Ordinal) && !cut.IsDrag)
+                    {
+                        result.AddError($"'{token.Value}' is not a drag step DELAY:drag:Name:dx,dy[:seconds] (dx, dy within 20, seconds from 0 to 60), e.g. 0.3:drag:Knob:1.5,0:0.4");
                         return [];
                     }
 

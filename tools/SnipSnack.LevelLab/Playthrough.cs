@@ -25,7 +25,8 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
     /// <param name="Wait">Seconds waited before it, as the solution writes it.</param>
     /// <param name="Cut">Index of the plan's cut it was made for.</param>
     /// <param name="Tap">A tap at <paramref name="From"/> (held <see cref="LevelVerifier.TapHold"/>), not a swipe.</param>
-    public sealed record Swipe(float Wait, Vector2 From, Vector2 To, int Cut, bool Tap = false);
+    /// <param name="Drag">A drag from <paramref name="From"/> to <paramref name="To"/> over <paramref name="Duration"/> seconds, not a swipe.</param>
+    public sealed record Swipe(float Wait, Vector2 From, Vector2 To, int Cut, bool Tap = false, bool Drag = false, float Duration = SwipeSeconds);
 
     public bool Wins(int stars) => Outcome == Outcome.Complete && Stars >= stars;
 
@@ -96,6 +97,29 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
                 continue;
             }
 
+            if (plan[c].TryDrag(out string dragged, out var by, out float dragSeconds))
+            {
+                // A drag presses on the middle of the object as it is at that moment.
+                if (host.World.Find(dragged) is not { Exists: true } piece)
+                {
+                    if (traceEvery > 0)
+                    {
+                        Console.WriteLine($"  no \"{dragged}\" left to drag at {host.Time - start:F2} s");
+                    }
+
+                    carried += delay;
+                    continue;
+                }
+
+                var from = Round(new Vector2(piece.Transform.Position.X, piece.Transform.Position.Y));
+                var to = Round(from + by);
+                swipes.Add(new Swipe(carried + delay, from, to, c, Drag: true, Duration: dragSeconds));
+                carried = 0f;
+                LevelVerifier.QueueDrag(host, at, dragSeconds, 0f, [from, to]);
+                at += dragSeconds;
+                continue;
+            }
+
             var holder = main.chainHolders.FirstOrDefault(h => h.Name == rope);
             if (holder is null)
             {
@@ -116,11 +140,11 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
             var middle = new Vector2(a.X, a.Y);
 
             // Played as the solution file will say it, to the millimetre, so the file replays this very run.
-            var from = Round(middle - across);
-            var to = Round(middle + across);
-            swipes.Add(new Swipe(carried + delay, from, to, c));
+            var cutFrom = Round(middle - across);
+            var cutTo = Round(middle + across);
+            swipes.Add(new Swipe(carried + delay, cutFrom, cutTo, c));
             carried = 0f;
-            host.QueueSwipe(at, SwipeSeconds, [from, to]);
+            host.QueueSwipe(at, SwipeSeconds, [cutFrom, cutTo]);
             at += SwipeSeconds;
         }
 
@@ -164,6 +188,8 @@ internal sealed record Playthrough(IReadOnlyList<Cut> Plan, Outcome Outcome, int
 
             lines.Add(swipe.Tap
                 ? string.Create(CultureInfo.InvariantCulture, $"    {{ \"tap\": [{swipe.From.X:0.###}, {swipe.From.Y:0.###}] }}")
+                : swipe.Drag
+                ? string.Create(CultureInfo.InvariantCulture, $"    {{ \"drag\": [[{swipe.From.X:0.###}, {swipe.From.Y:0.###}], [{swipe.To.X:0.###}, {swipe.To.Y:0.###}]], \"duration\": {WaitText(swipe.Duration)} }}")
                 : string.Create(CultureInfo.InvariantCulture, $"    {{ \"swipe\": [[{swipe.From.X:0.###}, {swipe.From.Y:0.###}], [{swipe.To.X:0.###}, {swipe.To.Y:0.###}]], \"duration\": {SwipeSeconds:0.###} }}"));
         }
 

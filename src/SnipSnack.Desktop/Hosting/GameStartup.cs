@@ -89,6 +89,7 @@ public static class GameStartup
                 Task.Run(static () => _ = UiArt.Shared),
                 Task.Run(static () => _ = HomeArt.Shared),
                 Task.Run(static () => _ = HazardArt.Shared),
+                Task.Run(static () => _ = MovableArt.Shared),
                 Task.Run(static () => _ = SuspensionArt.Shared),
                 Task.Run(static () => _ = PortalArt.Shared),
                 Task.Run(static () => _ = HintArt.Shared),

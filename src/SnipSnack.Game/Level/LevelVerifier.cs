@@ -1,3 +1,4 @@
+using System.Numerics;
 using SnipSnack.Engine.Hosting;
 using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
@@ -100,6 +101,10 @@ public static class LevelVerifier
                     host.QueueSwipe(at, action.Seconds, [.. action.Points]);
                     at += action.Seconds;
                     break;
+                case SolutionStep.Drag:
+                    QueueDrag(host, at, action.Seconds - action.Hold, action.Hold, action.Points);
+                    at += action.Seconds;
+                    break;
                 case SolutionStep.Pointer:
                     feed.Add(at, action.Track ?? []);
                     at += action.Seconds;
@@ -108,6 +113,39 @@ public static class LevelVerifier
         }
 
         return at - start;
+    }
+
+    /// <summary>
+    /// Scripts a drag: pressed at the first point at <paramref name="at"/>, moving at an even speed
+    /// along the points for <paramref name="duration"/> seconds, held still at the last for
+    /// <paramref name="hold"/> seconds, then released there.
+    /// </summary>
+    public static void QueueDrag(HeadlessHost host, float at, float duration, float hold, IReadOnlyList<Vector2> points)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Count == 0)
+        {
+            return;
+        }
+
+        duration = Math.Max(0f, duration);
+        float total = 0f;
+        for (int i = 1; i < points.Count; i++)
+        {
+            total += Vector2.Distance(points[i - 1], points[i]);
+        }
+
+        host.Input.AddPointerSample(at, host.WorldToScreen(points[0]), held: true);
+        float along = 0f;
+        for (int i = 1; i < points.Count; i++)
+        {
+            along += Vector2.Distance(points[i - 1], points[i]);
+            float t = total > 0f ? at + (duration * along / total) : at + (duration * i / (points.Count - 1));
+            host.Input.AddPointerSample(t, host.WorldToScreen(points[i]), held: true);
+        }
+
+        host.Input.AddPointerSample(at + duration + Math.Max(0f, hold), host.WorldToScreen(points[^1]), held: false);
     }
 
     /// <summary>Stars collected in the level being played.</summary>

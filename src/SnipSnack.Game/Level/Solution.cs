@@ -21,6 +21,9 @@ public enum SolutionStep
 
     /// <summary>A recorded pointer track: presses, moves and releases placed in the physics steps they happened in.</summary>
     Pointer,
+
+    /// <summary>Pressed at the first point, moved along the points, held still at the last, then released: a slider or a pin moved by hand.</summary>
+    Drag,
 }
 
 /// <summary>
@@ -31,7 +34,11 @@ public enum SolutionStep
 public readonly record struct TrackPoint(double Step, Vector2 Position, bool Held);
 
 /// <summary>One timed action of a solution, in world coordinates; a pointer action also has its <paramref name="Track"/>.</summary>
-public sealed record SolutionAction(SolutionStep Step, float Seconds, IReadOnlyList<Vector2> Points, IReadOnlyList<TrackPoint>? Track = null);
+public sealed record SolutionAction(SolutionStep Step, float Seconds, IReadOnlyList<Vector2> Points, IReadOnlyList<TrackPoint>? Track = null)
+{
+    /// <summary>A drag's seconds held still at its last point before the release (part of <see cref="Seconds"/>).</summary>
+    public float Hold { get; init; }
+}
 
 /// <summary>Where a solution came from when it is a recorded attempt: the level, the game that played it, and when it was decided.</summary>
 public sealed record RecordingInfo(int Level, string Version, string Recorded, int Steps, int ScreenWidth, int ScreenHeight);
@@ -56,6 +63,9 @@ public sealed class Solution
 
     /// <summary>Points of one pointer track: a recording stops well before this (see the recorder's own cap).</summary>
     public const int MaxTrackPoints = 20_000;
+
+    /// <summary>A drag without a duration moves this long: an unhurried finger.</summary>
+    public const float DefaultDragSeconds = 0.5f;
 
     private static readonly string[] TopKeys = ["recording", "expect", "timeout", "actions"];
 
@@ -248,7 +258,7 @@ public sealed class Solution
     {
         if (a.ValueKind != JsonValueKind.Object)
         {
-            throw new DataException(file, path, 0, "expected an action: { \"wait\": s }, { \"swipe\": [[x, y], ...], \"duration\": s } or { \"tap\": [x, y] }");
+            throw new DataException(file, path, 0, "expected an action: { \"wait\": s }, { \"swipe\": [[x, y], ...], \"duration\": s }, { \"drag\": [[x, y], ...], \"duration\": s, \"hold\": s } or { \"tap\": [x, y] }");
         }
 
         if (a.TryGetProperty("wait", out var wait))
@@ -272,23 +282,38 @@ public sealed class Solution
         if (a.TryGetProperty("swipe", out var swipe))
         {
             Only(file, path, a, "swipe", "duration");
-            if (swipe.ValueKind != JsonValueKind.Array || swipe.GetArrayLength() < 2)
-            {
-                throw new DataException(file, path + ".swipe", 0, "expected at least two points [[x, y], [x, y]]");
-            }
-
-            var points = new List<Vector2>();
-            int i = 0;
-            foreach (var p in swipe.EnumerateArray())
-            {
-                points.Add(Point(file, $"{path}.swipe[{i++}]", p));
-            }
-
+            var points = Points(file, path + ".swipe", swipe);
             float duration = a.TryGetProperty("duration", out var d) ? Seconds(file, path + ".duration", d) : 0.2f;
             return new SolutionAction(SolutionStep.Swipe, duration, points);
         }
 
-        throw new DataException(file, path, 0, "expected one of wait, swipe, tap, pointer");
+        if (a.TryGetProperty("drag", out var drag))
+        {
+            Only(file, path, a, "drag", "duration", "hold");
+            var points = Points(file, path + ".drag", drag);
+            float duration = a.TryGetProperty("duration", out var d) ? Seconds(file, path + ".duration", d) : DefaultDragSeconds;
+            float hold = a.TryGetProperty("hold", out var h) ? Seconds(file, path + ".hold", h) : 0f;
+            return new SolutionAction(SolutionStep.Drag, duration + hold, points) { Hold = hold };
+        }
+
+        throw new DataException(file, path, 0, "expected one of wait, swipe, tap, pointer, drag");
+    }
+
+    private static List<Vector2> Points(string file, string path, JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() < 2)
+        {
+            throw new DataException(file, path, 0, "expected at least two points [[x, y], [x, y]]");
+        }
+
+        var points = new List<Vector2>();
+        int i = 0;
+        foreach (var p in list.EnumerateArray())
+        {
+            points.Add(Point(file, $"{path}[{i++}]", p));
+        }
+
+        return points;
     }
 
     private static void Only(string file, string path, JsonElement a, params string[] keys)

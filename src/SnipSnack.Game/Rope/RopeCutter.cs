@@ -69,6 +69,9 @@ public sealed class RopeCutter : Component
     /// <summary>The current press began on the interface (a button, a dialog, an advert): it is not a swipe.</summary>
     private bool pressIsInterface;
 
+    /// <summary>The current press took hold of a slider or a dragged piece: it moves that and cuts nothing.</summary>
+    private bool pressIsPiece;
+
     /// <summary>
     /// Switches the blade off for <paramref name="time"/> seconds of physics-step time (a tapped
     /// bubble uses it so the tap does not also cut), at any frame rate the same steps.
@@ -130,10 +133,11 @@ public sealed class RopeCutter : Component
                 // button that has gone since: the interface saw that press begin, so it stays its own.
                 stroke = true;
                 pressIsInterface = (i == 0 && World.Ui.PressStartedOnUi) || World.Ui.Raycast(here.Position) is not null;
+                pressIsPiece = false;
                 touching.Clear();
             }
 
-            if (i > 0 && blading && !GameState.usingSlider)
+            if (i > 0 && blading && !pressIsPiece && !GameState.usingSlider)
             {
                 // Held from the last point to here (released here, perhaps): the blade swept between.
                 var a = camera.ScreenToWorldPoint(path[i - 1].Position).XY();
@@ -141,23 +145,28 @@ public sealed class RopeCutter : Component
                 Transform.Position = new Vector3(b, -1f);
                 CutAlong(a, b);
             }
-            else if (!blading && here.Held && !pressIsInterface && !GameState.usingSlider)
+            else if (!blading && here.Held && !pressIsInterface && !pressIsPiece && !GameState.usingSlider)
             {
                 // The blade lands: the pieces under the press hear of it first (a tapped bubble
-                // rests the blade), then what it lands on is met at once (a tap on a rope cuts it).
+                // rests the blade, a slider or a dragged piece takes the whole press), then what it
+                // lands on is met at once (a tap on a rope cuts it).
                 var at = camera.ScreenToWorldPoint(here.Position).XY();
                 if (pressed)
                 {
                     taps.Press(Physics, at);
+                    pressIsPiece = GameState.usingSlider || (Drag.instance?.Hook(at) ?? false);
                 }
 
-                Transform.Position = new Vector3(at, -1f);
-                cutting = true;
-                CutAlong(at, at);
+                if (!pressIsPiece)
+                {
+                    Transform.Position = new Vector3(at, -1f);
+                    cutting = true;
+                    CutAlong(at, at);
+                }
             }
 
             stroke = here.Held;
-            cutting = stroke && !pressIsInterface && !GameState.usingSlider;
+            cutting = stroke && !pressIsInterface && !pressIsPiece && !GameState.usingSlider;
             if (!cutting)
             {
                 touching.Clear();
@@ -170,7 +179,7 @@ public sealed class RopeCutter : Component
         float now = Time.Time;
         // While a recording plays back, the trail shows its pointer, not the player's.
         var playback = Replays.AttemptPlayback.instance is { Playing: true } p ? p : null;
-        bool up = playback is not null ? !playback.Last.Held : !Input.GetMouseButton(0) || GameState.usingSlider || World.Ui.PressStartedOnUi;
+        bool up = playback is not null ? !playback.Last.Held : !Input.GetMouseButton(0) || GameState.usingSlider || Drag.instance is { Holding: true } || World.Ui.PressStartedOnUi;
         if (up)
         {
             if (trail is not null)
