@@ -31,6 +31,7 @@ public static class SnipSnackGame
         HazardTemplates.Build(content, HazardArt.Shared);
         SuspensionTemplates.Build(content, SuspensionArt.Shared);
         PortalTemplates.Build(content, PortalArt.Shared);
+        DustTemplates.Build(content, DustArt.Shared);
         UiArt.Shared.AddTo(content.Assets);
         DialogTemplates.Register<CompleteDialog>(content, UiArt.Shared, static (dialog, parts) =>
         {

@@ -90,6 +90,7 @@ public static class GameStartup
                 Task.Run(static () => _ = HazardArt.Shared),
                 Task.Run(static () => _ = SuspensionArt.Shared),
                 Task.Run(static () => _ = PortalArt.Shared),
+                Task.Run(static () => _ = DustArt.Shared),
                 Task.Run(static () => _ = GameAssets.Sounds)).ConfigureAwait(false);
 
             // The painters' scratch layers are not needed once every picture is made.
