@@ -36,16 +36,27 @@ internal static class DustPainter
                 new Vector2(Radius, 0.1f * Radius),
                 new Vector2(0.3f * Radius, Radius),
                 new Vector2(-0.7f * Radius, 0.75f * Radius)),
-            _ => Shape.Star(Vector2.Zero, Radius * 1.35f, Radius * 0.42f, 4, 45f),
+            _ => Shape.Star(Vector2.Zero, Radius * 1.5f, Radius * 0.5f, 4, 0f),
         };
 
         // The soft halo first, so the grain sits in a little light of its own on any backdrop.
         c.PushLayer();
-        c.Fill(Shape.Circle(Vector2.Zero, Radius * 1.6f), Glow.WithAlpha(0.45f));
-        c.PopLayer(0.8f, 0.03f);
-        Toon.Shaded(c, grain, Glow, Sugar, SugarShade, Radius, -Radius);
-        c.Stroke(grain, Palette.OutlineSoft.WithAlpha(0.75f), new StrokeStyle(Toon.ThinLine * 0.8f));
-        c.Fill(Shape.Circle(new Vector2(-0.3f * Radius, 0.35f * Radius), Radius * 0.28f), Color.White.WithAlpha(0.9f));
+        c.Fill(Shape.Circle(Vector2.Zero, Radius * 1.7f), Glow.WithAlpha(0.7f));
+        c.PopLayer(0.85f, 0.035f);
+        if (look < 2)
+        {
+            Toon.Shaded(c, grain, Glow, Sugar, SugarShade, Radius, -Radius);
+            c.Stroke(grain, Palette.OutlineSoft.WithAlpha(0.6f), new StrokeStyle(Toon.ThinLine * 0.7f));
+            c.Fill(Shape.Circle(new Vector2(-0.3f * Radius, 0.35f * Radius), Radius * 0.28f), Color.White.WithAlpha(0.9f));
+        }
+        else
+        {
+            // A glint is light, not a grain: bright without an outline, a white heart in its middle.
+            c.Fill(grain, Paint.Radial(Vector2.Zero, Radius * 1.35f, Vector2.Zero, new GradientStop(0f, Color.White), new GradientStop(0.45f, Glow), new GradientStop(1f, Sugar)));
+            c.Stroke(grain, SugarShade.WithAlpha(0.7f), new StrokeStyle(Toon.ThinLine * 0.4f));
+            c.Fill(Shape.Circle(Vector2.Zero, Radius * 0.3f), Color.White);
+        }
+
         return pc.ToSprite($"dust_{look}", Vector2.Zero);
     }
 }

@@ -79,8 +79,8 @@ public static class RopeToolsScene
 
         var canvas = UiFactory.CreateCanvas(world, "Hint Canvas", sortingOrder: 100);
         var hint = UiFactory.CreateLabel(canvas.Transform, "Hint", Hint, 40f, new Vector2(1000f, 80f));
-        hint.RectTransform.AnchorMin = hint.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        hint.RectTransform.AnchoredPosition = new Vector2(0f, -260f);
-        hint.Color = UiArt.ButtonTextColor;
+        hint.RectTransform.AnchorMin = hint.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        hint.RectTransform.AnchoredPosition = new Vector2(0f, 420f);
+        hint.Color = UiArt.BodyTextColor;
     }
 }
