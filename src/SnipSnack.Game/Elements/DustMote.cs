@@ -3,15 +3,15 @@ using SnipSnack.Engine.Graphics;
 namespace SnipSnack.Game.Elements;
 
 /// <summary>
-/// One piece of dust: on its first frame it takes one of its looks and a turn, chosen from where it
-/// lies, so a trail is not a row of copies and the same level always looks the same. Nothing
-/// happens after that: a trail of hundreds costs nothing per frame.
+/// One piece of dust: as it is made, before it is first drawn, it takes one of its looks and a turn
+/// chosen from where it lies, so a trail is not a row of copies and the same level always looks the
+/// same. Nothing happens after that: a trail of hundreds costs nothing per frame.
 /// </summary>
 public sealed class DustMote : Component
 {
     public Sprite[] looks = [];
 
-    protected override void Start()
+    protected override void Awake()
     {
         var p = Transform.Position;
 
