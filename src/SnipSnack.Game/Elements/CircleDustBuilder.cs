@@ -45,9 +45,12 @@ public sealed class CircleDustBuilder : Component, ILevelPieceCheck
         }
 
         return radius >= MinRadius && radius <= MaxRadius
-            ? null
+            ? DustLaying.LevelProblem(this)
             : $"a CircleDustBuilder's radius is {radius}; it must be from {MinRadius} to {MaxRadius}";
     }
+
+    /// <summary>How many pieces the ring gets: its circumference over the spacing, truncated (single precision).</summary>
+    internal int PieceCount() => radius > 0f && radius <= MaxRadius ? (int)(radius * Turn / DustLaying.Spacing) : 0;
 
     protected override void Start()
     {
@@ -57,7 +60,7 @@ public sealed class CircleDustBuilder : Component, ILevelPieceCheck
         }
 
         var middle = center.Transform.Position;
-        int c = (int)(radius * Turn / DustLaying.Spacing);
+        int c = PieceCount();
         for (int i = 0; i < c; i++)
         {
             float angle = Turn / c * i;

@@ -35,7 +35,6 @@ public sealed class DustBuilder : Component, ILevelPieceCheck
             return $"a DustBuilder needs at least two points in \"pathes\" (\"@id\" of objects of this level), it has {pathes.Length}";
         }
 
-        int count = 0;
         for (int i = 0; i < pathes.Length; i++)
         {
             if (pathes[i] is not { } point)
@@ -47,14 +46,27 @@ public sealed class DustBuilder : Component, ILevelPieceCheck
             {
                 return $"the DustBuilder's pathes[{i}] \"{point.Name}\" is the builder or inside it; its dust would hang on the points it marks";
             }
+        }
 
-            if (i > 0)
+        int count = PieceCount();
+        return count > DustLaying.MaxPieces
+            ? $"the DustBuilder would lay {count} pieces of dust; a builder lays at most {DustLaying.MaxPieces} (0.2 apart)"
+            : DustLaying.LevelProblem(this);
+    }
+
+    /// <summary>How many pieces the builder lays, its points where they stand now.</summary>
+    internal int PieceCount()
+    {
+        int count = 0;
+        for (int i = 1; i < pathes.Length; i++)
+        {
+            if (pathes[i - 1] is { } from && pathes[i] is { } to)
             {
-                count += DustLaying.PiecesAlong(Vector3.Distance(pathes[i - 1]!.Transform.Position, point.Transform.Position));
+                count += DustLaying.PiecesAlong(Vector3.Distance(from.Transform.Position, to.Transform.Position));
             }
         }
 
-        return count > DustLaying.MaxPieces ? $"the DustBuilder would lay {count} pieces of dust; a builder lays at most {DustLaying.MaxPieces} (0.2 apart)" : null;
+        return count;
     }
 
     protected override void Start()

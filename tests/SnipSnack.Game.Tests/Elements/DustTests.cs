@@ -115,6 +115,7 @@ public sealed class DustTests
         { Level("""{ "template": "DustLine", "name": "Trail", "children": [ { "id": "in" } ], "components": [ { "type": "DustBuilder", "pathes": ["@candy", "@in"] } ] }"""), "pathes[1] \"Object\" is the builder or inside it" },
         { Level("""{ "id": "a", "position": [-1, 0] }, { "id": "b", "position": [1, 0] }, { "template": "DustLine", "components": [ { "type": "DustBuilder", "pathes": ["@a", "@b"], "dustTemplate": "$Candy" } ] }"""), "dustTemplate \"Candy\" has a body or a collider" },
         { Level("""{ "name": "Bare", "components": [ { "type": "DustBuilder", "pathes": ["@candy", "@candy"] } ] }"""), "(objects[1]): \"Bare\": a DustBuilder needs a \"dustTemplate\"" },
+        { Level(string.Join(", ", Enumerable.Range(0, 7).Select(i => $$"""{ "template": "DustCircle", "name": "Ring {{i}}", "components": [ { "type": "CircleDustBuilder", "radius": 10 } ] }"""))), "(objects[1]): \"Ring 0\": the level's dust builders would lay 2198 pieces of dust in all; a level lays at most 2000" },
         { Level("""{ "template": "DustCircle", "name": "Ring", "components": [ { "type": "CircleDustBuilder", "radius": 0 } ] }"""), "(objects[1]): \"Ring\": a CircleDustBuilder's radius is 0; it must be from 0.05 to 10" },
         { Level("""{ "template": "DustCircle", "name": "Ring", "components": [ { "type": "CircleDustBuilder", "radius": 12 } ] }"""), "radius is 12" },
         { Level("""{ "template": "DustCircle", "name": "Ring", "components": [ { "type": "CircleDustBuilder", "radius": -1 } ] }"""), "radius is -1" },
