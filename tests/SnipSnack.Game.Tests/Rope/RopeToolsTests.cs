@@ -38,6 +38,7 @@ public sealed class RopeToolsTests
 
         s.Host.PressKey(RuntimeRope.BuildKey);
         var holder = Assert.Single(Holders(s));
+        Assert.Same(holder, Assert.Single(s.World.FindObjectsOfType<RuntimeRope>()).LastHolder);
         Assert.Equal(Rope2D.ChainHolderTag, holder.Tag);
         int links = holder.Transform.ChildCount;
         Assert.True(links >= 20, $"a rope of {RopeToolsScene.RopeLength} has {links} links");
@@ -54,6 +55,7 @@ public sealed class RopeToolsTests
 
         s.Host.PressKey(RuntimeRope.RemoveKey);
         Assert.False(holder.Exists);
+        Assert.Null(Assert.Single(s.World.FindObjectsOfType<RuntimeRope>()).LastHolder);
         Assert.Empty(Holders(s));
         Assert.Equal(RopeToolsScene.Name, s.SceneName);
 
