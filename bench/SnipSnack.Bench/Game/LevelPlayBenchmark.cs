@@ -14,7 +14,8 @@ namespace SnipSnack.Bench.Game;
 /// gravity switches round the swinging candy; Game/spider-play.json: a candy swinging into a
 /// circle suspension, a second ring pulsing, two spiders climbing slowly all through the measure;
 /// Game/portal-play.json: two pairs of portals turning
-/// round a candy on two ropes).
+/// round a candy on two ropes; Game/dust-play.json: a pin riding a rail marked with dust, the candy
+/// swinging from it and from a fixed pin, a ring of dust round a star).
 /// </summary>
 internal static class LevelPlayBenchmark
 {
