@@ -12,9 +12,10 @@ using SnipSnack.Game.Shop;
 namespace SnipSnack.Game;
 
 /// <summary>
-/// Sets the game up in a world: its tags and layers, its art, sounds and templates, and its four
-/// scenes by build index (0 home, 1 level select, 2 the level, named "Game", 3 the shop). The window, the
-/// verifier and the tests all start the game through here.
+/// Sets the game up in a world: its tags and layers, its art, sounds and templates, and its scenes
+/// by build index (0 home, 1 level select, 2 the level, named "Game", 3 the shop; 4 the rope tools,
+/// reached only from the development scene menu). The window, the verifier and the tests all start
+/// the game through here.
 /// </summary>
 public static class SnipSnackGame
 {
@@ -32,6 +33,7 @@ public static class SnipSnackGame
         SuspensionTemplates.Build(content, SuspensionArt.Shared);
         PortalTemplates.Build(content, PortalArt.Shared);
         MovableTemplates.Build(content, MovableArt.Shared);
+        DustTemplates.Build(content, DustArt.Shared);
         UiArt.Shared.AddTo(content.Assets);
         DialogTemplates.Register<CompleteDialog>(content, UiArt.Shared, static (dialog, parts) =>
         {
@@ -54,6 +56,7 @@ public static class SnipSnackGame
         world.Scenes.Register(LevelSelectScene.BuildIndex, LevelSelectScene.Name, scene => LevelSelectScene.Build(scene, content, art, levels));
         world.Scenes.Register(LevelScene.BuildIndex, LevelScene.Name, scene => LevelScene.Build(scene, content, art, levels, options?.LevelFile));
         world.Scenes.Register(ShopScene.BuildIndex, ShopScene.Name, scene => ShopScene.Build(scene, content, art));
+        world.Scenes.Register(RopeToolsScene.BuildIndex, RopeToolsScene.Name, scene => RopeToolsScene.Build(scene, content, art));
         return content;
     }
 }

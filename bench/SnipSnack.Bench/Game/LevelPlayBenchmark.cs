@@ -14,9 +14,11 @@ namespace SnipSnack.Bench.Game;
 /// gravity switches round the swinging candy; Game/spider-play.json: a candy swinging into a
 /// circle suspension, a second ring pulsing, two spiders climbing slowly all through the measure;
 /// Game/portal-play.json: two pairs of portals turning
-/// round a candy on two ropes; Game/movable-play.json: a slider and a drag pin held and moved
-/// through the measure, a bouncy pad and a tack waiting). A level file with a drive beside it
-/// (NAME.drive.json, a solution) plays that input from the level's start, warm-up included.
+/// round a candy on two ropes; Game/dust-play.json: a pin riding a rail marked with dust, the candy
+/// swinging from it and from a fixed pin, a ring of dust round a star; Game/movable-play.json: a
+/// slider and a drag pin held and moved through the measure, a bouncy pad and a tack waiting). A
+/// level file with a drive beside it (NAME.drive.json, a solution) plays that input from the
+/// level's start, warm-up included.
 /// </summary>
 internal static class LevelPlayBenchmark
 {

@@ -94,6 +94,7 @@ public static class GameStartup
                 Task.Run(static () => _ = PortalArt.Shared),
                 Task.Run(static () => _ = HintArt.Shared),
                 Task.Run(static () => _ = LetterPages.Shared),
+                Task.Run(static () => _ = DustArt.Shared),
                 Task.Run(static () => _ = GameAssets.Sounds)).ConfigureAwait(false);
 
             // The painters' scratch layers are not needed once every picture is made.

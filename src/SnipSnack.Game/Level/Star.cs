@@ -37,7 +37,8 @@ public sealed class Star : Component
 
     protected override void Start()
     {
-        if (moveUpDown)
+        // A star the level sends along a path of its own does not also bob: two movers would fight over it.
+        if (moveUpDown && GetComponent<Elements.MoveOnPath>() is null)
         {
             bobFrom = Time.FixedTime + World.Random.Range(0f, 1f);
         }
