@@ -19,7 +19,10 @@ public sealed class LevelTaps
         told.Clear();
         foreach (var c in under)
         {
-            if (!c.IsActiveAndEnabled || RelayOf(c.GameObject) is not { } relay || told.Contains(relay))
+            // An effector's area (a blower's gust) is air in front of the piece, not the piece: a
+            // press there is a swipe's, so it neither blows nor rests the blade.
+            if (!c.IsActiveAndEnabled || c.GameObject.GetComponent<AreaEffector>() is not null
+                || RelayOf(c.GameObject) is not { } relay || told.Contains(relay))
             {
                 continue;
             }
