@@ -110,4 +110,36 @@ public sealed class TapPieceTests
         Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.BubbleBreak));
         Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.Pump));
     }
+
+    /// <summary>A blower on the left blowing right; a rope hangs the candy straight down through the middle of its gust.</summary>
+    private const string RopeThroughGust = """
+        {
+          "format": 1,
+          "objects": [
+            { "id": "pin", "template": "Pin", "position": [0, 2] },
+            { "id": "candy", "template": "Candy", "position": [0, -1.6] },
+            { "template": "Blower", "name": "Fan", "position": [-2, 0], "rotation": 0 }
+          ],
+          "ropes": [
+            { "from": "@pin", "to": "@candy", "name": "Rope" }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_swipe_in_front_of_a_blower_inside_its_gust_cuts_the_rope_there_and_blows_nothing()
+    {
+        using var s = LevelScenario.FromJson(RopeThroughGust);
+        s.Host.AdvanceSeconds(0.5f);
+        var fan = s.Object("Fan").GetComponent<Blower>()!;
+        Assert.Single(s.Main.chainHolders);
+
+        // Pressed 1.5 in front of the pump, in the gust's area but far outside the pump's own 0.42.
+        s.Cut(new Vector2(-0.5f, 0f), new Vector2(0.5f, 0f));
+        s.Host.Step(3);
+        Assert.Empty(s.Main.chainHolders);
+        Assert.Equal(1, LevelPieces.Plays(s, Sound.Others.Cut));
+        Assert.Equal(0f, fan.effector!.ForceMagnitude);
+        Assert.Equal(0, LevelPieces.Plays(s, Sound.Others.Pump));
+    }
 }
