@@ -16,7 +16,8 @@ namespace SnipSnack.Bench.Game;
 /// Game/portal-play.json: two pairs of portals turning
 /// round a candy on two ropes; Game/dust-play.json: a pin riding a rail marked with dust, the candy
 /// swinging from it and from a fixed pin, a ring of dust round a star; Game/movable-play.json: a
-/// slider and a drag pin held and moved through the measure, a bouncy pad and a tack waiting). A
+/// slider and a drag pin held and moved through the measure, a bouncy pad and a tack waiting;
+/// Game/pad-rest-play.json: the candy come to rest on a bouncy pad, in touch with a solid all through). A
 /// level file with a drive beside it (NAME.drive.json, a solution) plays that input from the
 /// level's start, warm-up included.
 /// </summary>

@@ -37,6 +37,11 @@ public sealed partial class PhysicsWorld
     {
         // Sleeping bodies do not notice a kinematic anchor moving off; ropes are few and light.
         nkast.Aether.Physics2D.Settings.AllowSleep = false;
+
+        // Time-of-impact solving allocates on every contact with a solid, each step, for as long as
+        // a body rests on it; at two sub-steps a frame the candy would need 70 units a second to pass
+        // through the thinnest solid (a pad), several times its fastest fall.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
     }
 
     internal PhysicsWorld(GameWorld world)

@@ -120,7 +120,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Continuous collision against other moving bodies, for small fast objects.</summary>
+    /// <summary>
+    /// Continuous collision against other moving bodies, for small fast objects. It takes effect
+    /// only where continuous collision is on, and the engine runs without it (see <see cref="PhysicsWorld"/>).
+    /// </summary>
     [field: Serialized]
     public bool IsBullet
     {

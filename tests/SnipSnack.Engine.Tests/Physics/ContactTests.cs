@@ -177,4 +177,20 @@ public sealed class ContactTests
         ball.GetComponent<Rigidbody>()!.GravityScale = 0f;
         return ball;
     }
+
+    /// <summary>Without time-of-impact solving, a fast candy-sized ball still lands on a pad-thin solid instead of passing through it.</summary>
+    [Theory]
+    [InlineData(0.42f, 0.34f, 20f)]
+    [InlineData(0.42f, 0.34f, 40f)]
+    [InlineData(0.3f, 0.2f, 30f)]
+    public void A_fast_ball_lands_on_a_thin_solid(float radius, float thickness, float speed)
+    {
+        var host = Host();
+        FixedBox(host.World, "pad", Vector2.Zero, new Vector2(3f, thickness));
+        var ball = Ball(host.World, "ball", new Vector2(0f, 2f), radius);
+        host.Step();
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector2(0f, -speed);
+        host.AdvanceSeconds(1f);
+        Assert.True(ball.Transform.Position.Y > 0f, $"at {speed} units a second the ball ended at {ball.Transform.Position.Y}, through the solid");
+    }
 }
