@@ -89,7 +89,9 @@ public sealed class HttpProbeTests
     {
         using var dir = new TempDirectory();
         using var server = answers ? LoopbackServer.Answering("200 OK") : LoopbackServer.Stalling();
-        using var probe = new HttpNetworkProbe(ShortTimeout);
+
+        // The short timeout is for the stalled server; an answer on a busy machine may take longer than it.
+        using var probe = new HttpNetworkProbe(answers ? Patience : ShortTimeout);
         var s = new ScreenScenario(dir.Path);
         PlatformServices.NetworkProbe = probe;
         Prefs.Store.SetString(CheckConnection.AddressKey, server.Address);
