@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SnipSnack.Game.Level;
 
 /// <summary>
@@ -92,6 +94,82 @@ public static class SolutionTimeline
             Timeout = solution.Timeout,
             Actions = actions,
         };
+    }
+
+    /// <summary>
+    /// The solution played as a person might: each swipe or tap starts <paramref name="offsets"/>
+    /// seconds off its planned time (later when positive; one entry per swipe or tap, in order),
+    /// and each swipe crosses <paramref name="places"/> off its planned line, square to it (a tap
+    /// or a recorded track keeps its place). An action never starts before the level does or
+    /// before the one before it has ended, as one pointer cannot; the waits after the last action
+    /// and the timeout stay as they were.
+    /// </summary>
+    /// <exception cref="ArgumentException">There is not one offset and one place per swipe or tap.</exception>
+    public static Solution Jittered(Solution solution, IReadOnlyList<float> offsets, IReadOnlyList<float> places)
+    {
+        ArgumentNullException.ThrowIfNull(solution);
+        ArgumentNullException.ThrowIfNull(offsets);
+        ArgumentNullException.ThrowIfNull(places);
+        int count = Timed(solution).Count;
+        if (offsets.Count != count || places.Count != count)
+        {
+            throw new ArgumentException($"expected {count} offsets and places, one per swipe or tap; got {offsets.Count} and {places.Count}", nameof(offsets));
+        }
+
+        var actions = new List<SolutionAction>();
+        float planned = 0f, free = 0f, trailing = 0f;
+        int j = 0;
+        foreach (var action in solution.Actions)
+        {
+            if (action.Step == SolutionStep.Wait)
+            {
+                planned += action.Seconds;
+                trailing += action.Seconds;
+                continue;
+            }
+
+            float start = MathF.Max(free, planned + offsets[j]);
+            if (start > free)
+            {
+                actions.Add(new SolutionAction(SolutionStep.Wait, start - free, []));
+            }
+
+            actions.Add(action.Step == SolutionStep.Swipe ? Across(action, places[j]) : action);
+            float length = Length(action);
+            planned += length;
+            free = start + length;
+            trailing = 0f;
+            j++;
+        }
+
+        if (trailing > 0f)
+        {
+            actions.Add(new SolutionAction(SolutionStep.Wait, trailing, []));
+        }
+
+        return new Solution
+        {
+            ExpectedOutcome = solution.ExpectedOutcome,
+            ExpectedStars = solution.ExpectedStars,
+            Timeout = solution.Timeout,
+            Actions = actions,
+        };
+    }
+
+    /// <summary>Game seconds an action holds the pointer, as the verifier scripts it (a tap its hold).</summary>
+    private static float Length(SolutionAction action) => action.Step == SolutionStep.Tap ? LevelVerifier.TapHold : action.Seconds;
+
+    /// <summary>The swipe moved <paramref name="by"/> square to its line from its first point to its last.</summary>
+    private static SolutionAction Across(SolutionAction swipe, float by)
+    {
+        var along = swipe.Points[^1] - swipe.Points[0];
+        if (by == 0f || along.LengthSquared() < 1e-8f)
+        {
+            return swipe;
+        }
+
+        var normal = Vector2.Normalize(new Vector2(-along.Y, along.X)) * by;
+        return swipe with { Points = [.. swipe.Points.Select(p => p + normal)] };
     }
 
     /// <summary>

@@ -34,9 +34,18 @@ public static class VerifyCommand
             (string text, out ulong value) => ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value),
             "a whole number of 0 or more");
         var tolerance = CommandLineRules.Switch("--tolerance", "also print how far each swipe or tap may come early or late and still win");
+        var jitter = CommandLineRules.WholeNumber("--jitter", "N", "also replay each solution N times with every swipe and tap off its time (and each swipe off its place) at once, seeded by --seed, and print the share that still wins");
+        var jitterDefaults = new JitterOptions();
+        var jitterSpread = CommandLineRules.Seconds("--jitter-spread", "S", string.Create(CultureInfo.InvariantCulture, $"seconds each action may start early or late in a jittered play (default {jitterDefaults.Spread})"));
+        var jitterPlace = CommandLineRules.Value<float>(
+            "--jitter-place",
+            "D",
+            string.Create(CultureInfo.InvariantCulture, $"how far a swipe may cross off its line in a jittered play, in world units (default {jitterDefaults.Place})"),
+            (string text, out float value) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0,
+            "a number of 0 or more");
         var verify = new Command("verify", "Replay solutions headless and check each level ends as its solution expects.")
         {
-            level, levelFile, solutionFile, seed, tolerance,
+            level, levelFile, solutionFile, seed, tolerance, jitter, jitterSpread, jitterPlace,
         };
         verify.Validators.Add(result =>
         {
@@ -65,6 +74,9 @@ public static class VerifyCommand
                 SolutionFile = parse.GetValue(solutionFile),
                 Seed = parse.GetValue(seed) ?? 1,
                 Tolerance = parse.GetValue(tolerance),
+                Jitter = parse.GetValue(jitter),
+                JitterSpread = parse.GetValue(jitterSpread) ?? jitterDefaults.Spread,
+                JitterPlace = parse.GetValue(jitterPlace) ?? jitterDefaults.Place,
             },
             parse.InvocationConfiguration.Output,
             parse.InvocationConfiguration.Error));
@@ -151,6 +163,7 @@ public static class VerifyCommand
 
         int failed = 0;
         var toleranceTime = TimeSpan.Zero;
+        var jitterTime = TimeSpan.Zero;
         foreach (var (l, name, bytes) in runs)
         {
             if (bytes is null)
@@ -188,11 +201,23 @@ public static class VerifyCommand
                 ToleranceReport.Write(measured, output);
                 toleranceTime += measured.Elapsed;
             }
+
+            if (options.Jitter is { } plays)
+            {
+                var jittered = LevelJitter.Measure(l, solution, levelFile, seed, new JitterOptions { Plays = plays, Spread = options.JitterSpread, Place = options.JitterPlace, Seed = seed });
+                JitterReport.Write(jittered, output);
+                jitterTime += jittered.Elapsed;
+            }
         }
 
         if (tolerance)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tolerance measured in {toleranceTime.TotalSeconds:F1} s"));
+        }
+
+        if (options.Jitter is not null)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"jitter measured in {jitterTime.TotalSeconds:F1} s"));
         }
 
         output.WriteLine(failed == 0 ? $"all {runs.Count} levels verified" : $"{failed} of {runs.Count} levels failed");

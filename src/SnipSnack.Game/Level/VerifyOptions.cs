@@ -15,4 +15,13 @@ public sealed record VerifyOptions
 
     /// <summary>Also measure how far each action of a solution may move in time and still win.</summary>
     public bool Tolerance { get; init; }
+
+    /// <summary>Also replay each solution this many times with every action jittered at once (see <see cref="LevelJitter"/>); null for none.</summary>
+    public int? Jitter { get; init; }
+
+    /// <summary>Seconds each action may start early or late in a jittered play.</summary>
+    public float JitterSpread { get; init; } = new JitterOptions().Spread;
+
+    /// <summary>How far a swipe may cross off its planned place in a jittered play.</summary>
+    public float JitterPlace { get; init; } = new JitterOptions().Place;
 }
