@@ -220,7 +220,8 @@ public static class LevelSelectScene
         switcher.next = next.GameObject;
 
         var counter = LayoutKit.Placed(sub, "Page Counter", RectPlacement.At(BottomMiddle, new Vector2(0f, 85f), new Vector2(260f, 100f)), RectPlacement.At(new Vector2(1f, 0.5f), new Vector2(-40f, -190f), new Vector2(170f, 90f)));
-        switcher.counter = LayoutKit.Lettering(counter.Transform, "Text", string.Empty, 60f, Vector2.Zero, new Vector2(260f, 100f), UiArt.ButtonTextColor);
+        // Plum on a cream shadow, as the level's name is lettered: cream alone fades into the pale backdrop.
+        switcher.counter = LayoutKit.Lettering(counter.Transform, "Text", string.Empty, 60f, Vector2.Zero, new Vector2(260f, 100f), UiArt.TitleTextColor, UiArt.ButtonTextColor.WithAlpha(0.8f));
         return list;
     }
 
