@@ -24,6 +24,12 @@ public static class DialogTemplates
     public const float BodyFontSize = 56f;
     public const float ButtonFontSize = 64f;
 
+    /// <summary>Where the level-complete dialog's replay and next buttons stand either side of the middle: inside the border, clear of Watch.</summary>
+    public const float CompleteRoundButtonX = 280f;
+
+    /// <summary>The level-complete dialog's Watch button is the short button drawn a little smaller, to leave room between the round ones.</summary>
+    public const float CompleteWatchScale = 0.88f;
+
     public const string QuitTitle = "Quit";
     public const string QuitMessage = "Do you want to leave the game?";
     public const string PauseTitle = "Paused";
@@ -149,9 +155,12 @@ public static class DialogTemplates
             stars[i] = star.GameObject;
         }
 
-        var replay = IconButton(board, "Replay", art.Replay, new Vector2(-265f, -250f));
-        var next = IconButton(board, "Next", art.Next, new Vector2(265f, -250f));
+        // Three buttons in one row: the short one a little smaller and the round ones out towards
+        // the border, so that each stands clear of the next instead of touching it.
+        var replay = IconButton(board, "Replay", art.Replay, new Vector2(-CompleteRoundButtonX, -250f));
+        var next = IconButton(board, "Next", art.Next, new Vector2(CompleteRoundButtonX, -250f));
         var watch = WordButton(board, "Watch", "Watch", art.ShortGreen, new Vector2(0f, -250f));
+        watch.Transform.LocalScale = new Vector3(CompleteWatchScale, CompleteWatchScale, 1f);
         var note = Text(board, "Hint Note", HintNote, 44f, new Vector2(700f, 60f), new Vector2(0f, -118f), UiArt.TitleTextColor.WithAlpha(0.9f));
         note.GameObject.SetActive(false);
         bind?.Invoke(dialog, new CompleteDialogParts(dialog.title, stars, replay, next) { Watch = watch, HintNote = note.GameObject });

@@ -10,9 +10,12 @@ public sealed class HeadlessBrowser : IBrowser
 
     public IReadOnlyList<string> Refused => refused;
 
+    /// <summary>False stands for a system with no browser to start (no opener installed): every address fails to open.</summary>
+    public bool Available { get; set; } = true;
+
     public bool Open(string address)
     {
-        if (!WebAddress.IsHttp(address))
+        if (!WebAddress.IsHttp(address) || !Available)
         {
             refused.Add(address ?? string.Empty);
             return false;

@@ -77,6 +77,9 @@ public static class LevelSelectScene
     }
 
     /// <summary>The total of stars, top right over both panels.</summary>
+    /// <summary>The shut gate's tag: a lock, a star and up to three figures.</summary>
+    private const float GateTagWidth = 230f;
+
     private static Label StarBadge(Transform root)
     {
         var ui = UiArt.Shared;
@@ -159,15 +162,16 @@ public static class LevelSelectScene
         card.starLabel.RectTransform.AnchoredPosition = new Vector2(40f, -74f);
         card.starLabel.Color = UiArt.BodyTextColor;
 
-        // The shut gate: a tag on the card's corner, a lock and the stars that open it.
-        var tag = UiFactory.CreateElement(button.Transform, "Gate", new Vector2(210f, 78f));
-        tag.AnchoredPosition = new Vector2(150f, 150f);
+        // The shut gate: a tag on the card's corner, a lock and the stars that open it. The tag is
+        // long enough for a three-figure count (the third page asks for 112) to stay off its round end.
+        var tag = UiFactory.CreateElement(button.Transform, "Gate", new Vector2(GateTagWidth, 78f));
+        tag.AnchoredPosition = new Vector2(160f, 150f);
         tag.Transform.LocalRotation = -8f;
-        LayoutKit.Picture(tag.Transform, "Badge", ui.Badge, Vector2.Zero, new Vector2(210f, 80f));
-        LayoutKit.Picture(tag.Transform, "Lock", ui.Lock, new Vector2(-88f, 6f), new Vector2(96f, 91f));
-        LayoutKit.Picture(tag.Transform, "Star", ui.Star, new Vector2(-18f, 2f), new Vector2(58f, 56f));
-        card.gateLabel = UiFactory.CreateLabel(tag.Transform, "Needed", string.Empty, 46f, new Vector2(100f, 70f));
-        card.gateLabel.RectTransform.AnchoredPosition = new Vector2(50f, 0f);
+        LayoutKit.Picture(tag.Transform, "Badge", ui.Badge, Vector2.Zero, new Vector2(GateTagWidth, 80f));
+        LayoutKit.Picture(tag.Transform, "Lock", ui.Lock, new Vector2(-98f, 6f), new Vector2(96f, 91f));
+        LayoutKit.Picture(tag.Transform, "Star", ui.Star, new Vector2(-28f, 2f), new Vector2(58f, 56f));
+        card.gateLabel = UiFactory.CreateLabel(tag.Transform, "Needed", string.Empty, 46f, new Vector2(110f, 70f));
+        card.gateLabel.RectTransform.AnchoredPosition = new Vector2(42f, 0f);
         card.gateLabel.Color = UiArt.ButtonTextColor;
         card.lockRoot = tag.GameObject;
         ClickBinding.Add(button, card, nameof(PageCard.Open));
@@ -216,7 +220,8 @@ public static class LevelSelectScene
         switcher.next = next.GameObject;
 
         var counter = LayoutKit.Placed(sub, "Page Counter", RectPlacement.At(BottomMiddle, new Vector2(0f, 85f), new Vector2(260f, 100f)), RectPlacement.At(new Vector2(1f, 0.5f), new Vector2(-40f, -190f), new Vector2(170f, 90f)));
-        switcher.counter = LayoutKit.Lettering(counter.Transform, "Text", string.Empty, 60f, Vector2.Zero, new Vector2(260f, 100f), UiArt.ButtonTextColor);
+        // Plum on a cream shadow, as the level's name is lettered: cream alone fades into the pale backdrop.
+        switcher.counter = LayoutKit.Lettering(counter.Transform, "Text", string.Empty, 60f, Vector2.Zero, new Vector2(260f, 100f), UiArt.TitleTextColor, UiArt.ButtonTextColor.WithAlpha(0.8f));
         return list;
     }
 

@@ -95,6 +95,9 @@ public static class ShopScene
         shop.popCandy = candies.GameObject;
         shop.popCharacter = characters.GameObject;
 
+        // The shop's top holds the way home and the star count: the banner the home screen showed goes.
+        world.CreateObject("Banner Place").AddComponent<Services.AdBanner>().show = false;
+
         if (world.Application.IsDevelopment)
         {
             world.CreateObject("Development").AddComponent<Menu>();

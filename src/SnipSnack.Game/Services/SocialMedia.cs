@@ -9,7 +9,7 @@ namespace SnipSnack.Game.Services;
 /// <summary>
 /// The share, rate, privacy-policy and play buttons. Sharing hands the store page's address to the
 /// platform (the desktop copies it to the clipboard) and says so on screen; rating and the privacy
-/// policy open their address in the system browser. The back key's exit from the home screen is the
+/// policy open their address in the system browser, or, when none opens, copy it and say so. The back key's exit from the home screen is the
 /// home controller's (on the release of a press begun there), not a second one here.
 /// </summary>
 public sealed class SocialMedia : Component
@@ -24,6 +24,12 @@ public sealed class SocialMedia : Component
 
     /// <summary>What the notice says after a share.</summary>
     public const string SharedNotice = "Link copied: paste it to share SnipSnack";
+
+    /// <summary>What the notice says when no browser opened a page: its address is on the clipboard instead.</summary>
+    public const string NoBrowserNotice = "No browser opened: the link is copied";
+
+    /// <summary>What the notice says when the address itself was refused (not a web page): nothing is copied.</summary>
+    public const string RefusedNotice = "That page cannot be opened";
 
     /// <summary>Wall seconds the share notice stays up: long enough to read one line.</summary>
     public const float NoticeSeconds = 2.5f;
@@ -78,9 +84,23 @@ public sealed class SocialMedia : Component
     private void OpenAddress(string address)
     {
         // The browser says why (a refused address, no opener on the system); this says what was asked.
-        if (!PlatformServices.Browser.Open(address))
+        if (PlatformServices.Browser.Open(address))
         {
-            Log.Warning($"the browser did not open \"{address}\"");
+            return;
+        }
+
+        Log.Warning($"the browser did not open \"{address}\"");
+
+        // A press that seems to do nothing reads as a broken button: say so, and hand over a web
+        // address so the player can open it themselves (never one that was refused).
+        if (WebAddress.IsHttp(address))
+        {
+            PlatformServices.Share.ShareText(subject, address);
+            ShowNotice(NoBrowserNotice);
+        }
+        else
+        {
+            ShowNotice(RefusedNotice);
         }
     }
 
@@ -88,15 +108,22 @@ public sealed class SocialMedia : Component
     {
         yield return new WaitForEndOfFrame();
         PlatformServices.Share.ShareText(subject, Body);
-        if (notice is not null)
-        {
-            if (noticeLabel is not null)
-            {
-                noticeLabel.Text = SharedNotice;
-            }
+        ShowNotice(SharedNotice);
+    }
 
-            notice.SetActive(true);
-            noticeLeft = NoticeSeconds;
+    private void ShowNotice(string text)
+    {
+        if (notice is null)
+        {
+            return;
         }
+
+        if (noticeLabel is not null)
+        {
+            noticeLabel.Text = text;
+        }
+
+        notice.SetActive(true);
+        noticeLeft = NoticeSeconds;
     }
 }

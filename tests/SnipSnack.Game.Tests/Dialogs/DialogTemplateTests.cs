@@ -133,4 +133,41 @@ public sealed class DialogTemplateTests
         Assert.Contains(s.Game.Host.Capture.Messages(LogLevel.Error), e =>
             e.Contains("cannot bind \"CloseEverything\": there is no button or toggle on its object", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// The level-complete dialog's replay, Watch and next buttons stand in one row: each painted
+    /// button (its shadow room left out) keeps clear of the next and inside the board's border, on
+    /// a tall, a wide and a square window.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 900)]
+    public void The_complete_dialogs_three_buttons_stand_apart_inside_the_border(int width, int height)
+    {
+        var s = new DialogScenario();
+        s.World.Screen.Resize(width, height);
+        var dialog = s.Controller.GetDialog(DialogType.Complete)!;
+        s.Controller.ShowDialog(dialog, DialogShow.REPLACE_CURRENT);
+        s.Settle();
+
+        var row = new[] { "Replay", "Watch", "Next" }.Select(name => Painted(DialogScenario.Control<Button>(dialog, name).RectTransform, UiPainter.ShadowRoom)).ToArray();
+        var board = dialog.Transform.Find("Board")!.GameObject.GetComponent<Image>()!.RectTransform;
+        const float boardRoom = 34f, border = 30f;
+        var inside = Painted(board, boardRoom + border);
+        for (int i = 0; i + 1 < row.Length; i++)
+        {
+            Assert.True(row[i].Right < row[i + 1].Left, $"{width}x{height}: button {i + 1} ends at {row[i].Right}, button {i + 2} starts at {row[i + 1].Left}");
+        }
+
+        Assert.True(row[0].Left >= inside.Left && row[^1].Right <= inside.Right, $"{width}x{height}: the row {row[0].Left}..{row[^1].Right} leaves the border's inside {inside.Left}..{inside.Right}");
+    }
+
+    /// <summary>An element's left and right on screen, less <paramref name="room"/> of its own units on each side.</summary>
+    private static (float Left, float Right) Painted(RectTransform element, float room)
+    {
+        var r = element.ScreenRect;
+        float inset = room * element.ScreenScale.X;
+        return (r.X + inset, r.XMax - inset);
+    }
 }

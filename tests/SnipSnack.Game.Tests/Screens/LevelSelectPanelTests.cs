@@ -331,4 +331,29 @@ public sealed class LevelSelectPanelTests
         Assert.Equal((shipped + 19) / 20, s.Select.screenLevels.Length);
         Assert.Equal(shipped, s.Select.screenLevels.Sum(p => p.Transform.Children.Count));
     }
+
+    /// <summary>
+    /// A shut gate's tag (lock, star and the count it needs, up to "112") hangs over its card's
+    /// corner but stays inside the window, on a tall, a wide and a square window.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 900)]
+    public void The_shut_gates_tags_stay_inside_the_window(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, width, height, levelCount: 55);
+        s.Open(LevelSelectScene.BuildIndex);
+        s.Host.Step();
+        foreach (int page in new[] { 1, 2 })
+        {
+            var tag = s.Card(page).lockRoot!;
+            Assert.True(tag.ActiveInHierarchy);
+            var r = tag.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{width}x{height}: page {page + 1}'s gate tag at {r} leaves the window");
+        }
+
+        Assert.Equal("112", s.Card(2).gateLabel!.Text);
+    }
 }

@@ -64,6 +64,36 @@ public sealed class SocialMediaTests
         Assert.Empty(browser.Opened);
         Assert.Equal(["javascript:alert(1)"], browser.Refused);
         Assert.Contains(s.Host.Capture.Messages(LogLevel.Warning), m => m.Contains("javascript:alert(1)", StringComparison.Ordinal));
+
+        // The press says it came to nothing, and the refused address goes nowhere else either.
+        Assert.True(s.Find("Share Notice").ActiveSelf);
+        Assert.Equal(SocialMedia.RefusedNotice, s.Find("Share Notice/Text").GetComponent<Label>()!.Text);
+        Assert.Empty(((HeadlessShare)PlatformServices.Share).Shared);
+    }
+
+    /// <summary>
+    /// On a system with no browser to start (no opener installed), rate and privacy still answer
+    /// the press: the page's address goes to the clipboard and the notice says so, then hides.
+    /// </summary>
+    [Theory]
+    [InlineData("Social/Rate", SocialMedia.DefaultStorePage)]
+    [InlineData("Social/Privacy", SocialMedia.DefaultPrivacyPolicy)]
+    public void With_no_browser_rate_and_privacy_copy_their_address_and_say_so(string button, string address)
+    {
+        using var dir = new TempDirectory();
+        var s = Home(dir.Path);
+        var browser = (HeadlessBrowser)PlatformServices.Browser;
+        browser.Available = false;
+        var notice = s.Find("Share Notice");
+
+        s.Click(s.Button(button));
+        Assert.Empty(browser.Opened);
+        Assert.Equal([address], ((HeadlessShare)PlatformServices.Share).Shared.Select(x => x.Text));
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(SocialMedia.NoBrowserNotice, notice.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Contains(s.Host.Capture.Messages(LogLevel.Warning), m => m.Contains(address, StringComparison.Ordinal));
+        s.Host.AdvanceSeconds(SocialMedia.NoticeSeconds + 0.2f);
+        Assert.False(notice.ActiveSelf);
     }
 
     [Fact]

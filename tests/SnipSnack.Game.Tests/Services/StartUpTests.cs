@@ -79,4 +79,32 @@ public sealed class StartUpTests
             Assert.False(overlap, $"{width}x{height}: the banner at {strip} lies over {button.GameObject.Name} at {b}");
         }
     }
+
+    /// <summary>
+    /// The shop's top holds the home button and the star count: the home screen's banner leaves
+    /// with the home screen when the shop opens, on any window shape, and comes back with it.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 900)]
+    public void The_house_banner_goes_when_the_shop_opens_and_comes_back_at_home(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        var s = new ScreenScenario(dir.Path, width, height);
+        PlatformServices.Advertising = new HouseAdvertising(() => s.World);
+        s.Open(HomeScene.BuildIndex);
+        s.Host.Step();
+        Assert.NotNull(s.World.Find("Banner"));
+
+        s.Click(s.Button("Shop/Button"));
+        s.WaitForScene(ShopScene.Name);
+        s.Host.Step();
+        Assert.Null(s.World.Find("Banner"));
+
+        s.Click(s.Button("Home"));
+        s.WaitForScene(HomeScene.Name);
+        s.Host.Step();
+        Assert.NotNull(s.World.Find("Banner"));
+    }
 }
