@@ -6,6 +6,7 @@ using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Art;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Level;
+using SnipSnack.Game.Progress;
 using SnipSnack.Game.Screens;
 using SnipSnack.Game.Shop;
 
@@ -124,6 +125,24 @@ public sealed class HomeScreenTests
         s.Click(toSelect);
         Assert.Equal(LevelSelectScene.Name, s.SceneName);
         Assert.Equal(7, GameManager.instance.lastScene);
+    }
+
+    [Fact]
+    public void The_development_menus_progress_switches_open_every_level_and_wipe_it_all_again()
+    {
+        using var dir = new TempDirectory();
+        var s = Home(dir, development: true);
+        int unlockedAtFirst = LevelController.GetUnlockLevel();
+        s.Click(Assert.Single(s.World.FindObjectsOfType<Button>(), b => b.GameObject.Name == "Open all"));
+        Assert.Equal(LevelFiles.Count, LevelController.GetUnlockLevel());
+        Assert.Equal(LevelFiles.Count * 3, LevelController.GetTotalStar());
+        Assert.Equal(3, LevelController.GetNumStar(LevelFiles.Count, 0));
+        Assert.Equal(HomeScene.Name, s.SceneName);
+
+        s.Host.Step(2);
+        s.Click(Assert.Single(s.World.FindObjectsOfType<Button>(), b => b.GameObject.Name == "Reset"));
+        Assert.Equal(unlockedAtFirst, LevelController.GetUnlockLevel());
+        Assert.Equal(0, LevelController.GetTotalStar());
     }
 
     [Fact]
