@@ -258,6 +258,7 @@ public sealed class LevelSelectPanelTests
     [Theory]
     [InlineData(1, 56)]
     [InlineData(2, 112)]
+    [InlineData(3, 174)]
     public void With_the_shipped_levels_the_next_page_opens_at_its_gate(int page, int gate)
     {
         int perPage = SelectLevelController.LevelsPerPage;
