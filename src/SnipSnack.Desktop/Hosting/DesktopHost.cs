@@ -121,7 +121,7 @@ public sealed class DesktopHost
         world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
         float loadingText = FrameRenderer.LoadingTextSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        renderer = new FrameRenderer(new FontSet(fontPath, world.Log.Warning, loadingText));
+        renderer = new FrameRenderer(new FontSet(fontPath, world.Log.Warning, loadingText), countFill: options.Stats);
         OpenAudio();
         if (!ShowLoading(preload))
         {
@@ -224,6 +224,11 @@ public sealed class DesktopHost
             renderer!.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             stats.EndDraw();
             stats.DrawCalls = renderer.DrawCalls;
+            if (renderer.FillCount is { } fill)
+            {
+                stats.NoteFill(fill.Filled, fill.Translucent, Raylib.GetRenderWidth() * (double)Raylib.GetRenderHeight());
+            }
+
             if (pendingScreenshot)
             {
                 pendingScreenshot = false;

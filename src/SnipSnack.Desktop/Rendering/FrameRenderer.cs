@@ -27,8 +27,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly FontSet fonts;
 
-    public FrameRenderer(FontSet fonts)
-        : this(fonts, new RaylibGraphicsDevice())
+    /// <summary>A renderer onto the window; <paramref name="countFill"/> counts the pixels each frame fills (<see cref="FillCount"/>).</summary>
+    public FrameRenderer(FontSet fonts, bool countFill = false)
+        : this(fonts, countFill ? new FillCountingDevice(new RaylibGraphicsDevice()) : new RaylibGraphicsDevice())
     {
     }
 
@@ -36,6 +37,7 @@ internal sealed class FrameRenderer : IDisposable
     internal FrameRenderer(FontSet fonts, IGraphicsDevice device, TextureAtlas? atlas = null)
     {
         this.device = device;
+        FillCount = device as FillCountingDevice;
         this.fonts = fonts;
         this.atlas = atlas ?? new TextureAtlas(device);
         var textures = new TextureCache(this.atlas);
@@ -50,8 +52,12 @@ internal sealed class FrameRenderer : IDisposable
 
     public TextureAtlas Atlas => atlas;
 
+    /// <summary>What the last frame filled, when the renderer counts it.</summary>
+    public FillCountingDevice? FillCount { get; }
+
     public void Draw(GameWorld game, int width, int height)
     {
+        FillCount?.SetFrame(width, height);
         device.BeginFrame();
 
         var cameras = game.Graphics.Cameras;
