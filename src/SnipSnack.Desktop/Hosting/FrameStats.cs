@@ -163,7 +163,7 @@ internal sealed class FrameStats
         double translucent = fillFrames > 0 ? translucentSum / fillFrames : lastFill.Translucent;
         return string.Create(
             ci,
-            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} measured-s={seconds:0.0} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} early-longest-ms={longest} early-median-ms={median} rss-mib={ResidentBytes / 1048576.0:0} quick-clicks={QuickClicks} filled-px={filled:0} translucent-px={translucent:0} filled-frames={filled / lastFill.Area:0.00} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
+            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} measured-s={seconds:0.0} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} early-longest-ms={longest} early-median-ms={median} rss-mib={ResidentBytes / 1048576.0:0} filled-px={filled:0} translucent-px={translucent:0} filled-frames={filled / lastFill.Area:0.00} quick-clicks={QuickClicks} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
     }
 
     private static double SinceProcessStart()
