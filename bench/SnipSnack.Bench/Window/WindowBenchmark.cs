@@ -67,6 +67,7 @@ internal static class WindowBenchmark
             figures.Add(Verify(game));
             var demo = new Dictionary<string, double>();
             figures.AddRange(FrameRates(game, data, frames, demo));
+            Fill(game, data);
             Console.WriteLine();
             Console.WriteLine("figure                                              measured          goal   met");
             foreach (var f in figures)
@@ -198,6 +199,31 @@ internal static class WindowBenchmark
         var figures = Screens.Where(s => s.Name != "demo").Select(s => Figure.AtLeast($"fps vsync off / empty window, {s.Name}", Median(rates[s.Name]) / fb, 0.6, "")).ToList();
         figures.Add(Figure.AtLeast("fps vsync off / empty window, demo", Median(rates["demo"]) / fb, 0.5, ""));
         return figures;
+    }
+
+    /// <summary>Window sizes the fill is counted in: the portrait default and a landscape one.</summary>
+    private static readonly string[] FillSizes = ["540x960", "1280x720"];
+
+    /// <summary>
+    /// What each frame fills, in pixels (the game counts every quad's area in the frame, each clear
+    /// and each copy of the backdrop), on the screens the frame rates are taken on: a software
+    /// renderer's frame time follows it, and unlike the time it does not mind a busy machine. One
+    /// run each: it is the same every run but for where the animations stand.
+    /// </summary>
+    private static void Fill(Game game, string data)
+    {
+        Console.WriteLine("pixels filled per frame (in frames of the window's size; of the quads, tinted see-through):");
+        foreach (string size in FillSizes)
+        {
+            var parts = new List<string>();
+            foreach (var (name, arguments) in Screens.Where(s => s.Name != "demo"))
+            {
+                var s = game.Stats($"{arguments} --window {size} --frames 150 --mute --data-dir {data}".Trim());
+                parts.Add(string.Create(Ci, $"{name} {s["filled-px"]:0} ({s["filled-frames"]:0.00}; {s["translucent-px"]:0})"));
+            }
+
+            Console.WriteLine($"  {size}: " + string.Join("; ", parts));
+        }
     }
 
     private static string Show(List<double> values, string format = "0") =>

@@ -119,7 +119,7 @@ public sealed class DesktopHost
         world.Application.IsHeadless = false;
         world.Application.IsDevelopment = options.Development || Debugger.IsAttached;
         ResizeScreen();
-        renderer = new FrameRenderer(FontSet.GameLetters(world.Log.Warning));
+        renderer = new FrameRenderer(FontSet.GameLetters(world.Log.Warning), countFill: options.Stats);
         OpenAudio();
         if (!ShowLoading(preload))
         {
@@ -222,6 +222,11 @@ public sealed class DesktopHost
             renderer!.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             stats.EndDraw();
             stats.DrawCalls = renderer.DrawCalls;
+            if (renderer.FillCount is { } fill)
+            {
+                stats.NoteFill(fill.Filled, fill.Translucent, Raylib.GetRenderWidth() * (double)Raylib.GetRenderHeight());
+            }
+
             if (pendingScreenshot)
             {
                 pendingScreenshot = false;

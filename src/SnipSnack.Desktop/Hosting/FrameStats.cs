@@ -33,6 +33,10 @@ internal sealed class FrameStats
     private long drawAllocations;
     private long frameAllocStart;
     private long drawAllocStart;
+    private (double Filled, double Translucent, double Area) lastFill = (double.NaN, double.NaN, double.NaN);
+    private double fillSum;
+    private double translucentSum;
+    private int fillFrames;
 
     /// <summary>Frames of the game run so far (loading frames not counted).</summary>
     public int Frames { get; private set; }
@@ -49,6 +53,22 @@ internal sealed class FrameStats
 
     /// <summary>Draw calls (changes of texture in the batch) of the last frame drawn.</summary>
     public int DrawCalls { get; set; }
+
+    /// <summary>
+    /// Notes what the frame just drawn filled, in pixels: all of it, the part tinted translucent,
+    /// and the frame's own area. Averaged over the measured frames (or the last frame when none
+    /// was measured).
+    /// </summary>
+    public void NoteFill(double filled, double translucent, double frameArea)
+    {
+        lastFill = (filled, translucent, frameArea);
+        if (measuring)
+        {
+            fillSum += filled;
+            translucentSum += translucent;
+            fillFrames++;
+        }
+    }
 
     /// <summary>Clicks pressed and released within one frame that reached the game only through the pointer's own events.</summary>
     public int QuickClicks { get; set; }
@@ -139,9 +159,11 @@ internal sealed class FrameStats
             median = sorted[sorted.Length / 2].ToString("0.0", ci);
         }
 
+        double filled = fillFrames > 0 ? fillSum / fillFrames : lastFill.Filled;
+        double translucent = fillFrames > 0 ? translucentSum / fillFrames : lastFill.Translucent;
         return string.Create(
             ci,
-            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} measured-s={seconds:0.0} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} early-longest-ms={longest} early-median-ms={median} rss-mib={ResidentBytes / 1048576.0:0} quick-clicks={QuickClicks} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
+            $"stats: frames={Frames} first-frame-ms={FirstDrawnMilliseconds:0} first-game-frame-ms={FirstGameFrameMilliseconds:0} fps={fps} measured-s={seconds:0.0} alloc-bytes-per-frame={perFrame} draw-alloc-bytes-per-frame={perDraw} draw-calls={DrawCalls} early-longest-ms={longest} early-median-ms={median} rss-mib={ResidentBytes / 1048576.0:0} filled-px={filled:0} translucent-px={translucent:0} filled-frames={filled / lastFill.Area:0.00} quick-clicks={QuickClicks} scene={(string.IsNullOrEmpty(scene) ? "none" : scene.Replace(' ', '_'))}");
     }
 
     private static double SinceProcessStart()

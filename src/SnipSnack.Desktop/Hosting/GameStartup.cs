@@ -70,7 +70,8 @@ public static class GameStartup
     /// while loading frames show): reading the cache of pictures and sounds made on an earlier
     /// start, then painting and synthesising whatever it lacked, side by side, running the game
     /// headless for a moment so its code is compiled before the first real frame, and handing back
-    /// the memory all that took. Nothing here may touch raylib or the window's world.
+    /// the memory all that took. On a first start the warm-up and the rest run on behind the first
+    /// frames instead. Nothing here may touch raylib or the window's world.
     /// </summary>
     public static Task PreloadAsync(DesktopOptions options)
     {
@@ -99,30 +100,38 @@ public static class GameStartup
 
             // The painters' scratch layers are not needed once every picture is made.
             VectorCanvas.ReleaseScratch();
-            if (!options.Demo)
-            {
-                GameWarmUp.Run();
-            }
-
-            GiveBackStartupMemory();
             if (cache.Changed)
             {
-                // Written while the game runs, as packed as the game keeps it; the host waits for it before the process ends.
+                // A first start (or a new build): the player has already waited for the painting, so
+                // the warm-up runs behind the first frames, in its own world on this worker (the
+                // ahead-of-time compiled build needs it least on a first start); then the cache is
+                // written, as packed as the game keeps it. The host waits for it before the process ends.
                 cacheSave = Task.Run(() =>
                 {
+                    WarmUp(options);
                     PackAssets(cache);
                     string? problem = cache.Save();
                     GiveBackStartupMemory();
                     return problem;
                 });
+                return;
             }
-            else
-            {
-                // Read from the cache they came packed: only what was made this time packs.
-                PackAssets(cache);
-                GiveBackStartupMemory();
-            }
+
+            WarmUp(options);
+            GiveBackStartupMemory();
+
+            // Read from the cache they came packed: only what was made this time packs.
+            PackAssets(cache);
+            GiveBackStartupMemory();
         });
+    }
+
+    private static void WarmUp(DesktopOptions options)
+    {
+        if (!options.Demo)
+        {
+            GameWarmUp.Run();
+        }
     }
 
     /// <summary>

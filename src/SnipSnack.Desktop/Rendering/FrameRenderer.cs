@@ -27,8 +27,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly FontSet fonts;
 
-    public FrameRenderer(FontSet fonts)
-        : this(fonts, new RaylibGraphicsDevice())
+    /// <summary>A renderer onto the window; <paramref name="countFill"/> counts the pixels each frame fills (<see cref="FillCount"/>).</summary>
+    public FrameRenderer(FontSet fonts, bool countFill = false)
+        : this(fonts, countFill ? new FillCountingDevice(new RaylibGraphicsDevice()) : new RaylibGraphicsDevice())
     {
     }
 
@@ -36,6 +37,7 @@ internal sealed class FrameRenderer : IDisposable
     internal FrameRenderer(FontSet fonts, IGraphicsDevice device, TextureAtlas? atlas = null)
     {
         this.device = device;
+        FillCount = device as FillCountingDevice;
         this.fonts = fonts;
         this.atlas = atlas ?? new TextureAtlas(device);
         var textures = new TextureCache(this.atlas);
@@ -50,10 +52,17 @@ internal sealed class FrameRenderer : IDisposable
 
     public TextureAtlas Atlas => atlas;
 
+    /// <summary>What the last frame filled, when the renderer counts it.</summary>
+    public FillCountingDevice? FillCount { get; }
+
     public void Draw(GameWorld game, int width, int height)
     {
+        FillCount?.SetFrame(width, height);
         device.BeginFrame();
 
+        // A dialog's opaque panel decides its pixels alone: what lies under it is left out.
+        var cover = FindCover(game, out int coverCanvas, out int coverIndex);
+        world.Cover = cover;
         var cameras = game.Graphics.Cameras;
         bool cleared = false;
         for (int i = 0; i < cameras.Count; i++)
@@ -67,7 +76,7 @@ internal sealed class FrameRenderer : IDisposable
             }
 
             world.Draw(camera, width, height, mayHoldBackdrop: i == 0, clear);
-            DrawCanvases(game, camera);
+            DrawCanvases(game, camera, cover, int.MaxValue);
         }
 
         if (!cleared)
@@ -75,7 +84,35 @@ internal sealed class FrameRenderer : IDisposable
             device.Clear(NoCamera);
         }
 
-        DrawCanvases(game, null);
+        game.Graphics.GetCanvases(null, canvases);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            ui.Draw(canvases[i], cover, i < coverCanvas ? int.MaxValue : i == coverCanvas ? coverIndex : 0);
+        }
+
+        canvases.Clear();
+        world.Cover = null;
+    }
+
+    // The largest cover of the screen's canvases, the canvas it is in (its place among them) and its place in that canvas's draw list.
+    private Cover? FindCover(GameWorld game, out int canvas, out int index)
+    {
+        game.Graphics.GetCanvases(null, canvases);
+        Cover? best = null;
+        canvas = -1;
+        index = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (ui.FindCover(canvases[i], out int at) is { } c && (best is not { } b || (c.X1 - c.X0) * (c.Y1 - c.Y0) >= (b.X1 - b.X0) * (b.Y1 - b.Y0)))
+            {
+                best = c;
+                canvas = i;
+                index = at;
+            }
+        }
+
+        canvases.Clear();
+        return best;
     }
 
     /// <summary>
@@ -122,12 +159,12 @@ internal sealed class FrameRenderer : IDisposable
         device.Quad(white.Texture, new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y), white.Whole, color, color);
     }
 
-    private void DrawCanvases(GameWorld game, SnipSnack.Engine.Graphics.Camera? camera)
+    private void DrawCanvases(GameWorld game, SnipSnack.Engine.Graphics.Camera camera, Cover? cover, int hiddenBefore)
     {
         game.Graphics.GetCanvases(camera, canvases);
         for (int i = 0; i < canvases.Count; i++)
         {
-            ui.Draw(canvases[i]);
+            ui.Draw(canvases[i], cover, hiddenBefore);
         }
 
         canvases.Clear();

@@ -92,6 +92,16 @@ internal sealed class TextureCache(TextureAtlas atlas)
     /// </summary>
     public RectInt ContentBounds(EngineTexture texture) => Facts(texture).Bounds;
 
+    /// <summary>
+    /// A large rectangle of the texture's texels all fully opaque, less a texel all round so a
+    /// filtered sample inside reads only opaque texels (looked at once per version of its pixels);
+    /// empty for a small picture or one not opaque in its middle.
+    /// </summary>
+    public RectInt OpaqueCore(EngineTexture texture) => Facts(texture).Core;
+
+    /// <summary>Pictures smaller than this (texels) are not looked at for an opaque core: they hide too little to be worth it.</summary>
+    public const int CoreFrom = 128 * 128;
+
     /// <summary>The overlap of two pixel rectangles; empty (zero size) when they do not meet.</summary>
     public static RectInt Intersect(RectInt a, RectInt b)
     {
@@ -126,7 +136,95 @@ internal sealed class TextureCache(TextureAtlas atlas)
     {
         entry.Opaque = AllOpaque(pixels);
         entry.Bounds = WithMargin(texture.PaintedBounds, texture.Width, texture.Height);
+        entry.Core = Core(texture.Width, texture.Height, pixels);
         entry.FactsVersion = texture.Version;
+    }
+
+    // The largest rectangle of fully opaque texels through the middle texel: each row's opaque run
+    // through the middle column, then the best run of rows above and below the middle one.
+    private static RectInt Core(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width * height < CoreFrom || rgba.Length < width * height * 4)
+        {
+            return default;
+        }
+
+        int cx = width / 2, cy = height / 2;
+        if (!Opaque(rgba, width, cx, cy))
+        {
+            return default;
+        }
+
+        var left = new int[height];
+        var right = new int[height];
+        int top = cy, bottom = cy;
+        for (int y = cy; y >= 0 && Opaque(rgba, width, cx, y); y--)
+        {
+            (left[y], right[y]) = Run(rgba, width, cx, y);
+            top = y;
+        }
+
+        for (int y = cy + 1; y < height && Opaque(rgba, width, cx, y); y++)
+        {
+            (left[y], right[y]) = Run(rgba, width, cx, y);
+            bottom = y;
+        }
+
+        // The tightest sides from the middle row out to each row above and below it.
+        var upLeft = new int[cy - top + 1];
+        var upRight = new int[cy - top + 1];
+        for (int i = 0, l = 0, r = width; i < upLeft.Length; i++)
+        {
+            l = Math.Max(l, left[cy - i]);
+            r = Math.Min(r, right[cy - i]);
+            (upLeft[i], upRight[i]) = (l, r);
+        }
+
+        var downLeft = new int[bottom - cy + 1];
+        var downRight = new int[bottom - cy + 1];
+        for (int i = 0, l = 0, r = width; i < downLeft.Length; i++)
+        {
+            l = Math.Max(l, left[cy + i]);
+            r = Math.Min(r, right[cy + i]);
+            (downLeft[i], downRight[i]) = (l, r);
+        }
+
+        long best = 0;
+        var core = default(RectInt);
+        for (int u = 0; u < upLeft.Length; u++)
+        {
+            for (int d = 0; d < downLeft.Length; d++)
+            {
+                int l = Math.Max(upLeft[u], downLeft[d]), r = Math.Min(upRight[u], downRight[d]);
+                long area = (long)(r - l) * (u + d + 1);
+                if (area > best)
+                {
+                    best = area;
+                    core = new RectInt(l, cy - u, r - l, u + d + 1);
+                }
+            }
+        }
+
+        // A texel in from every side: filtering reads a texel past a sample.
+        return core.Width > 2 && core.Height > 2 ? new RectInt(core.X + 1, core.Y + 1, core.Width - 2, core.Height - 2) : default;
+
+        static bool Opaque(ReadOnlySpan<byte> p, int w, int x, int y) => p[(((y * w) + x) * 4) + 3] == 255;
+
+        static (int Left, int Right) Run(ReadOnlySpan<byte> p, int w, int x, int y)
+        {
+            int l = x, r = x;
+            while (l > 0 && Opaque(p, w, l - 1, y))
+            {
+                l--;
+            }
+
+            while (r < w - 1 && Opaque(p, w, r + 1, y))
+            {
+                r++;
+            }
+
+            return (l, r + 1);
+        }
     }
 
     /// <summary>The texture's pixels, unpacked into scratch memory when it is packed (good until the scratch is disposed).</summary>
@@ -189,6 +287,8 @@ internal sealed class TextureCache(TextureAtlas atlas)
         public bool Opaque { get; set; }
 
         public RectInt Bounds { get; set; }
+
+        public RectInt Core { get; set; }
 
         /// <summary>The version <see cref="Opaque"/> and <see cref="Bounds"/> were worked out for; none yet.</summary>
         public int FactsVersion { get; set; } = int.MinValue;

@@ -15,7 +15,11 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
     private readonly TextureCache textures = textures;
     private readonly TextRenderer text = text;
 
-    public void Draw(Canvas canvas)
+    /// <summary>
+    /// Draws the canvas; its first <paramref name="hiddenBefore"/> graphics are drawn under
+    /// <paramref name="cover"/> (a picture drawn later hides it), so what lies wholly in it is left out.
+    /// </summary>
+    public void Draw(Canvas canvas, Cover? cover = null, int hiddenBefore = 0)
     {
         canvas.GetDrawList(graphics);
         for (int i = 0; i < graphics.Count; i++)
@@ -23,7 +27,7 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
             switch (graphics[i])
             {
                 case Image image:
-                    DrawImage(image);
+                    DrawImage(image, i < hiddenBefore ? cover : null);
                     break;
                 case Label label:
                     text.Draw(label);
@@ -34,20 +38,58 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
         graphics.Clear();
     }
 
-    private void DrawImage(Image image)
+    /// <summary>
+    /// The whole pixels the last opaque picture of the canvas decides alone (its opaque core, drawn
+    /// upright and unfaded), and its place in the draw list; none when no picture has one.
+    /// </summary>
+    public Cover? FindCover(Canvas canvas, out int index)
     {
-        var color = Rgba.From(image.DrawColor);
-        if (color.A == 0)
+        canvas.GetDrawList(graphics);
+        Cover? best = null;
+        index = 0;
+        for (int i = 0; i < graphics.Count; i++)
         {
-            return;
+            if (graphics[i] is not Image { ActiveSprite: { } sprite } image || Rgba.From(image.DrawColor).A != 255)
+            {
+                continue;
+            }
+
+            var core = TextureCache.Intersect(sprite.Rect, textures.OpaqueCore(sprite.Texture));
+            if (core.Width <= 0 || core.Height <= 0 || !Corners(image, out var topLeft, out _, out var bottomRight, out _))
+            {
+                continue;
+            }
+
+            var rect = sprite.Rect;
+            var cover = Cover.Over(
+                topLeft,
+                bottomRight,
+                (float)(core.X - rect.X) / rect.Width,
+                (float)(core.Y - rect.Y) / rect.Height,
+                (float)(core.X + core.Width - rect.X) / rect.Width,
+                (float)(core.Y + core.Height - rect.Y) / rect.Height);
+            if (cover is { } c && (best is not { } b || Area(c) >= Area(b)))
+            {
+                best = c;
+                index = i;
+            }
         }
 
+        graphics.Clear();
+        return best;
+    }
+
+    private static float Area(Cover c) => (c.X1 - c.X0) * (c.Y1 - c.Y0);
+
+    // The element's corners on the screen; true when it stands upright (then in whole pixels).
+    private static bool Corners(Image image, out Vector2 topLeft, out Vector2 bottomLeft, out Vector2 bottomRight, out Vector2 topRight)
+    {
         var toScreen = image.RectTransform.LocalToScreen;
         var r = image.LocalDrawRect;
-        Vector2 topLeft = Vector2.Transform(new Vector2(r.X, r.YMax), toScreen);
-        Vector2 bottomLeft = Vector2.Transform(new Vector2(r.X, r.Y), toScreen);
-        Vector2 bottomRight = Vector2.Transform(new Vector2(r.XMax, r.Y), toScreen);
-        Vector2 topRight = Vector2.Transform(new Vector2(r.XMax, r.YMax), toScreen);
+        topLeft = Vector2.Transform(new Vector2(r.X, r.YMax), toScreen);
+        bottomLeft = Vector2.Transform(new Vector2(r.X, r.Y), toScreen);
+        bottomRight = Vector2.Transform(new Vector2(r.XMax, r.Y), toScreen);
+        topRight = Vector2.Transform(new Vector2(r.XMax, r.YMax), toScreen);
 
         // An upright element gets whole-pixel edges: crisp panels, no half-lit seams between neighbours.
         if (toScreen.M12 == 0f && toScreen.M21 == 0f)
@@ -56,12 +98,44 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
             bottomLeft = Round(bottomLeft);
             bottomRight = Round(bottomRight);
             topRight = Round(topRight);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void DrawImage(Image image, Cover? cover)
+    {
+        var color = Rgba.From(image.DrawColor);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        bool upright = Corners(image, out var topLeft, out var bottomLeft, out var bottomRight, out var topRight);
+        if (cover is { } hidden && hidden.Hides(topLeft, bottomLeft, bottomRight, topRight))
+        {
+            return;
         }
 
         var sprite = image.ActiveSprite;
         var picture = textures.Get(sprite?.Texture);
         if (sprite is null)
         {
+            if (cover is { } over && upright)
+            {
+                // A plain colour (the dimming behind a dialog) drawn only around what the dialog hides.
+                Span<(float X0, float Y0, float X1, float Y1)> parts = stackalloc (float, float, float, float)[4];
+                int n = over.Around(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y, parts);
+                for (int i = 0; i < n; i++)
+                {
+                    var (x0, y0, x1, y1) = parts[i];
+                    device.Quad(picture.Texture, new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0), picture.Whole, color, color);
+                }
+
+                return;
+            }
+
             device.Quad(picture.Texture, topLeft, bottomLeft, bottomRight, topRight, picture.Whole, color, color);
             return;
         }

@@ -25,6 +25,9 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
     // The camera's clear, held back until something is drawn that does not hide the whole frame.
     private Raylib_cs.Color? pendingClear;
 
+    /// <summary>Pixels a picture drawn after the world decides alone (a dialog's panel): sprites wholly in it are left out.</summary>
+    public Cover? Cover { get; set; }
+
     /// <summary>The map from world units to framebuffer pixels (origin top left, y down) for a camera.</summary>
     public static Matrix3x2 WorldToScreen(Camera camera, int width, int height)
     {
@@ -144,6 +147,11 @@ internal sealed class WorldRenderer(IGraphicsDevice device, TextureCache texture
             // It decides every pixel: nothing under it needs clearing.
             pendingClear = null;
             backdrop.Draw(picture.Texture, sprite.Texture.Version, a, b, c, d, uv, color, frameWidth, frameHeight);
+            return;
+        }
+
+        if (Cover is { } hidden && hidden.Hides(a, b, c, d))
+        {
             return;
         }
 

@@ -32,4 +32,29 @@ public sealed class WarmUpTests
         var plan = Solution.Parse("level 2", ContentFiles.Read(LevelFiles.SolutionName(2))!);
         Assert.True(LevelVerifier.Run(2, plan).Passed);
     }
+
+    [Fact]
+    public async Task A_warm_up_running_beside_the_real_world_leaves_it_alone()
+    {
+        // As a first start runs it: behind the real world's first frames, on a worker.
+        var host = new HeadlessHost();
+        SnipSnackGame.Install(host.World);
+        var warmUp = Task.Run(GameWarmUp.Run);
+        host.World.Scenes.LoadSceneNow(HomeScene.BuildIndex);
+        while (!warmUp.IsCompleted)
+        {
+            host.Step();
+        }
+
+        await warmUp;
+        host.AdvanceSeconds(1f);
+        Assert.Equal(0, host.World.Log.ErrorCount);
+        Assert.Same(host.World, Music.instance!.World);
+        Assert.True(Music.instance.audioSource!.IsPlaying);
+        Assert.Same(host.World, GameManager.instance!.World);
+        Assert.Equal(HomeScene.BuildIndex, host.World.Scenes.ActiveScene.BuildIndex);
+
+        var plan = Solution.Parse("level 2", ContentFiles.Read(LevelFiles.SolutionName(2))!);
+        Assert.True(LevelVerifier.Run(2, plan).Passed);
+    }
 }
