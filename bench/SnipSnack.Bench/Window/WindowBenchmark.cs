@@ -12,8 +12,9 @@ namespace SnipSnack.Bench.Window;
 /// level), and frames per second with vsync off on the home screen, levels 5 and 19 and the demo;
 /// bytes allocated per frame and the demo frame's draw calls. Runs the game as child processes:
 /// the ReadyToRun publish scripts/run.sh makes (artifacts/snipsnack) when there is one, else the
-/// Release build of src/SnipSnack.Desktop; the bare window is the same program with --bare. It
-/// needs a display:
+/// Release build of src/SnipSnack.Desktop; the bare window is the same program with --bare. The
+/// game runs with --no-ads: the screens measured are the ones a player sees every time, not the
+/// consent screen a first start puts over the home screen once. It needs a display:
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SnipSnack.Bench -- window [frames]
 /// </summary>
 internal static class WindowBenchmark
@@ -60,7 +61,7 @@ internal static class WindowBenchmark
         try
         {
             // A first start fills the data folder's cache; from then on starts are second starts.
-            game.Stats($"--frames 1 --mute --data-dir {data}");
+            game.Stats($"--frames 1 --mute --no-ads --data-dir {data}");
             var figures = new List<Figure>();
             figures.AddRange(Starts(game, data));
             figures.AddRange(Memory(game, data));
@@ -97,13 +98,13 @@ internal static class WindowBenchmark
         for (int r = 0; r < StartRounds; r++)
         {
             bare.Add(game.Stats($"--bare --frames 1 --data-dir {data}")["first-frame-ms"]);
-            var home = game.Stats($"--frames {EarlyFrames} --mute --data-dir {data}");
+            var home = game.Stats($"--frames {EarlyFrames} --mute --no-ads --data-dir {data}");
             second.Add(home["first-game-frame-ms"]);
             homeLongest.Add(home["early-longest-ms"] / home["early-median-ms"]);
             string fresh = Directory.CreateTempSubdirectory("snipsnack-fresh-").FullName;
             try
             {
-                first.Add(game.Stats($"--frames 1 --mute --data-dir {fresh}")["first-game-frame-ms"]);
+                first.Add(game.Stats($"--frames 1 --mute --no-ads --data-dir {fresh}")["first-game-frame-ms"]);
             }
             finally
             {
@@ -112,7 +113,7 @@ internal static class WindowBenchmark
 
             if (r < Rounds)
             {
-                var level = game.Stats($"--level 5 --frames {EarlyFrames} --mute --data-dir {data}");
+                var level = game.Stats($"--level 5 --frames {EarlyFrames} --mute --no-ads --data-dir {data}");
                 levelSecond.Add(level["first-game-frame-ms"]);
                 levelLongest.Add(level["early-longest-ms"] / level["early-median-ms"]);
             }
@@ -135,7 +136,7 @@ internal static class WindowBenchmark
         {
             // Side by side: memory does not mind sharing the machine, and it saves ten seconds a round.
             var b = Task.Run(() => game.Stats($"--bare --frames {TenSeconds} --data-dir {data}")["rss-mib"]);
-            var l = Task.Run(() => game.Stats($"--level 1 --frames {TenSeconds} --mute --data-dir {data}")["rss-mib"]);
+            var l = Task.Run(() => game.Stats($"--level 1 --frames {TenSeconds} --mute --no-ads --data-dir {data}")["rss-mib"]);
             bare.Add(b.GetAwaiter().GetResult());
             level.Add(l.GetAwaiter().GetResult());
         }
@@ -174,7 +175,7 @@ internal static class WindowBenchmark
             shortest = Math.Min(shortest, b["measured-s"]);
             foreach (var (name, arguments) in Screens)
             {
-                var s = game.Stats($"{arguments} --no-vsync --mute --frames {frames} --data-dir {data}".Trim());
+                var s = game.Stats($"{arguments} --no-vsync --mute --no-ads --frames {frames} --data-dir {data}".Trim());
                 rates[name].Add(s["fps"]);
                 shortest = Math.Min(shortest, s["measured-s"]);
                 if (name == "demo")
@@ -218,7 +219,7 @@ internal static class WindowBenchmark
             var parts = new List<string>();
             foreach (var (name, arguments) in Screens.Where(s => s.Name != "demo"))
             {
-                var s = game.Stats($"{arguments} --window {size} --frames 150 --mute --data-dir {data}".Trim());
+                var s = game.Stats($"{arguments} --window {size} --frames 150 --mute --no-ads --data-dir {data}".Trim());
                 parts.Add(string.Create(Ci, $"{name} {s["filled-px"]:0} ({s["filled-frames"]:0.00}; {s["translucent-px"]:0})"));
             }
 
