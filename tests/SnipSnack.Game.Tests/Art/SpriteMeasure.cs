@@ -8,6 +8,23 @@ internal static class SpriteMeasure
 {
     public static byte Alpha(Sprite sprite, int x, int y) => sprite.Texture.Pixels[(((sprite.Rect.Y + y) * sprite.Texture.Width) + sprite.Rect.X + x) * 4 + 3];
 
+    /// <summary>Whether a painted sprite has a pixel at least half opaque.</summary>
+    public static bool HasOpaquePixel(Sprite sprite)
+    {
+        for (int y = 0; y < sprite.Rect.Height; y++)
+        {
+            for (int x = 0; x < sprite.Rect.Width; x++)
+            {
+                if (Alpha(sprite, x, y) >= 128)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The box round the pixels at least half opaque, in world units relative to the pivot (y up).</summary>
     /// <remarks>
     /// A measured sprite (headless runs make no pixels) answers with its painted box instead,

@@ -3,6 +3,7 @@ using SnipSnack.Engine.Ui;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Level;
 using SnipSnack.Game.Screens;
+using SnipSnack.Game.Tests.Art;
 
 namespace SnipSnack.Game.Tests.Screens;
 
@@ -11,10 +12,11 @@ namespace SnipSnack.Game.Tests.Screens;
 /// the window, and no two of them cover each other, on the home screen and on both panels of the
 /// level select (with a full page of level buttons and a card for every page).
 /// </summary>
-public sealed class LayoutTests
+public sealed class LayoutTests(ArtFixture art) : IClassFixture<ArtFixture>
 {
-    /// <summary>How much wider than its paint a measured picture's box may be (the measuring canvas's tests hold it to this).</summary>
-    private const float MeasuredSlackPixels = 12f;
+    /// <summary>How far inside the window's edge a level piece's paint must end: one that only touches the edge looks cut off.</summary>
+    private const float EdgeMargin = 0.05f;
+
 
     public static TheoryData<int, int> Windows() => new()
     {
@@ -154,9 +156,9 @@ public sealed class LayoutTests
     }
 
     /// <summary>The level scene on shipped level <paramref name="level"/> in the default portrait window, its first frame run.</summary>
-    private static ScreenScenario OpenLevel(TempDirectory dir, int level)
+    private static ScreenScenario OpenLevel(TempDirectory dir, int level, int width = 540, int height = 960)
     {
-        var s = new ScreenScenario(dir.Path);
+        var s = new ScreenScenario(dir.Path, width, height);
         SnipSnack.Game.Progress.LevelController.SetCurrentLevel(level);
         s.Open(LevelScene.BuildIndex);
         s.Host.Step();
@@ -211,15 +213,27 @@ public sealed class LayoutTests
     }
 
     /// <summary>
-    /// Every piece of a shipped level (candy, cat with its tail, stars, pins) starts wholly inside
-    /// the portrait view, by its visible pixels: nothing starts cut off by the window's edge.
+    /// Every piece of a shipped level (candy, cat with its tail, stars, pins, blowers, spikes,
+    /// lightning posts, portals, spiders) starts wholly inside the tall 540x960 view, by the pixels
+    /// its picture really paints: nothing starts cut off by the window's edge.
     /// </summary>
+    /// <remarks>
+    /// Headless pictures are measured, not painted, so each is looked up by name in a painted copy
+    /// of the art and its half-opaque pixels are what counts; a picture the library does not hold
+    /// falls back to its measured box, which holds all its paint (stricter, never laxer).
+    /// </remarks>
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void Every_piece_of_a_shipped_level_starts_inside_the_portrait_view(int level)
+    public void Every_piece_of_a_shipped_level_starts_inside_the_tall_view_by_its_painted_extent(int level)
     {
         using var dir = new TempDirectory();
-        var s = OpenLevel(dir, level);
+        var s = OpenLevel(dir, level, 540, 960);
+
+        var painted = new Dictionary<string, Sprite>();
+        foreach (var sprite in art.Art.All)
+        {
+            painted.TryAdd(sprite.Name, sprite);
+        }
 
         var camera = s.World.Graphics.MainCamera!;
         float halfHeight = camera.OrthographicSize;
@@ -235,15 +249,20 @@ public sealed class LayoutTests
                 continue;
             }
 
-            // Headless pictures are measured, not painted: their box may be a few pixels wider than the paint.
-            float slack = sprite.Texture.HasPixels ? 0f : MeasuredSlackPixels / sprite.PixelsPerUnit;
-            var (min, max) = SnipSnack.Game.Tests.Art.SpriteMeasure.OpaqueBounds(sprite);
+            var source = painted.TryGetValue(sprite.Name, out var full) && (full.Rect.Width, full.Rect.Height) == (sprite.Rect.Width, sprite.Rect.Height) && full.PixelsPerUnit == sprite.PixelsPerUnit ? full : sprite;
+            // A halo (a bubble's) is never half opaque anywhere: like a glow, no piece ends where it does.
+            if (source.Texture.HasPixels && !SpriteMeasure.HasOpaquePixel(source))
+            {
+                continue;
+            }
+
+            var (min, max) = SpriteMeasure.OpaqueBounds(source);
             var toWorld = renderer.Transform.LocalToWorld;
             foreach (var corner in new[] { min, max, new System.Numerics.Vector2(min.X, max.Y), new System.Numerics.Vector2(max.X, min.Y) })
             {
                 var p = System.Numerics.Vector2.Transform(corner, toWorld);
-                bool inside = MathF.Abs(p.X - centre.X) <= halfWidth + slack && MathF.Abs(p.Y - centre.Y) <= halfHeight + slack;
-                Assert.True(inside, $"level {level}: {renderer.GameObject.Path} reaches {p} outside the view (x within {halfWidth:F2}, y within {halfHeight:F2})");
+                bool inside = MathF.Abs(p.X - centre.X) <= halfWidth - EdgeMargin && MathF.Abs(p.Y - centre.Y) <= halfHeight - EdgeMargin;
+                Assert.True(inside, $"level {level}: {renderer.GameObject.Path} paints {p}, not inside the 540x960 view by {EdgeMargin} (x within {halfWidth:F2}, y within {halfHeight:F2})");
             }
 
             measured++;
