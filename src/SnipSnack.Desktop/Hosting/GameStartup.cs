@@ -117,10 +117,8 @@ public static class GameStartup
                 return;
             }
 
-            WarmUp(options);
-            GiveBackStartupMemory();
-
             // Read from the cache they came packed: only what was made this time packs.
+            WarmUp(options);
             PackAssets(cache);
             GiveBackStartupMemory();
         });
@@ -167,7 +165,6 @@ public static class GameStartup
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-
     }
 
     /// <summary>

@@ -35,18 +35,14 @@ internal sealed class AtlasPage
         }
 
         int grown = Math.Min(size * 2, maxSize);
-        using var larger = new NativeScratch(grown * grown * 4, zeroed: true);
+        uint was = Surface.Texture;
         using (var old = new NativeScratch(size * size * 4))
         {
-            device.ReadTexture(Surface.Texture, size, size, old.Span);
-            for (int y = 0; y < size; y++)
-            {
-                old.Span.Slice(y * size * 4, size * 4).CopyTo(larger.Span[(y * grown * 4)..]);
-            }
+            device.ReadTexture(was, size, size, old.Span);
+            Surface.Texture = device.CreateTexture(grown, grown, [], repeat: false);
+            device.UpdateTexture(Surface.Texture, 0, 0, size, size, old.Span);
         }
 
-        uint was = Surface.Texture;
-        Surface.Texture = device.CreateTexture(grown, grown, larger.Span, repeat: false);
         Surface.Width = grown;
         Surface.Height = grown;
         device.DeleteTexture(was);

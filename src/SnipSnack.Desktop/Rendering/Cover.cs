@@ -10,6 +10,8 @@ namespace SnipSnack.Desktop.Rendering;
 /// </summary>
 internal readonly record struct Cover(float X0, float Y0, float X1, float Y1)
 {
+    public float Area => (X1 - X0) * (Y1 - Y0);
+
     /// <summary>Whether every pixel the quad touches is under the cover.</summary>
     public bool Hides(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
         MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) >= X0

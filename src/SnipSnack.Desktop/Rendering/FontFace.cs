@@ -95,9 +95,8 @@ internal sealed class FontFace : IGlyphMetrics
         float scale = size / Letters.LineUnits;
         var bitmaps = new GlyphBitmap[chars.Count];
         // Unpacked into C-heap scratch that goes back at once, not a pooled array that would stay resident.
-        using (var scratch = new NativeScratch(texture.IsPacked ? texture.ByteCount : 0))
+        using (NativeScratch.PixelsOf(texture, out var pixels))
         {
-            var pixels = texture.ReadPixels(scratch.Span);
             for (int i = 0; i < chars.Count; i++)
             {
                 var sprite = page[i];
@@ -147,7 +146,14 @@ internal sealed class FontFace : IGlyphMetrics
     public float Advance(int codepoint)
     {
         ref readonly var g = ref GlyphOf(codepoint, out var owner);
-        return (g.Advance + owner.Spacing) * BaseSize / owner.BaseSize;
+        return Advance(g, owner);
+    }
+
+    /// <summary>The advance of a glyph already looked up, with the face that owns it.</summary>
+    public float Advance(in Glyph glyph, FontFace owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return (glyph.Advance + owner.Spacing) * BaseSize / owner.BaseSize;
     }
 
     public float Kerning(int left, int right) => kernScale > 0f ? Letters.Kerning(left, right) * kernScale : 0f;

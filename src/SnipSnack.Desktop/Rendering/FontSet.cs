@@ -58,9 +58,6 @@ internal sealed class FontSet
         this.locate = locate ?? LocateAsync;
     }
 
-    /// <summary>The system font drawing characters the letters lack, once one was needed and found.</summary>
-    public string? StandInName { get; private set; }
-
     /// <summary>How long the system font look-up may take before raylib's font stands in for good.</summary>
     public const int LocateTimeoutMilliseconds = 3000;
 
@@ -208,7 +205,6 @@ internal sealed class FontSet
             try
             {
                 systemFile = File.ReadAllBytes(path);
-                StandInName = Path.GetFileName(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -103,7 +103,7 @@ internal sealed class FrameRenderer : IDisposable
         index = 0;
         for (int i = 0; i < canvases.Count; i++)
         {
-            if (ui.FindCover(canvases[i], out int at) is { } c && (best is not { } b || (c.X1 - c.X0) * (c.Y1 - c.Y0) >= (b.X1 - b.X0) * (b.Y1 - b.Y0)))
+            if (ui.FindCover(canvases[i], out int at) is { } c && (best is not { } b || c.Area >= b.Area))
             {
                 best = c;
                 canvas = i;

@@ -20,6 +20,15 @@ internal unsafe ref struct NativeScratch
 
     public Span<byte> Span { get; private set; }
 
+    /// <summary>The texture's pixels, unpacked into scratch memory when it is packed (good until the scratch is disposed).</summary>
+    public static NativeScratch PixelsOf(SnipSnack.Engine.Graphics.Texture texture, out ReadOnlySpan<byte> pixels)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var scratch = new NativeScratch(texture.IsPacked ? texture.ByteCount : 0);
+        pixels = texture.ReadPixels(scratch.Span);
+        return scratch;
+    }
+
     public void Dispose()
     {
         NativeMemory.Free(block);

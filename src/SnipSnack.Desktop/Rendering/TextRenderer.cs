@@ -140,7 +140,7 @@ internal sealed class TextRenderer(IGraphicsDevice device, FontSet fonts, Textur
                     color);
             }
 
-            x += face.Advance(cp) * k;
+            x += face.Advance(g, owner) * k;
         }
     }
 }

@@ -29,7 +29,7 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
         if (!entries.TryGetValue(texture.Id, out var entry))
         {
-            using var unpacked = Unpack(texture, out var pixels);
+            using var unpacked = NativeScratch.PixelsOf(texture, out var pixels);
             entry = new Entry(texture.Repeat ? atlas.AddOwn(texture.Width, texture.Height, pixels, repeat: true) : atlas.Add(texture.Width, texture.Height, pixels, PixelLayout.Rgba), texture);
             entries.Add(texture.Id, entry);
 
@@ -125,7 +125,7 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
         if (entry.FactsVersion != texture.Version)
         {
-            using var unpacked = Unpack(texture, out var pixels);
+            using var unpacked = NativeScratch.PixelsOf(texture, out var pixels);
             WorkOutFacts(entry, texture, pixels);
         }
 
@@ -227,14 +227,6 @@ internal sealed class TextureCache(TextureAtlas atlas)
         }
     }
 
-    /// <summary>The texture's pixels, unpacked into scratch memory when it is packed (good until the scratch is disposed).</summary>
-    private static NativeScratch Unpack(EngineTexture texture, out ReadOnlySpan<byte> pixels)
-    {
-        var scratch = new NativeScratch(texture.IsPacked ? texture.ByteCount : 0);
-        pixels = texture.ReadPixels(scratch.Span);
-        return scratch;
-    }
-
     private static RectInt WithMargin(RectInt painted, int width, int height)
     {
         if (painted.Width <= 0 || painted.Height <= 0)
@@ -262,7 +254,7 @@ internal sealed class TextureCache(TextureAtlas atlas)
 
     private AtlasRegion AddOwn(EngineTexture texture)
     {
-        using var unpacked = Unpack(texture, out var pixels);
+        using var unpacked = NativeScratch.PixelsOf(texture, out var pixels);
         return atlas.AddOwn(texture.Width, texture.Height, pixels, texture.Repeat);
     }
 
@@ -270,7 +262,7 @@ internal sealed class TextureCache(TextureAtlas atlas)
     {
         if (entry.Version != texture.Version)
         {
-            using var unpacked = Unpack(texture, out var pixels);
+            using var unpacked = NativeScratch.PixelsOf(texture, out var pixels);
             atlas.Update(entry.Region, pixels, PixelLayout.Rgba);
             entry.Version = texture.Version;
         }

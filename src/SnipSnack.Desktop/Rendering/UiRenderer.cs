@@ -68,7 +68,7 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
                 (float)(core.Y - rect.Y) / rect.Height,
                 (float)(core.X + core.Width - rect.X) / rect.Width,
                 (float)(core.Y + core.Height - rect.Y) / rect.Height);
-            if (cover is { } c && (best is not { } b || Area(c) >= Area(b)))
+            if (cover is { } c && (best is not { } b || c.Area >= b.Area))
             {
                 best = c;
                 index = i;
@@ -78,8 +78,6 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
         graphics.Clear();
         return best;
     }
-
-    private static float Area(Cover c) => (c.X1 - c.X0) * (c.Y1 - c.Y0);
 
     // The element's corners on the screen; true when it stands upright (then in whole pixels).
     private static bool Corners(Image image, out Vector2 topLeft, out Vector2 bottomLeft, out Vector2 bottomRight, out Vector2 topRight)

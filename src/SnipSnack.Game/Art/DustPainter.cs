@@ -17,7 +17,7 @@ internal static class DustPainter
 
     public const int Looks = 3;
 
-    private static readonly Color Glow = Color.FromHex("#fff1b8");
+    private static readonly Color Glow = Palette.BrassLight;
     private static readonly Color Sugar = Color.FromHex("#ffe08a");
     private static readonly Color SugarShade = Color.FromHex("#e0a63a");
 

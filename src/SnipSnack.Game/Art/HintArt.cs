@@ -35,14 +35,4 @@ public sealed class HintArt
     public Sprite Ring { get; }
 
     public IReadOnlyList<Sprite> All => all;
-
-    /// <summary>Registers every sprite under its name, so data files can name them.</summary>
-    public void AddTo(AssetLibrary assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        foreach (var sprite in all)
-        {
-            assets.Add(sprite.Name, sprite);
-        }
-    }
 }

@@ -130,7 +130,7 @@ public sealed class AssetCache
     {
         lock (gate)
         {
-            return sets.Values.SelectMany(static set => set).Select(static sprite => sprite.Texture).Distinct().ToArray();
+            return DistinctTextures(sets.Values);
         }
     }
 
@@ -194,7 +194,7 @@ public sealed class AssetCache
                     w.Write(Key);
 
                     // Each picture once, compressed, however many sprites it carries; sprites name it by its place.
-                    var textures = setsNow.Values.SelectMany(static set => set).Select(static sprite => sprite.Texture).Distinct().ToArray();
+                    var textures = DistinctTextures(setsNow.Values);
                     var index = new Dictionary<Texture, int>(ReferenceEqualityComparer.Instance);
                     w.Write(textures.Length);
                     foreach (var t in textures)
@@ -248,6 +248,9 @@ public sealed class AssetCache
             return ex.Message;
         }
     }
+
+    private static Texture[] DistinctTextures(IEnumerable<Sprite[]> sets) =>
+        sets.SelectMany(static set => set).Select(static sprite => sprite.Texture).Distinct().ToArray();
 
     private static void WriteTexture(BinaryWriter w, Texture t)
     {

@@ -36,6 +36,7 @@ public sealed class Drag : Component, ILevelPieceCheck
     public float dampingRatio = 0.7f;
 
     private SpringJoint? springJoint;
+    private Rigidbody? draggerBody;
     private Rigidbody? connectedRB;
     private bool dragging;
     private GameObject? hitObject;
@@ -75,6 +76,7 @@ public sealed class Drag : Component, ILevelPieceCheck
         }
 
         springJoint = dragger.GetComponent<SpringJoint>();
+        draggerBody = dragger.GetComponent<Rigidbody>();
         if (springJoint is not null)
         {
             springJoint.AutoConfigureConnectedAnchor = false;
@@ -113,7 +115,7 @@ public sealed class Drag : Component, ILevelPieceCheck
 
         heldSince = Time.FixedTime;
         dragger.Transform.Position = new Vector3(at, -1f);
-        if ((hitObject.CompareTag(GameTags.Tack) || hitObject.CompareTag(GameTags.DragCandy)) && hitObject.GetComponent<Rigidbody>() is { } body && springJoint is not null)
+        if (hitObject.GetComponent<Rigidbody>() is { } body && springJoint is not null)
         {
             springJoint.Anchor = Vector2.Zero;
             springJoint.ConnectedAnchor = hitObject.Transform.InverseTransformPoint2D(at);
@@ -146,26 +148,12 @@ public sealed class Drag : Component, ILevelPieceCheck
 
         float from = Time.FixedTime;
         Replays.AttemptPlayback.PointerPath(Input, from, from + Time.FixedDeltaTime, path);
-        var target = path[^1];
-        // In the step of the press the pointer may still be up before it: the release is the first
-        // up after it is seen held.
-        bool down = from > heldSince;
-        bool released = false;
-        foreach (var here in path)
-        {
-            down |= here.Held;
-            if (down && !here.Held)
-            {
-                target = here;
-                released = true;
-                break;
-            }
-        }
+        bool released = HeldPress.Released(path, from, heldSince, out var target);
 
         var p = camera.ScreenToWorldPoint(target.Position).XY();
         if (dragging)
         {
-            dragger!.GetComponent<Rigidbody>()?.MovePosition(p);
+            draggerBody?.MovePosition(p);
         }
         else if (hitObject is { Exists: true })
         {

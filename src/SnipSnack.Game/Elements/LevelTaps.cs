@@ -1,4 +1,5 @@
 using System.Numerics;
+using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 
 namespace SnipSnack.Game.Elements;
@@ -26,8 +27,7 @@ public sealed class LevelTaps
                 continue;
             }
 
-            var middle = relay.Transform.Position;
-            float d = Vector2.DistanceSquared(new Vector2(middle.X, middle.Y), at);
+            float d = Vector2.DistanceSquared(relay.Transform.Position.XY(), at);
             if (d < nearestSquared)
             {
                 nearest = relay;

@@ -77,7 +77,7 @@ public sealed class Portal : Component, ILevelPieceCheck
             return "a Portal's \"other\" is the portal itself; it names the portal the candy comes out of, another one";
         }
 
-        if (!HasMouth(this))
+        if (!PieceChecks.HasLiveTrigger(GameObject))
         {
             return "a Portal needs an enabled trigger collider on its own object, its mouth (the Portal template has one)";
         }
@@ -129,9 +129,6 @@ public sealed class Portal : Component, ILevelPieceCheck
         float now = Time.FixedTime;
         transits.Add(new Transit(candy, carrier, offset, magnitude, now + Time.FixedDeltaTime, now + TransitTime));
     }
-
-    /// <summary>Lets the candy out of this portal at <see cref="pushMagnitude"/> less <see cref="drag"/>.</summary>
-    public void Push(Candy candy) => Push(candy, candy.bubble, Vector2.Zero);
 
     public void ShowEffectIn() => ShowEffect(new Vector3(0f, EffectInFrom, 0f), Vector3.Zero, EffectInLife);
 
@@ -254,19 +251,6 @@ public sealed class Portal : Component, ILevelPieceCheck
         look?.TintEffect(effect);
         World.Tweens.MoveTo(effect, to, EffectMoveTime, local: true);
         Destroy(effect, life);
-    }
-
-    private static bool HasMouth(Portal portal)
-    {
-        foreach (var c in portal.GameObject.GetComponents<Collider>())
-        {
-            if (c.IsTrigger && c.Enabled)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private record struct Transit(Candy Candy, Bubble? Bubble, Vector2 BubbleOffset, float Magnitude, float OutDue, float PushDue)

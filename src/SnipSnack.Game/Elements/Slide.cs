@@ -137,22 +137,7 @@ public sealed class Slide : Component, ILevelPieceCheck
         float dt = Time.FixedDeltaTime;
         Replays.AttemptPlayback.PointerPath(Input, from, from + dt, path);
 
-        // Where the pointer is at the end of the step, or where it let go within it.
-        var target = path[^1];
-        // In the step of the press the pointer may still be up before it: the release is the first
-        // up after it is seen held.
-        bool down = from > heldSince;
-        bool released = false;
-        foreach (var here in path)
-        {
-            down |= here.Held;
-            if (down && !here.Held)
-            {
-                target = here;
-                released = true;
-                break;
-            }
-        }
+        bool released = HeldPress.Released(path, from, heldSince, out var target);
 
         var p = track.InverseTransformPoint2D(camera.ScreenToWorldPoint(target.Position).XY());
         float x = Math.Clamp(p.X, -sliderLength, sliderLength);

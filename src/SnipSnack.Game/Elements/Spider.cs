@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnipSnack.Engine.Animation;
+using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Level;
@@ -261,7 +262,7 @@ public sealed class Spider : Component, ILevelPieceCheck
     {
         if (lookTarget is { } look && look.GameObject.Exists)
         {
-            var d = Flat(look.Position) - at;
+            var d = look.Position.XY() - at;
             if (d.LengthSquared() > 1e-10f)
             {
                 // The spider's feet (its local down) point at what it walks to.
@@ -269,7 +270,7 @@ public sealed class Spider : Component, ILevelPieceCheck
             }
         }
 
-        if (destination is not null && Vector2.Distance(at, Flat(destination.Position)) < ArriveDistance)
+        if (destination is not null && Vector2.Distance(at, destination.Position.XY()) < ArriveDistance)
         {
             MoveOnRope();
             if (stealing)
@@ -280,7 +281,7 @@ public sealed class Spider : Component, ILevelPieceCheck
 
         if (destination is { } dest && dest.GameObject.Exists)
         {
-            var to = Flat(dest.Position) - at;
+            var to = dest.Position.XY() - at;
             float gap = to.Length();
 
             // Never past the link: a fast spider would otherwise step to and fro round it.
@@ -296,7 +297,7 @@ public sealed class Spider : Component, ILevelPieceCheck
 
     private void RideOn(Transform target)
     {
-        var at = ride is { } r && r.GameObject.Exists ? r.TransformPoint2D(rideOffset) : Flat(Transform.Position);
+        var at = ride is { } r && r.GameObject.Exists ? r.TransformPoint2D(rideOffset) : Transform.Position.XY();
         ride = target;
         rideOffset = target.InverseTransformPoint2D(at);
     }
@@ -311,5 +312,4 @@ public sealed class Spider : Component, ILevelPieceCheck
         Transform.Position = new Vector3(at, Transform.Position.Z);
     }
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
