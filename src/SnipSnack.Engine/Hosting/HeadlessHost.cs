@@ -139,9 +139,10 @@ public sealed class HeadlessHost
     /// Scripts a swipe ahead of time: pressed at <paramref name="points"/>[0] at game time
     /// <paramref name="at"/>, moving at an even speed along the points, released at the last one
     /// <paramref name="duration"/> seconds later. Physics steps follow it exactly, whatever the
-    /// frame time, so a script gives the same run at any display rate.
+    /// frame time, so a script gives the same run at any display rate. A drag holds still at the
+    /// last point <paramref name="hold"/> seconds before it lets go.
     /// </summary>
-    public void QueueSwipe(float at, float duration, ReadOnlySpan<Vector2> points)
+    public void QueueSwipe(float at, float duration, ReadOnlySpan<Vector2> points, float hold = 0f)
     {
         if (points.Length == 0)
         {
@@ -164,7 +165,7 @@ public sealed class HeadlessHost
             Input.AddPointerSample(t, WorldToScreen(points[i]), held: true);
         }
 
-        Input.AddPointerSample(at + duration, WorldToScreen(points[^1]), held: false);
+        Input.AddPointerSample(at + duration + Math.Max(0f, hold), WorldToScreen(points[^1]), held: false);
     }
 
     /// <summary>Scripts a tap ahead of time: pressed at game time <paramref name="at"/> and released <paramref name="hold"/> seconds later, in place.</summary>

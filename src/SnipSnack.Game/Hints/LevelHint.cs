@@ -82,7 +82,6 @@ public sealed class LevelHint : Component
     /// <summary>The player has done what the level teaches (read once, when the plan comes).</summary>
     private bool taught;
     private bool disabled;
-    private int shownStep = -1;
     private float shownSince;
     private Vector2 strokeFrom;
     private Vector2 strokeTo;
@@ -287,9 +286,9 @@ public sealed class LevelHint : Component
     private void Draw(int index, float now)
     {
         var step = plan!.Steps[index];
-        if (index != shownStep)
+        if (index != ShownStep)
         {
-            shownStep = index;
+            ShownStep = index;
             shownSince = now;
             var dir = step.Points.Count >= 2 ? Vector2.Normalize(step.Points[^1] - step.Points[0]) : Vector2.UnitX;
             if (!float.IsFinite(dir.X))
@@ -307,7 +306,6 @@ public sealed class LevelHint : Component
             }
         }
 
-        ShownStep = index;
         float due = progress.Due(plan, index);
         float u;
         if (step.Free)
@@ -510,7 +508,6 @@ public sealed class LevelHint : Component
     private void HideAll()
     {
         ShownStep = -1;
-        shownStep = -1;
         Show(finger, false);
         Show(mark, false);
         Show(ring, false);

@@ -124,28 +124,7 @@ public static class LevelVerifier
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(points);
-        if (points.Count == 0)
-        {
-            return;
-        }
-
-        duration = Math.Max(0f, duration);
-        float total = 0f;
-        for (int i = 1; i < points.Count; i++)
-        {
-            total += Vector2.Distance(points[i - 1], points[i]);
-        }
-
-        host.Input.AddPointerSample(at, host.WorldToScreen(points[0]), held: true);
-        float along = 0f;
-        for (int i = 1; i < points.Count; i++)
-        {
-            along += Vector2.Distance(points[i - 1], points[i]);
-            float t = total > 0f ? at + (duration * along / total) : at + (duration * i / (points.Count - 1));
-            host.Input.AddPointerSample(t, host.WorldToScreen(points[i]), held: true);
-        }
-
-        host.Input.AddPointerSample(at + duration + Math.Max(0f, hold), host.WorldToScreen(points[^1]), held: false);
+        host.QueueSwipe(at, duration, [.. points], hold);
     }
 
     /// <summary>Stars collected in the level being played.</summary>
