@@ -22,6 +22,10 @@ public sealed class LevelButton : Component
         [80] = 232,
     };
 
+    /// <summary>The total stars the gate before level index <paramref name="levelIndex"/> asks for while it is still shut, or none.</summary>
+    public static int? ShutGate(int levelIndex) =>
+        StarGates.TryGetValue(levelIndex, out int needed) && LevelController.GetTotalStar() < needed ? needed : null;
+
     public GameObject? starRoot;
     public GameObject[] stars = [];
     public CButton? cButton;
@@ -50,7 +54,7 @@ public sealed class LevelButton : Component
             return;
         }
 
-        if (StarGates.TryGetValue(levelIndex, out int needed) && LevelController.GetTotalStar() < needed)
+        if (ShutGate(levelIndex) is { } needed)
         {
             DialogController.instance?.ShowOkDialog(null, GateMessage(needed), null, DialogShow.REPLACE_CURRENT);
             return;
@@ -94,7 +98,7 @@ public sealed class LevelButton : Component
     private void Refuse()
     {
         int pageGate = SelectLevelController.LevelsPerPage * (levelIndex / SelectLevelController.LevelsPerPage);
-        string line = StarGates.TryGetValue(pageGate, out int needed) && LevelController.GetTotalStar() < needed
+        string line = ShutGate(pageGate) is { } needed
             ? GateMessage(needed)
             : "Finish level " + Math.Max(1, LevelController.GetUnlockLevel()).ToString(CultureInfo.InvariantCulture) + " first";
         hint?.Show(line);

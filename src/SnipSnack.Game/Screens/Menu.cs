@@ -47,7 +47,7 @@ public sealed class Menu : Component
 
         LevelController.SetUnlockLevel(levels);
         LevelController.SetTotalStar(levels * 3);
-        CurrencyController.SetBalance(levels * 3);
+        LevelController.SetStarHave(levels * 3);
     }
 
     /// <summary>No progress at all, as on a first start.</summary>

@@ -41,8 +41,7 @@ public sealed class PageCard : Component
     }
 
     /// <summary>The total stars the page's gate asks for while it is still shut, or none.</summary>
-    public int? ShutGate() =>
-        LevelButton.StarGates.TryGetValue(FirstLevel - 1, out int needed) && LevelController.GetTotalStar() < needed ? needed : null;
+    public int? ShutGate() => LevelButton.ShutGate(FirstLevel - 1);
 
     public void Open() => panels?.ShowPage(page);
 

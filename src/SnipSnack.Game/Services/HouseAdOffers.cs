@@ -66,7 +66,7 @@ public static class HouseAdOffers
         {
             case HouseAdKind.Candy:
             case HouseAdKind.Character:
-                ShopPlace.Open();
+                CUtils.LoadScene(ShopScene.BuildIndex, true);
                 break;
             case HouseAdKind.Levels:
                 GameSession.Of(GameContext.World).LevelSelectPage = offer.Page;
@@ -129,19 +129,13 @@ public static class HouseAdOffers
         int last = Math.Min(LevelFiles.Count, first + perPage - 1);
         string range = string.Create(CultureInfo.InvariantCulture, $"Levels {first} to {last}");
         int total = Math.Max(0, LevelController.GetTotalStar());
-        bool shut = LevelButton.StarGates.TryGetValue(first - 1, out int needed) && total < needed;
-        string line = shut
+        int? gate = LevelButton.ShutGate(first - 1);
+        string line = gate is { } needed
             ? string.Create(CultureInfo.InvariantCulture, $"{range} open at {needed} stars. You have {total}.")
             : range + " are waiting for you.";
         var ui = Art.UiArt.Shared;
-        return new HouseAdOffer(HouseAdKind.Levels, "New levels", line, "Levels", shut ? ui.Lock : ui.LevelOpen, page);
+        return new HouseAdOffer(HouseAdKind.Levels, "New levels", line, "Levels", gate is null ? ui.LevelOpen : ui.Lock, page);
     }
 
     private static string Stars(int price) => price == 1 ? "1 star" : string.Create(CultureInfo.InvariantCulture, $"{price} stars");
-}
-
-/// <summary>The one place a house advert goes to the shop from.</summary>
-public static class ShopPlace
-{
-    public static void Open() => CUtils.LoadScene(ShopScene.BuildIndex, true);
 }

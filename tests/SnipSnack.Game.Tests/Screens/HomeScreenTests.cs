@@ -137,6 +137,7 @@ public sealed class HomeScreenTests
         Assert.Equal(LevelFiles.Count, LevelController.GetUnlockLevel());
         Assert.Equal(LevelFiles.Count * 3, LevelController.GetTotalStar());
         Assert.Equal(3, LevelController.GetNumStar(LevelFiles.Count, 0));
+        Assert.Equal(LevelFiles.Count * 3, LevelController.GetStarHave());
         Assert.Equal(HomeScene.Name, s.SceneName);
 
         s.Host.Step(2);
