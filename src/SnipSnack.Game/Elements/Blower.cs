@@ -4,7 +4,6 @@ using SnipSnack.Engine.Mathematics;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Level;
-using SnipSnack.Game.Rope;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Elements;
@@ -66,10 +65,9 @@ public sealed class Blower : Component, ILevelPieceCheck
         return null;
     }
 
-    /// <summary>The player tapped the blower: the blade rests so the same press cuts nothing, and one gust.</summary>
+    /// <summary>The player tapped the blower: one gust.</summary>
     public void OnTap()
     {
-        RopeCutter.instance?.Disable(RopeCutter.TapRest);
         anim?.SetTrigger(BlowTrigger);
         if (effector is not null)
         {

@@ -201,10 +201,9 @@ public sealed class Bubble : Component, IBurstByHazard, ILevelPieceCheck
         return null;
     }
 
-    /// <summary>The player tapped the bubble: the blade rests so the same press cuts nothing, and the bubble bursts.</summary>
+    /// <summary>The player tapped the bubble: it bursts.</summary>
     public void OnTap()
     {
-        RopeCutter.instance?.Disable(RopeCutter.TapRest);
         if (candy is not null)
         {
             candy.bubble = null;

@@ -3,7 +3,6 @@ using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Physics;
 using SnipSnack.Game.Audio;
 using SnipSnack.Game.Level;
-using SnipSnack.Game.Rope;
 using SnipSnack.Game.Screens;
 
 namespace SnipSnack.Game.Elements;
@@ -32,12 +31,8 @@ public sealed class GravityButton : Component, ILevelPieceCheck
         : GetComponent<UIEvent>() is null ? "a GravityButton needs a UIEvent on its own object for the player's tap (the GravityButton template has one)"
         : null;
 
-    /// <summary>The player tapped the switch: the blade rests so the same press cuts nothing, and gravity turns.</summary>
-    public void OnTap()
-    {
-        RopeCutter.instance?.Disable(RopeCutter.TapRest);
-        OnClick();
-    }
+    /// <summary>The player tapped the switch: gravity turns.</summary>
+    public void OnTap() => OnClick();
 
     public void OnClick()
     {

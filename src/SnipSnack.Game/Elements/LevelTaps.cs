@@ -10,11 +10,16 @@ namespace SnipSnack.Game.Elements;
 /// where pieces overlap (a bubble drifting past a blower), the one whose middle is nearest the press
 /// takes it. An area that pushes (a blower's gust) is not something to press.
 /// </summary>
+/// <remarks>
+/// Whether a piece took the press is the answer of <see cref="Press"/>: the rope cutter, the one
+/// place that decides, then rests its blade so the same press cuts no rope under the piece.
+/// </remarks>
 public sealed class LevelTaps
 {
     private readonly List<Collider> under = [];
 
-    public void Press(PhysicsWorld physics, Vector2 at)
+    /// <summary>Tells the piece under <paramref name="at"/> of the press; true when there was one to take it.</summary>
+    public bool Press(PhysicsWorld physics, Vector2 at)
     {
         ArgumentNullException.ThrowIfNull(physics);
         physics.OverlapPointAll(at, under);
@@ -39,6 +44,7 @@ public sealed class LevelTaps
 
         // Told after the query, as a tap may burst its bubble (and so change what the query saw).
         nearest?.Tap();
+        return nearest is not null;
     }
 
     private static UIEvent? RelayOf(GameObject go)

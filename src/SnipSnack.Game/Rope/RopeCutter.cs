@@ -73,8 +73,8 @@ public sealed class RopeCutter : Component
     private bool pressIsPiece;
 
     /// <summary>
-    /// Switches the blade off for <paramref name="time"/> seconds of physics-step time (a tapped
-    /// bubble uses it so the tap does not also cut), at any frame rate the same steps.
+    /// Switches the blade off for <paramref name="time"/> seconds of physics-step time (a press a
+    /// piece took rests it so the tap does not also cut), at any frame rate the same steps.
     /// </summary>
     public void Disable(float time)
     {
@@ -147,14 +147,19 @@ public sealed class RopeCutter : Component
             }
             else if (!blading && here.Held && !pressIsInterface && !pressIsPiece && !GameState.usingSlider)
             {
-                // The blade lands: the pieces under the press hear of it first (a tapped bubble
-                // rests the blade, a slider or a dragged piece takes the whole press), then what it
-                // lands on is met at once (a tap on a rope cuts it).
+                // The blade lands: the pieces under the press hear of it first (a piece that takes a
+                // tap rests the blade, a slider or a dragged piece takes the whole press), then what
+                // it lands on is met at once (a tap on a rope cuts it).
                 var at = camera.ScreenToWorldPoint(here.Position).XY();
                 if (pressed)
                 {
-                    taps.Press(Physics, at);
+                    bool tapped = taps.Press(Physics, at);
                     pressIsPiece = GameState.usingSlider || (Drag.instance?.Hook(at) ?? false);
+                    if (tapped && !GameState.usingSlider)
+                    {
+                        // A held slider keeps the blade out by itself, for as long as it is held.
+                        Disable(TapRest);
+                    }
                 }
 
                 if (!pressIsPiece)
