@@ -3,7 +3,8 @@ namespace SnipSnack.Game.Shop;
 /// <summary>
 /// Marks an object as belonging to a <see cref="PoolerContainer"/>: hiding the object puts it back
 /// on its pool's free list and showing it (by any means) takes it off again. There is no release
-/// call: to give an object back, hide it.
+/// call: to give an object back, hide it. Only the object's own hiding counts: a panel that hides
+/// the objects it holds has not given them back.
 /// </summary>
 public class PoolerObject : Component
 {
@@ -23,5 +24,11 @@ public class PoolerObject : Component
 
     protected override void OnEnable() => container?.Remove(this);
 
-    protected override void OnDisable() => container?.Add(this);
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveSelf)
+        {
+            container?.Add(this);
+        }
+    }
 }

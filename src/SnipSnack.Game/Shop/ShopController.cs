@@ -7,7 +7,7 @@ namespace SnipSnack.Game.Shop;
 
 /// <summary>
 /// The shop screen: two panels, the candy skins and the characters, each a list of entries taken
-/// from its pool, and the stars there are to spend. Both lists are rebuilt after every change,
+/// from its pool, and the stars there are to spend. Both lists are shown again after every change,
 /// whichever panel shows.
 /// </summary>
 public sealed class ShopController : Component
@@ -30,7 +30,7 @@ public sealed class ShopController : Component
     // The count the label shows, so that it is written (and its text made) only when it changes.
     private int shownStars = -1;
 
-    /// <summary>Shows the candy panel (<paramref name="isCandy"/>) or the character panel, and rebuilds the lists.</summary>
+    /// <summary>Shows the candy panel (<paramref name="isCandy"/>) or the character panel, and shows the lists again.</summary>
     public void Initialize(bool isCandy)
     {
         popCandy?.SetActive(isCandy);
@@ -54,54 +54,35 @@ public sealed class ShopController : Component
     /// <summary>The character panel's tab.</summary>
     public void ShowCharacters() => Initialize(false);
 
-    /// <summary>Gives the entries back to their pools and takes one per catalogue entry again, in catalogue order.</summary>
+    /// <summary>
+    /// Shows every catalogue entry on its own shop entry, in catalogue order. The entries are taken
+    /// from the pools the first time and kept: a change shows them again where they stand.
+    /// </summary>
     public void Setup()
     {
-        foreach (var entry in listCandy)
-        {
-            Release(entry);
-        }
-
-        foreach (var entry in listCharacter)
-        {
-            Release(entry);
-        }
-
-        listCandy.Clear();
-        listCharacter.Clear();
-        var manager = GameManager.instance;
-        if (manager is null)
+        if (GameManager.instance is not { } manager)
         {
             return;
         }
 
-        for (int id = 0; id < manager.candySelection.Length && candyPool is not null; id++)
-        {
-            var entry = candyPool.Pop(false).GetComponent<ShopSelection>()!;
-            entry.shop = this;
-            entry.Initialze(id, manager.candySelection[id]);
-            listCandy.Add(entry);
-        }
-
-        for (int id = 0; id < manager.characterSelection.Length && characterPool is not null; id++)
-        {
-            var entry = characterPool.Pop(false).GetComponent<ShopSelection>()!;
-            entry.shop = this;
-            entry.Initialze(id, manager.characterSelection[id]);
-            listCharacter.Add(entry);
-        }
+        Refresh(listCandy, candyPool, manager.candySelection, static (entry, id, skin) => entry.Initialze(id, skin));
+        Refresh(listCharacter, characterPool, manager.characterSelection, static (entry, id, character) => entry.Initialze(id, character));
     }
 
-    /// <summary>Hides an entry, which gives it back to its pool.</summary>
-    private static void Release(ShopSelection entry)
+    /// <summary>Takes an entry from <paramref name="pool"/> for each catalogue entry that has none yet, then shows each.</summary>
+    private void Refresh<T>(List<ShopSelection> list, PoolerContainer? pool, T[] catalogue, Action<ShopSelection, int, T> show)
     {
-        entry.GameObject.SetActive(false);
-
-        // Under the hidden panel the entry was not showing, so hiding it reports nothing to its
-        // pool: it goes back by hand (the pool ignores one already on its free list).
-        if (entry.GetComponent<PoolerObject>() is { container: { } pool } pooler)
+        // A catalogue keeps its length for the life of the game, so the list only ever grows to it.
+        while (list.Count < catalogue.Length && pool is not null)
         {
-            pool.Add(pooler);
+            var entry = pool.Pop(false).GetComponent<ShopSelection>()!;
+            entry.shop = this;
+            list.Add(entry);
+        }
+
+        for (int id = 0; id < list.Count; id++)
+        {
+            show(list[id], id, catalogue[id]);
         }
     }
 

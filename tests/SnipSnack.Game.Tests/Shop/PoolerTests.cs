@@ -78,6 +78,24 @@ public sealed class PoolerTests
     }
 
     [Fact]
+    public void Objects_handed_out_stay_out_while_their_parent_hides_and_one_hidden_itself_goes_back()
+    {
+        var pool = Pool(2, false, "A");
+        var taken = new[] { pool.Pop(false), pool.Pop(false) };
+        host.Step();
+        Assert.Empty(pool.collection);
+
+        pool.GameObject.SetActive(false);
+        host.Step();
+        Assert.Empty(pool.collection);
+        pool.GameObject.SetActive(true);
+        host.Step();
+
+        taken[1].SetActive(false);
+        Assert.Equal([taken[1]], pool.collection.Select(p => p.GameObject));
+    }
+
+    [Fact]
     public void With_nothing_free_pop_clones_a_template_and_the_pool_grows()
     {
         var pool = Pool(1, false, "A", "B");
