@@ -21,10 +21,10 @@ public static class CatalogueLoader
     private const string PartSuffix = "partSuffix";
 
     public static CandyShop[] LoadCandies(string file, byte[] utf8, AssetLibrary assets) =>
-        Load<CandyShop>(file, utf8, "candies", assets, static c => c.name);
+        Load<CandyShop>(file, utf8, "candies", assets);
 
     public static CharacterShop[] LoadCharacters(string file, byte[] utf8, AssetLibrary assets) =>
-        Load<CharacterShop>(file, utf8, "characters", assets, static c => c.name);
+        Load<CharacterShop>(file, utf8, "characters", assets);
 
     /// <summary>The candy skins the game ships with (content/catalogues/candies.json).</summary>
     public static CandyShop[] LoadShippedCandies(AssetLibrary assets) => LoadCandies(CandiesFile, Shipped(CandiesFile), assets);
@@ -42,8 +42,8 @@ public static class CatalogueLoader
     private static byte[] Shipped(string path) =>
         ContentFiles.Read(path) ?? throw new DataException(path, string.Empty, 0, "the game ships no such file");
 
-    private static T[] Load<T>(string file, byte[] utf8, string listName, AssetLibrary assets, Func<T, string> nameOf)
-        where T : class, new()
+    private static T[] Load<T>(string file, byte[] utf8, string listName, AssetLibrary assets)
+        where T : ShopItem, new()
     {
         ArgumentNullException.ThrowIfNull(assets);
         using var doc = ObjectTreeLoader.Parse(file, utf8);
@@ -71,7 +71,8 @@ public static class CatalogueLoader
             throw new DataException(file, listName, 0, "the catalogue is empty; entry 0 is what a fresh install selects");
         }
 
-        var fields = typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public);
+        // The fields every entry has first, then the catalogue's own, each in the order written.
+        var fields = typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public).OrderBy(f => f.DeclaringType == typeof(T)).ToArray();
         var entries = new List<T>();
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         int i = 0;
@@ -80,7 +81,7 @@ public static class CatalogueLoader
             string path = $"{listName}[{i}]";
             var reader = new Reader(file, path, assets);
             var entry = ReadEntry<T>(item, fields, reader);
-            string name = nameOf(entry);
+            string name = entry.name;
             if (string.IsNullOrEmpty(name))
             {
                 throw reader.Error("name", "every entry needs a name: its stored price and open flag are kept under it");

@@ -1,19 +1,13 @@
 using SnipSnack.Engine.Graphics;
-using SnipSnack.Game.Progress;
 
 namespace SnipSnack.Game.Shop;
 
 /// <summary>
-/// One character of the shop: its price, star cost and open flag (as for <see cref="CandyShop"/>),
-/// the 18 parts of the preview on the home and shop screens and the 27 parts of the cat in a level.
+/// One character of the shop: its price, star cost and open flag (<see cref="ShopItem"/>), the 18
+/// parts of the preview on the home and shop screens and the 27 parts of the cat in a level.
 /// </summary>
-public sealed class CharacterShop
+public sealed class CharacterShop() : ShopItem(" character price")
 {
-    public string name = string.Empty;
-    public int price;
-    public int star;
-    public bool isOpen;
-
     // The preview character.
     public Sprite? home_body;
     public Sprite? home_ear_left;
@@ -62,32 +56,4 @@ public sealed class CharacterShop
     public Sprite? main_tail05;
     public Sprite? main_tail06;
     public Sprite? main_tail07;
-
-    /// <summary>Rewarded videos still needed.</summary>
-    public int PRICE
-    {
-        get => Prefs.Protected.GetInt(keys.Price(name, " character price"), price);
-        set
-        {
-            price = value;
-            Prefs.Protected.SetInt(keys.Price(name, " character price"), value);
-            Prefs.Save();
-        }
-    }
-
-    /// <summary>Open or not; shared with a candy skin of the same name (see <see cref="CandyShop.IsOpen"/>).</summary>
-    public bool IsOpen
-    {
-        get => Prefs.Protected.GetInt(keys.Open(name), isOpen ? 1 : 0) == 1;
-        set
-        {
-            isOpen = value;
-            Prefs.Protected.SetInt(keys.Open(name), value ? 1 : 0);
-            Prefs.Save();
-        }
-    }
-
-    private EntryKeys keys;
-
-    public override string ToString() => name;
 }

@@ -26,6 +26,9 @@ public sealed class ShopSelection : Component
     public CandyShop? candy;
     public CharacterShop? character;
 
+    /// <summary>The shown entry, whichever catalogue it is from.</summary>
+    public ShopItem? item;
+
     /// <summary>The star beside a closed entry's star cost.</summary>
     public GameObject? starObj;
 
@@ -59,29 +62,8 @@ public sealed class ShopSelection : Component
         }
     }
 
-    private bool IsOpen => isCandy ? candy!.IsOpen : character!.IsOpen;
-
-    private int Stars => isCandy ? candy!.star : character!.star;
-
-    private int Videos
-    {
-        get => isCandy ? candy!.PRICE : character!.PRICE;
-        set
-        {
-            if (isCandy)
-            {
-                candy!.PRICE = value;
-            }
-            else
-            {
-                character!.PRICE = value;
-            }
-        }
-    }
-
     public void Initialze(int id, CandyShop candy)
     {
-        this.id = id;
         this.candy = candy;
         character = null;
         if (candyImg is not null)
@@ -90,17 +72,16 @@ public sealed class ShopSelection : Component
         }
 
         isCandy = true;
-        Show(candy.name);
+        Show(id, candy);
     }
 
     public void Initialze(int id, CharacterShop character)
     {
-        this.id = id;
         this.character = character;
         candy = null;
         characterSprite?.Setup(character);
         isCandy = false;
-        Show(character.name);
+        Show(id, character);
     }
 
     /// <summary>Selects an open entry; opens a closed one when the stars to spend cover its cost (not selecting it yet).</summary>
@@ -111,7 +92,7 @@ public sealed class ShopSelection : Component
             return;
         }
 
-        if (IsOpen)
+        if (item!.IsOpen)
         {
             if (isCandy)
             {
@@ -125,14 +106,14 @@ public sealed class ShopSelection : Component
         else
         {
             int have = LevelController.GetStarHave();
-            if (have < Stars)
+            if (have < item.star)
             {
                 return;
             }
 
             // The balance first: the entry is never open without its stars spent.
-            LevelController.SetStarHave(have - Stars);
-            Open();
+            LevelController.SetStarHave(have - item.star);
+            item.IsOpen = true;
         }
 
         shop?.Setup();
@@ -141,7 +122,7 @@ public sealed class ShopSelection : Component
     /// <summary>Asks for a rewarded video towards opening the entry, while it is closed and one is still needed.</summary>
     public void ClickButtonBot()
     {
-        if (IsSelected || videoPending || Videos <= 0)
+        if (IsSelected || videoPending || item is not { PRICE: > 0 })
         {
             return;
         }
@@ -180,17 +161,17 @@ public sealed class ShopSelection : Component
     private void OnRewardFinished(bool completed)
     {
         videoPending = false;
-        if (!completed || candy is null && character is null)
+        if (!completed || item is null)
         {
             return;
         }
 
         // A watched video counts towards the entry shown now, even if the shop has gone meanwhile.
-        int left = Videos - 1;
-        Videos = left;
+        int left = item.PRICE - 1;
+        item.PRICE = left;
         if (left <= 0)
         {
-            Open();
+            item.IsOpen = true;
         }
 
         if (shop is { Exists: true })
@@ -199,31 +180,21 @@ public sealed class ShopSelection : Component
         }
     }
 
-    private void Open()
+    private void Show(int id, ShopItem item)
     {
-        if (isCandy)
-        {
-            candy!.IsOpen = true;
-        }
-        else
-        {
-            character!.IsOpen = true;
-        }
-    }
-
-    private void Show(string name)
-    {
+        this.id = id;
+        this.item = item;
         if (txtName is not null)
         {
-            txtName.Text = name;
+            txtName.Text = item.name;
         }
 
         bool selected = IsSelected;
-        bool open = !selected && IsOpen;
+        bool open = !selected && item.IsOpen;
         bool closed = !selected && !open;
         if (txtTopButton is not null)
         {
-            txtTopButton.Text = selected ? SelectedText : open ? SelectText : Stars.ToString(CultureInfo.InvariantCulture);
+            txtTopButton.Text = selected ? SelectedText : open ? SelectText : item.star.ToString(CultureInfo.InvariantCulture);
         }
 
         starObj?.SetActive(closed);
@@ -234,7 +205,7 @@ public sealed class ShopSelection : Component
 
         if (txtBotButton is not null)
         {
-            txtBotButton.Text = closed ? Videos.ToString(CultureInfo.InvariantCulture) + "x" : string.Empty;
+            txtBotButton.Text = closed ? item.PRICE.ToString(CultureInfo.InvariantCulture) + "x" : string.Empty;
             txtBotButton.Transform.Parent?.GameObject.SetActive(closed);
         }
     }
