@@ -5,7 +5,7 @@ namespace SnipSnack.Game.Level;
 /// <see cref="EarlyFrames"/> frames earlier or <see cref="LateFrames"/> later than planned.
 /// </summary>
 /// <param name="Action">The action's index in the solution's list of actions.</param>
-/// <param name="PlannedTime">Seconds from the level's start in the plan: the waits and durations before it.</param>
+/// <param name="PlannedTime">Seconds from the level's start to when the plan plays the action (<see cref="SolutionTimeline.PlannedTime"/>).</param>
 public sealed record ActionWindow(int Action, SolutionStep Step, float PlannedTime, int EarlyFrames, int LateFrames, WindowEdge EarlyEdge, WindowEdge LateEdge, float FrameTime)
 {
     /// <summary>

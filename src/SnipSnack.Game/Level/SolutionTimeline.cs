@@ -47,13 +47,13 @@ public static class SolutionTimeline
         return gaps;
     }
 
-    /// <summary>Seconds from the level's start to an action as the plan reads: the waits and durations before it.</summary>
+    /// <summary>Seconds from the level's start to an action as the plan plays it: the waits before it and how long each action before it holds the pointer (a tap its hold).</summary>
     public static float PlannedTime(Solution solution, int action)
     {
         float time = 0f;
         for (int i = 0; i < action; i++)
         {
-            time += solution.Actions[i].Seconds;
+            time += Length(solution.Actions[i]);
         }
 
         return time;

@@ -123,6 +123,31 @@ public sealed class ToleranceTests
         }
     }
 
+    [Fact]
+    public void The_time_of_each_action_is_when_the_scripted_pointer_presses_for_it_taps_before_a_swipe_included()
+    {
+        // Each tap holds the pointer down a moment, and the actions after it start that much later.
+        var plan = Parse("""
+            { "actions": [
+              { "wait": 0.5 }, { "tap": [0, 2] }, { "wait": 0.2 }, { "tap": [0, 1] },
+              { "swipe": [[0, 0], [1, 0]], "duration": 0.1 }, { "tap": [1, 1] } ] }
+            """);
+        var host = new Engine.Hosting.HeadlessHost();
+        var camera = host.World.CreateObject("camera");
+        camera.Tag = Engine.Graphics.Camera.MainCameraTag;
+        camera.AddComponent<Engine.Graphics.Camera>().OrthographicSize = 5;
+        LevelVerifier.Script(host, plan, 0f);
+        var track = new List<Engine.Input.PointerSample>();
+        host.World.Input.GetPointerPath(0f, 10f, track);
+        var presses = track.Where((p, i) => p.Held && (i == 0 || !track[i - 1].Held)).Select(p => p.Time).ToArray();
+
+        float hold = LevelVerifier.TapHold;
+        float[] times = [0.5f, 0.7f + hold, 0.7f + (2 * hold), 0.8f + (2 * hold)];
+        var planned = SolutionTimeline.Timed(plan).Select(i => SolutionTimeline.PlannedTime(plan, i)).ToArray();
+        Assert.Equal(times, planned, (a, b) => MathF.Abs(a - b) < 1e-5f);
+        Assert.Equal(presses, planned, (a, b) => MathF.Abs(a - b) < 1e-5f);
+    }
+
     [Theory]
     [InlineData(1, -0.51f)]
     [InlineData(3, -0.61f)]
