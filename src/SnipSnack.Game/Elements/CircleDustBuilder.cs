@@ -23,15 +23,6 @@ public sealed class CircleDustBuilder : Component, ILevelPieceCheck
     public GameObject? dustTemplate;
     public float radius = 1f;
 
-    /// <summary>Clones the dust template at <paramref name="position"/> on the next frame, under this builder.</summary>
-    public void SpawnDust(Vector3 position)
-    {
-        if (dustTemplate is { } template)
-        {
-            StartRoutine(DustLaying.Spawn(this, template, position));
-        }
-    }
-
     public string? LoadProblem()
     {
         if (DustLaying.TemplateProblem(nameof(CircleDustBuilder), dustTemplate) is { } problem)
@@ -54,17 +45,20 @@ public sealed class CircleDustBuilder : Component, ILevelPieceCheck
 
     protected override void Start()
     {
-        if (center is null)
+        if (center is null || dustTemplate is not { } template)
         {
             return;
         }
 
         var middle = center.Transform.Position;
         int c = PieceCount();
+        var places = new List<Vector3>(c);
         for (int i = 0; i < c; i++)
         {
             float angle = Turn / c * i;
-            SpawnDust(new Vector3(middle.X + (MathF.Cos(angle) * radius), middle.Y + (MathF.Sin(angle) * radius), 0f));
+            places.Add(new Vector3(middle.X + (MathF.Cos(angle) * radius), middle.Y + (MathF.Sin(angle) * radius), 0f));
         }
+
+        StartRoutine(DustLaying.Lay(this, template, places));
     }
 }

@@ -14,15 +14,6 @@ public sealed class DustBuilder : Component, ILevelPieceCheck
     public GameObject? dustTemplate;
     public GameObject?[] pathes = [];
 
-    /// <summary>Clones the dust template at <paramref name="position"/> on the next frame, under this builder.</summary>
-    public void SpawnDust(Vector3 position)
-    {
-        if (dustTemplate is { } template)
-        {
-            StartRoutine(DustLaying.Spawn(this, template, position));
-        }
-    }
-
     public string? LoadProblem()
     {
         if (DustLaying.TemplateProblem(nameof(DustBuilder), dustTemplate) is { } problem)
@@ -71,6 +62,13 @@ public sealed class DustBuilder : Component, ILevelPieceCheck
 
     protected override void Start()
     {
+        if (dustTemplate is not { } template)
+        {
+            return;
+        }
+
+        // The places are taken where the points stand as the level starts.
+        var places = new List<Vector3>(PieceCount());
         for (int i = 1; i < pathes.Length; i++)
         {
             if (pathes[i - 1] is not { } from || pathes[i] is not { } to)
@@ -90,8 +88,10 @@ public sealed class DustBuilder : Component, ILevelPieceCheck
             var step = d / length * (length / c);
             for (int j = 1; j <= c; j++)
             {
-                SpawnDust(a + (step * j));
+                places.Add(a + (step * j));
             }
         }
+
+        StartRoutine(DustLaying.Lay(this, template, places));
     }
 }

@@ -22,12 +22,19 @@ internal static class DustLaying
     /// <summary>Pieces along a segment of length <paramref name="length"/>: its length over the spacing, truncated (single precision).</summary>
     public static int PiecesAlong(float length) => (int)(length / Spacing);
 
-    /// <summary>Clones <paramref name="template"/> at <paramref name="position"/> on the next frame, under <paramref name="builder"/>, keeping its world place.</summary>
-    public static IEnumerator Spawn(Component builder, GameObject template, Vector3 position)
+    /// <summary>
+    /// Clones <paramref name="template"/> at each of <paramref name="places"/> on the next frame,
+    /// under <paramref name="builder"/>, keeping their world places: one routine for a builder's
+    /// whole line or ring.
+    /// </summary>
+    public static IEnumerator Lay(Component builder, GameObject template, List<Vector3> places)
     {
         yield return null;
-        var piece = builder.Instantiate(template, position, 0f);
-        piece.Transform.SetParent(builder.Transform, worldPositionStays: true);
+        foreach (var place in places)
+        {
+            var piece = builder.Instantiate(template, place, 0f);
+            piece.Transform.SetParent(builder.Transform, worldPositionStays: true);
+        }
     }
 
     /// <summary>
