@@ -25,11 +25,18 @@ public static class RopeReferences
     {
         if (t.GameObject.GetComponent<Spider>() is { rope: { Length: > 0 } name } spider)
         {
-            spider.chainHolder = Find(name, layout) ?? throw tree.Error(path, $"\"{t.GameObject.Name}\": the Spider's rope \"{name}\" is not a rope of this level (ropes are named by their \"name\" in \"ropes\")");
-            if (Count(name, layout) > 1)
+            var (rope, count) = Find(name, layout);
+            if (rope is null)
             {
-                throw tree.Error(path, $"\"{t.GameObject.Name}\": the Spider's rope \"{name}\" names {Count(name, layout)} ropes; give the spider's rope a name of its own");
+                throw tree.Error(path, $"\"{t.GameObject.Name}\": the Spider's rope \"{name}\" is not a rope of this level (ropes are named by their \"name\" in \"ropes\")");
             }
+
+            if (count > 1)
+            {
+                throw tree.Error(path, $"\"{t.GameObject.Name}\": the Spider's rope \"{name}\" names {count} ropes; give the spider's rope a name of its own");
+            }
+
+            spider.chainHolder = rope;
         }
 
         for (int i = 0; i < t.ChildCount; i++)
@@ -38,32 +45,21 @@ public static class RopeReferences
         }
     }
 
-    private static GameObject? Find(string name, Transform layout)
+    /// <summary>The first rope of the level named <paramref name="name"/> and how many are.</summary>
+    private static (GameObject? First, int Count) Find(string name, Transform layout)
     {
-        for (int i = 0; i < layout.ChildCount; i++)
-        {
-            var go = layout.GetChild(i).GameObject;
-            if (go.Name == name && go.CompareTag(GameTags.ChainHolder))
-            {
-                return go;
-            }
-        }
-
-        return null;
-    }
-
-    private static int Count(string name, Transform layout)
-    {
+        GameObject? first = null;
         int n = 0;
         for (int i = 0; i < layout.ChildCount; i++)
         {
             var go = layout.GetChild(i).GameObject;
             if (go.Name == name && go.CompareTag(GameTags.ChainHolder))
             {
+                first ??= go;
                 n++;
             }
         }
 
-        return n;
+        return (first, n);
     }
 }
