@@ -35,6 +35,9 @@ public sealed class HintProgress
     private readonly HashSet<int> cut = [];
     private readonly Dictionary<int, int> taps = [];
 
+    /// <summary>The steps that tap a piece the level started with, and that piece's object, in step order.</summary>
+    private readonly List<(int Step, GameObject Piece)> needed = [];
+
     /// <summary>The first step not done yet (the plan's length when every step is done).</summary>
     public int Next { get; private set; }
 
@@ -97,13 +100,31 @@ public sealed class HintProgress
     }
 
     /// <summary>
-    /// What the clock and the pieces say (every frame): the next timed step's window has closed, or a
-    /// piece the plan still needs has gone. <paramref name="pieceGone"/> tells whether a piece is gone.
+    /// Finds the objects of the pieces <paramref name="plan"/> taps, once per plan:
+    /// <paramref name="pieceOf"/> gives a piece's object as the level started, or none when the
+    /// level had no such piece (nothing of it can go, then).
     /// </summary>
-    public void Check(HintPlan plan, float now, Func<int, bool> pieceGone)
+    public void FindPieces(HintPlan plan, Func<int, GameObject?> pieceOf)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        ArgumentNullException.ThrowIfNull(pieceGone);
+        ArgumentNullException.ThrowIfNull(pieceOf);
+        needed.Clear();
+        for (int k = 0; k < plan.Steps.Count; k++)
+        {
+            if (plan.Steps[k].Piece is { } id && pieceOf(id) is { } piece)
+            {
+                needed.Add((k, piece));
+            }
+        }
+    }
+
+    /// <summary>
+    /// What the clock and the pieces say (every frame): the next timed step's window has closed, or a
+    /// piece the plan still needs (found by <see cref="FindPieces"/>) has gone.
+    /// </summary>
+    public void Check(HintPlan plan, float now)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
         if (Drift != HintDrift.None || Next >= plan.Steps.Count)
         {
             return;
@@ -116,9 +137,9 @@ public sealed class HintProgress
             return;
         }
 
-        for (int k = Next; k < plan.Steps.Count; k++)
+        foreach (var (step, piece) in needed)
         {
-            if (plan.Steps[k].Piece is { } p && pieceGone(p))
+            if (step >= Next && !piece.Exists)
             {
                 Drift = HintDrift.PieceGone;
                 return;

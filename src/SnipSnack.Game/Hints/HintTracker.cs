@@ -83,14 +83,14 @@ public sealed class HintTracker : Component
         return -1;
     }
 
-    /// <summary>The object of a piece that takes taps, by its name, or none (a burst bubble is gone).</summary>
-    public GameObject? PieceById(int id)
+    /// <summary>The object of a piece that takes taps, by its name, as the level started (a burst bubble's too, gone since), or none.</summary>
+    public GameObject? PieceObject(int id)
     {
         foreach (var p in pieces)
         {
             if (p.Id == id)
             {
-                return p.Object.Exists ? p.Object : null;
+                return p.Object;
             }
         }
 
@@ -99,20 +99,6 @@ public sealed class HintTracker : Component
 
     /// <summary>The layout's child at <paramref name="index"/> (the level file's objects come first, in order), or none.</summary>
     public GameObject? LayoutChild(int index) => layout is not null && index >= 0 && index < layout.ChildCount ? layout.GetChild(index).GameObject : null;
-
-    /// <summary>Whether a piece of this name was in the level when it started (gone or not).</summary>
-    public bool HadPiece(int id)
-    {
-        foreach (var p in pieces)
-        {
-            if (p.Id == id)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     protected override void Awake() => GameSession.Of(World).Register(this);
 

@@ -69,7 +69,6 @@ public sealed class LevelHint : Component
     public GameObject? captionRoot;
 
     private readonly HintProgress progress = new();
-    private Func<int, bool>? pieceGone;
     private Action? startAgain;
     private HintPlans? plans;
     private HintPlan? plan;
@@ -173,7 +172,6 @@ public sealed class LevelHint : Component
             session.HintLevel = null;
         }
 
-        pieceGone = id => tracker!.HadPiece(id) && tracker.PieceById(id) is null;
         plans!.Request(level);
     }
 
@@ -201,7 +199,7 @@ public sealed class LevelHint : Component
             progress.Read(plan!, tracker.Events);
         }
 
-        progress.Check(plan!, tracker.Now, pieceGone!);
+        progress.Check(plan!, tracker.Now);
         if (!taught && plan!.TaughtStep >= 0 && progress.Next > plan.TaughtStep && progress.Drift == HintDrift.None)
         {
             // Done once (taught, or found out alone, or with the hint asked for): it never plays by itself again.
@@ -260,6 +258,11 @@ public sealed class LevelHint : Component
             bool first = plan is null;
             plan = latest;
             readVersion = -1;
+            if (tracker is not null)
+            {
+                progress.FindPieces(plan, tracker.PieceObject);
+            }
+
             if (first)
             {
                 taught = plan.TaughtStep < 0 || WasTaught(level);

@@ -126,6 +126,30 @@ public sealed class LevelHintTests
     }
 
     [Fact]
+    public void A_bubble_the_plan_still_has_to_tap_gone_before_its_step_offers_to_start_again()
+    {
+        int level = Enumerable.Range(1, LevelFiles.Count).First(l => HintTeaching.NewTemplates(l).Contains("Bubble"));
+        using var s = HintScenario.Shipped(level);
+        s.PressHint();
+        s.Host.Step();
+        var tap = s.Plan.Steps.First(st => st.Gesture == HintGesture.Tap);
+        var relay = s.Tracker.PieceObject(tap.Piece!.Value)!;
+        Assert.Equal(HintDrift.None, s.Progress().Drift);
+
+        // The bubble goes as a spike or a lost candy would take it, with no tap of the player's.
+        var bubble = relay.Transform;
+        while (bubble.GameObject.GetComponent<Game.Elements.Bubble>() is null)
+        {
+            bubble = bubble.Parent!;
+        }
+
+        s.World.Destroy(bubble.GameObject);
+        s.Host.Step(2);
+        Assert.Equal(HintDrift.PieceGone, s.Progress().Drift);
+        Assert.IsType<YesNoDialog>(DialogController.instance!.current);
+    }
+
+    [Fact]
     public void Missing_a_timed_step_offers_to_start_again()
     {
         using var s = HintScenario.Shipped(2);
