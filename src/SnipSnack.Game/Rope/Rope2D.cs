@@ -45,6 +45,9 @@ public sealed class Rope2D
 
     private readonly Vector2[] layout = new Vector2[MaxSegments + 1];
 
+    /// <summary>The latest rope's reach joint (on its pointB), taken down with it.</summary>
+    private DistanceJoint? reach;
+
     /// <summary>Gives the builder a pool of <paramref name="count"/> spare links cloned from <paramref name="chainObject"/>.</summary>
     public void Initialize(GameObject chainObject, int count)
     {
@@ -96,7 +99,7 @@ public sealed class Rope2D
             var only = TakeLink(chainObject, a, depth, angle, 1, options);
             FastenFirst(only, bodyA, options);
             only.Transform.SetParent(objectsHolder.Transform);
-            AddReach(pointBTr, bodyA, length);
+            reach = AddReach(pointBTr, bodyA, length);
             return;
         }
 
@@ -130,10 +133,13 @@ public sealed class Rope2D
             previous = link;
         }
 
-        AddReach(pointBTr, bodyA, ChainLength(segments));
+        reach = AddReach(pointBTr, bodyA, ChainLength(segments));
     }
 
-    /// <summary>Tears down the most recent rope, giving its middle links back to the pool.</summary>
+    /// <summary>
+    /// Tears down the most recent rope: every link goes back to the pool as the template made it
+    /// (without a pool, each is destroyed), the reach joint on its end goes, and so does the holder.
+    /// </summary>
     public void Remove()
     {
         if (objHolder is null || !objHolder.Exists)
@@ -141,20 +147,68 @@ public sealed class Rope2D
             return;
         }
 
-        var hinges = objHolder.GetComponentsInChildren<HingeJoint>();
-        for (int i = 2; i <= hinges.Length - 3; i++)
+        var links = objHolder.Transform;
+        for (int i = links.ChildCount - 1; i >= 0; i--)
         {
-            hinges[i].Enabled = false;
-            ropePool?.Remove(hinges[i].GameObject);
+            var link = links.GetChild(i).GameObject;
+            if (ropePool is not null)
+            {
+                AsMade(link, ropePool.original);
+                ropePool.Remove(link);
+            }
+            else
+            {
+                link.World.Destroy(link);
+            }
         }
 
-        var remaining = new List<GameObject>();
-        Collect(objHolder, remaining);
-        foreach (var go in remaining)
+        if (reach is { Exists: true })
         {
-            ropePool?.RemoveFromList(go);
-            go.World.Destroy(go);
+            reach.World.Destroy(reach);
         }
+
+        reach = null;
+        objHolder.World.Destroy(objHolder);
+    }
+
+    /// <summary>
+    /// Undoes what building (and cutting) did to a link, so the pool hands it out as a fresh clone:
+    /// one hinge of its own set as the template's (the first link had a second, to A; the last had
+    /// its own swapped for one to B), its collider and body as the template's, its size the template's.
+    /// </summary>
+    private static void AsMade(GameObject link, GameObject template)
+    {
+        var hinges = link.GetComponents<HingeJoint>();
+        var hinge = hinges.Length > 0 ? hinges[0] : link.AddComponent<HingeJoint>();
+        for (int i = 1; i < hinges.Length; i++)
+        {
+            link.World.DestroyImmediate(hinges[i]);
+        }
+
+        if (template.GetComponent<HingeJoint>() is { } made)
+        {
+            hinge.ConnectedBody = made.ConnectedBody;
+            hinge.EnableCollision = made.EnableCollision;
+            hinge.Anchor = made.Anchor;
+            hinge.ConnectedAnchor = made.ConnectedAnchor;
+            hinge.AutoConfigureConnectedAnchor = made.AutoConfigureConnectedAnchor;
+            hinge.Enabled = made.Enabled;
+        }
+
+        if (link.GetComponent<Collider>() is { } collider && template.GetComponent<Collider>() is { } madeCollider)
+        {
+            collider.IsTrigger = madeCollider.IsTrigger;
+            collider.Enabled = madeCollider.Enabled;
+        }
+
+        if (link.GetComponent<Rigidbody>() is { } body && template.GetComponent<Rigidbody>() is { } madeBody)
+        {
+            body.IsKinematic = madeBody.IsKinematic;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+
+        link.Transform.LocalScale = template.Transform.LocalScale;
     }
 
     /// <summary>How many segments share the rope's length: as near the link length as the count allows, growing the links past <see cref="MaxSegments"/>.</summary>
@@ -256,13 +310,14 @@ public sealed class Rope2D
         return total;
     }
 
-    private static void AddReach(GameObject pointB, Rigidbody? bodyA, float reach)
+    private static DistanceJoint AddReach(GameObject pointB, Rigidbody? bodyA, float reach)
     {
         var limit = pointB.AddComponent<DistanceJoint>();
         limit.ConnectedBody = bodyA;
         limit.AutoConfigureDistance = false;
         limit.Distance = reach;
         limit.MaxDistanceOnly = true;
+        return limit;
     }
 
     /// <summary>The slope of the line A-B in degrees, from -90 to 90 (90 when the line is vertical).</summary>
@@ -270,19 +325,5 @@ public sealed class Rope2D
     {
         float dx = a.X - b.X;
         return dx == 0f ? 90f : MathF.Atan((a.Y - b.Y) / dx) * MathUtil.Rad2Deg;
-    }
-
-    private static void Collect(GameObject go, List<GameObject> into)
-    {
-        if (!go.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        into.Add(go);
-        foreach (var child in go.Transform.Children)
-        {
-            Collect(child.GameObject, into);
-        }
     }
 }

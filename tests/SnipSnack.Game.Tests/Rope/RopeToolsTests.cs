@@ -59,15 +59,57 @@ public sealed class RopeToolsTests
         Assert.Empty(Holders(s));
         Assert.Equal(RopeToolsScene.Name, s.SceneName);
 
-        // The middle links went back to the pool (the two at each end are destroyed), spare for the
-        // next rope; a second R finds nothing to take down.
+        // Every link went back to the pool, spare for the next rope; a second R finds nothing to take down.
         var pool = s.World.Find(Rope2D.AvailableHolderName)!.Transform;
-        Assert.Equal(pooled - 3, pool.ChildCount);
+        Assert.Equal(pooled, pool.ChildCount);
         s.Host.PressKey(RuntimeRope.RemoveKey);
-        Assert.Equal(pooled - 3, pool.ChildCount);
+        Assert.Equal(pooled, pool.ChildCount);
         s.Host.PressKey(RuntimeRope.BuildKey);
         Assert.Single(Holders(s));
-        Assert.Equal(pooled - 3 - links, pool.ChildCount);
+        Assert.Equal(pooled - links, pool.ChildCount);
+    }
+
+    [Fact]
+    public void Building_and_removing_over_and_over_leaves_the_pool_as_it_was_and_every_rope_alike()
+    {
+        using var dir = new TempDirectory();
+        var s = Tools(dir);
+        var pool = s.World.Find(Rope2D.AvailableHolderName)!.Transform;
+        var spare = pool.Children.Select(c => c.GameObject).ToHashSet();
+        var pointB = s.World.Find("Point B")!;
+        for (int cycle = 0; cycle < 4; cycle++)
+        {
+            s.Host.PressKey(RuntimeRope.BuildKey);
+            var holder = Assert.Single(Holders(s));
+            int links = holder.Transform.ChildCount;
+            var chain = Enumerable.Range(0, links).Select(i => holder.Transform.GetChild(i).GameObject).ToList();
+            Assert.All(chain, link => Assert.Contains(link, spare));
+
+            // Each time the same rope: a hinge to the next on every link but the last, a second on
+            // the first to A, only the one to B on the last; solid links, one reach joint on B.
+            Assert.Equal("Point A", chain[0].GetComponents<HingeJoint>()[^1].ConnectedBody!.GameObject.Name);
+            Assert.All(chain.Skip(1).Take(links - 2), link => Assert.Same(chain[chain.IndexOf(link) + 1].GetComponent<Rigidbody>(), Assert.Single(link.GetComponents<HingeJoint>()).ConnectedBody));
+            Assert.Equal("Point B", Assert.Single(chain[^1].GetComponents<HingeJoint>()).ConnectedBody!.GameObject.Name);
+            Assert.All(chain, link => Assert.False(link.GetComponent<Collider>()!.IsTrigger));
+            Assert.Single(pointB.GetComponents<DistanceJoint>());
+
+            s.Host.AdvanceSeconds(1f);
+            Assert.True(chain[links / 2].Transform.Position.Y < RopeToolsScene.PointA.Y - 0.5f, "the rope sags");
+
+            s.Host.PressKey(RuntimeRope.RemoveKey);
+            Assert.Empty(Holders(s));
+            Assert.Equal(spare, pool.Children.Select(c => c.GameObject).ToHashSet());
+            Assert.Empty(pointB.GetComponents<DistanceJoint>());
+
+            // The ends as well as the middle are back as fresh clones: one idle hinge, fastened to nothing.
+            Assert.All(chain, link =>
+            {
+                var hinge = Assert.Single(link.GetComponents<HingeJoint>());
+                Assert.False(hinge.Enabled);
+                Assert.Null(hinge.ConnectedBody);
+                Assert.False(link.ActiveSelf);
+            });
+        }
     }
 
     [Fact]
