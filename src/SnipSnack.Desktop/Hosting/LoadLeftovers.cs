@@ -1,15 +1,17 @@
 using System.Runtime;
 using SnipSnack.Desktop.Platform;
+using SnipSnack.Engine.Graphics.Vector;
 using SnipSnack.Engine.Scenes;
 
 namespace SnipSnack.Desktop.Hosting;
 
 /// <summary>
 /// Hands back what loading a scene left behind, once the scene has settled: a load leaves megabytes
-/// of garbage (the scene's build, first-use caches) and the C heap keeps what was freed, while
-/// steady play allocates nothing, so no collection would ever come by to return them. One
-/// compacting collection and a trim of the C heap, a moment after each load (measured in level 1:
-/// 6 MiB less resident, about 5 ms, inside a frame that waits for the display anyway).
+/// of garbage (the scene's build, first-use caches), the painters keep the scratch of whatever was
+/// painted late (the window's icons) and the C heap keeps what was freed, while steady play
+/// allocates nothing, so no collection would ever come by to return them. One compacting
+/// collection and a trim of the C heap, a moment after each load (measured in level 1: 6 MiB less
+/// resident, about 5 ms, inside a frame that waits for the display anyway).
 /// </summary>
 internal sealed class LoadLeftovers(Action? giveBack = null)
 {
@@ -40,6 +42,7 @@ internal sealed class LoadLeftovers(Action? giveBack = null)
 
     private static void GiveBack()
     {
+        VectorCanvas.ReleaseScratch();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
