@@ -6,8 +6,10 @@ namespace SnipSnack.Game.Audio.Synthesis;
 /// A looping song played as it is heard: its notes and hits start as the play head reaches them and
 /// sound a block at a time, so a tune of megabytes holds a few voices instead. Round the loop the
 /// tails of the last notes ring on over the first, as the whole render wraps them; a reader opened
-/// anywhere starts with whatever would be ringing there. Readers are pooled: once one has played a
-/// pass, playing allocates nothing.
+/// anywhere starts with whatever would be ringing there. What rings into the loop's first frame is
+/// played up to it once, when the song is made (the longest pads take a good part of a device
+/// period to catch up), so a tune starts at once. Readers are pooled: once one has played a pass,
+/// playing allocates nothing.
 /// </summary>
 internal sealed class SongStream : IClipStreamSource
 {
@@ -22,6 +24,9 @@ internal sealed class SongStream : IClipStreamSource
     private readonly int longest;
     private readonly int polyphony;
 
+    // A reader opened at the loop's start, that every reader opened there copies.
+    private readonly Reader atStart;
+
     public SongStream(Event[] events, int loopFrames, int sampleRate, float gain)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(loopFrames, 1);
@@ -31,6 +36,9 @@ internal sealed class SongStream : IClipStreamSource
         this.gain = gain;
         longest = this.events.Length == 0 ? 0 : this.events.Max(e => e.Length);
         polyphony = CountPolyphony();
+        var start = new Reader(this);
+        start.Start(0);
+        atStart = start;
     }
 
     public int LoopFrames { get; }
@@ -120,6 +128,12 @@ internal sealed class SongStream : IClipStreamSource
         {
             long loop = song.LoopFrames;
             frame = Math.Clamp(frame, 0, loop - 1);
+            if (frame == 0 && song.atStart is { } ready)
+            {
+                CopyFrom(ready);
+                return;
+            }
+
             noteCount = 0;
             hitCount = 0;
             long back = 1 + (song.longest / loop);
@@ -158,6 +172,19 @@ internal sealed class SongStream : IClipStreamSource
         }
 
         public void Dispose() => song.Return(this);
+
+        private void CopyFrom(Reader other)
+        {
+            noteCount = other.noteCount;
+            hitCount = other.hitCount;
+            Array.Copy(other.notes, notes, noteCount);
+            Array.Copy(other.noteStarts, noteStarts, noteCount);
+            Array.Copy(other.hits, hits, hitCount);
+            Array.Copy(other.hitStarts, hitStarts, hitCount);
+            at = other.at;
+            next = other.next;
+            passStart = other.passStart;
+        }
 
         private void ReadChunk(Span<float> chunk)
         {
