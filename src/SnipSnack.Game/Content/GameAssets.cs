@@ -24,14 +24,20 @@ public static class GameAssets
     {
         var detail = Preparation.SharedDetail;
         var cache = detail == AssetDetail.Full ? Preparation.Cache : null;
+        SoundBank bank;
         if (cache is not null && cache.TryGetClips(SoundBank.MadeClipCount, out var kept))
         {
-            return SoundBank.FromClips(kept);
+            bank = SoundBank.FromClips(kept);
+        }
+        else
+        {
+            bank = SoundBank.Generate(progress: Preparation.Progress, detail: detail);
+            cache?.PutClips([.. bank.Made]);
         }
 
-        var made = SoundBank.Generate(progress: Preparation.Progress, detail: detail);
-        cache?.PutClips([.. made.Made]);
-        return made;
+        // Long done by the time a tune first plays, and nothing waits for it meanwhile.
+        _ = Task.Run(bank.PrepareTunes);
+        return bank;
     }
 
     public static void Register(GameContent content, ArtLibrary art, SoundBank sounds)

@@ -37,6 +37,10 @@ public sealed class StreamedTuneTests
         Assert.Equal(whole.Length, clip.FrameCount);
         Assert.Equal(whole.Samples, clip.Samples, (a, b) => MathF.Abs(a - b) <= 1e-5f);
 
+        // Its start caught up ahead, a reader opened there takes that over and gives the same again.
+        ((SongStream)clip.StreamSource!).PrepareStart();
+        Assert.Equal(whole.Samples, clip.Samples, (a, b) => MathF.Abs(a - b) <= 1e-5f);
+
         // Opened a little before the loop's end and read in device-sized blocks: on over the seam
         // with the tails of the last notes ringing into the first, as in the whole loop.
         int length = whole.Length;

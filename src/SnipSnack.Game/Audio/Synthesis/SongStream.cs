@@ -1,3 +1,4 @@
+using System.Threading;
 using SnipSnack.Engine.Audio;
 
 namespace SnipSnack.Game.Audio.Synthesis;
@@ -6,10 +7,11 @@ namespace SnipSnack.Game.Audio.Synthesis;
 /// A looping song played as it is heard: its notes and hits start as the play head reaches them and
 /// sound a block at a time, so a tune of megabytes holds a few voices instead. Round the loop the
 /// tails of the last notes ring on over the first, as the whole render wraps them; a reader opened
-/// anywhere starts with whatever would be ringing there. What rings into the loop's first frame is
-/// played up to it once, when the song is made (the longest pads take a good part of a device
-/// period to catch up), so a tune starts at once. Readers are pooled: once one has played a pass,
-/// playing allocates nothing.
+/// anywhere starts with whatever would be ringing there. What rings into the loop's first frame can
+/// be played up to it once, ahead (<see cref="PrepareStart"/>: the longest pads take a good part of
+/// a device period to catch up), so that a tune starts at once; unprepared, a reader catches up by
+/// itself, to the very same samples. Readers are pooled: once one has played a pass, playing
+/// allocates nothing.
 /// </summary>
 internal sealed class SongStream : IClipStreamSource
 {
@@ -24,8 +26,8 @@ internal sealed class SongStream : IClipStreamSource
     private readonly int longest;
     private readonly int polyphony;
 
-    // A reader opened at the loop's start, that every reader opened there copies.
-    private readonly Reader atStart;
+    // A reader opened at the loop's start, that every reader opened there copies, once prepared.
+    private Reader? atStart;
 
     public SongStream(Event[] events, int loopFrames, int sampleRate, float gain)
     {
@@ -36,9 +38,6 @@ internal sealed class SongStream : IClipStreamSource
         this.gain = gain;
         longest = this.events.Length == 0 ? 0 : this.events.Max(e => e.Length);
         polyphony = CountPolyphony();
-        var start = new Reader(this);
-        start.Start(0);
-        atStart = start;
     }
 
     public int LoopFrames { get; }
@@ -54,6 +53,19 @@ internal sealed class SongStream : IClipStreamSource
 
         public static Event Hit(int start, Drum drum, float velocity, uint seed, int sampleRate) =>
             new(start, new DrumHit(drum, sampleRate, velocity, seed).Length, null, 0f, 0f, drum, velocity, seed);
+    }
+
+    /// <summary>Catches up once what rings into the loop's first frame, for every reader opened there to copy. Any thread, any time.</summary>
+    public void PrepareStart()
+    {
+        if (Volatile.Read(ref atStart) is not null)
+        {
+            return;
+        }
+
+        var start = new Reader(this);
+        start.Start(0);
+        Interlocked.CompareExchange(ref atStart, start, null);
     }
 
     public IClipStream Open(long frame)
@@ -128,7 +140,7 @@ internal sealed class SongStream : IClipStreamSource
         {
             long loop = song.LoopFrames;
             frame = Math.Clamp(frame, 0, loop - 1);
-            if (frame == 0 && song.atStart is { } ready)
+            if (frame == 0 && Volatile.Read(ref song.atStart) is { } ready)
             {
                 CopyFrom(ready);
                 return;

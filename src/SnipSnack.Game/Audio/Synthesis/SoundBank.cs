@@ -151,6 +151,18 @@ public sealed class SoundBank
         return new SoundBank(rate, [.. clips, HomeTune.Render(rate), Main1Tune.Render(rate), Main2Tune.Render(rate)]);
     }
 
+    /// <summary>
+    /// Catches up the start of each tune (what rings into its first frame), so that none has to
+    /// on the audio thread when it starts playing: a few tens of milliseconds, for a background thread.
+    /// </summary>
+    public void PrepareTunes()
+    {
+        foreach (var tune in new[] { Home, Main1, Main2 })
+        {
+            (tune.StreamSource as SongStream)?.PrepareStart();
+        }
+    }
+
     /// <summary>The clips made whole (the effects and the click), as a cache keeps them.</summary>
     public IReadOnlyList<AudioClip> Made => All.Take(MadeClipCount).ToArray();
 
