@@ -6,7 +6,8 @@ using SnipSnack.Game.Audio.Synthesis;
 namespace SnipSnack.Bench.Audio;
 
 /// <summary>
-/// How long generating every sound takes (one core, and in parallel), what each clip costs, each
+/// How long generating every sound takes (one core, and in parallel), what each clip costs, what
+/// streaming each tune costs the audio thread (and that it allocates nothing), each
 /// clip's peak, loudness and start, what mixing costs, whether the audio model and the mixer
 /// allocate during steady play, and a seeded simulation of effects over the music through the
 /// mixer. "audio DIR" also writes the WAV files.
@@ -30,7 +31,13 @@ public static class AudioBench
         }
 
         Console.WriteLine($"audio: {bank.All.Count} clips, {seconds:0.0} s of sound at {bank.SampleRate} Hz");
-        Console.WriteLine($"audio: Home {Time(() => HomeTune.Render(44100))}, Main1 {Time(() => Main1Tune.Render(44100))}, Main2 {Time(() => Main2Tune.Render(44100))}");
+        Console.WriteLine($"audio: tunes (their scores, made as they play): Home {Time(() => HomeTune.Render(44100))}, Main1 {Time(() => Main1Tune.Render(44100))}, Main2 {Time(() => Main2Tune.Render(44100))}");
+        foreach (var tune in new[] { bank.Home, bank.Main1, bank.Main2 })
+        {
+            var (ms, bytes, blocks) = StreamingCost(tune);
+            Console.WriteLine($"audio: {tune.Name} streamed through the mixer: {ms:0.00} ms a second of music; {bytes} bytes allocated over {blocks} blocks of 512 frames; the whole loop at once {Best(3, () => _ = tune.Samples).TotalMilliseconds:0} ms");
+        }
+
         ClipReport.Print(bank);
         Console.WriteLine($"audio: steady play allocates {SteadyPlayAllocations(bank)} bytes over 600 frames");
         var (mixMs, mixBytes) = MixingCost(bank);
@@ -86,6 +93,33 @@ public static class AudioBench
         Seconds(10);
         watch.Stop();
         return (watch.Elapsed.TotalMilliseconds / 10, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // One tune alone through the mixer in device-sized blocks, after a pass round its loop: the
+    // synthesis the audio thread does while music plays, and that it allocates nothing.
+    private static (double MillisecondsPerSecond, long Bytes, int Blocks) StreamingCost(AudioClip tune)
+    {
+        var mixer = new AudioMixer();
+        var block = new float[512 * mixer.Channels];
+        int blocksPerSecond = mixer.SampleRate / 512;
+        mixer.StartVoice(1, tune, 0.5f, 1f, loop: true, offset: 0f);
+        for (int b = 0; b < (int)(tune.Length + 1) * blocksPerSecond; b++)
+        {
+            mixer.Render(block);
+        }
+
+        const int Seconds = 10;
+        int blocks = Seconds * blocksPerSecond;
+        var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (int b = 0; b < blocks; b++)
+        {
+            mixer.Render(block);
+        }
+
+        watch.Stop();
+        return (watch.Elapsed.TotalMilliseconds / Seconds, GC.GetAllocatedBytesForCurrentThread() - before, blocks);
     }
 
     // Music looping, effects fired as one-shots every few frames, volumes changing: the model's own

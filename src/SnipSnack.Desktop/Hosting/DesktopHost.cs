@@ -26,6 +26,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly WindowInput input = new();
     private readonly FrameStats stats = new();
+    private readonly LoadLeftovers leftovers = new();
     private readonly GameWorld world = new();
     private FrameRenderer? renderer;
     private RaylibAudioBackend? audio;
@@ -236,6 +237,7 @@ public sealed class DesktopHost
             bool saved = !lastFrame || options.ScreenshotPath is not { } path || SaveScreenshot(path);
             Raylib.EndDrawing();
             stats.EndFrame();
+            leftovers.AfterFrame(world.Scenes);
             if (lastFrame)
             {
                 return saved ? Program.ExitOk : Program.ExitCannotRun;

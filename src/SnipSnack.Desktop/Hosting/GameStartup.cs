@@ -145,7 +145,7 @@ public static class GameStartup
     /// <summary>
     /// Every picture compressed in memory (the window unpacks one only to put it on the GPU, so
     /// pictures never shown cost a fraction and pictures shown are not held twice) and every sound
-    /// in 16-bit samples (the music alone is 14 MiB of floats).
+    /// made whole in 16-bit samples (the tunes are made as they play and hold none).
     /// </summary>
     private static void PackAssets(AssetCache cache)
     {

@@ -7,17 +7,25 @@ namespace SnipSnack.Engine.Audio;
 /// engine never uploads it anywhere; a backend does that once and recognises it again by
 /// <see cref="Id"/>. The samples are shared, not copied: treat them as read-only once the clip
 /// has been played. A clip made by <see cref="LengthOnly"/> has its length and no samples: all a
-/// headless run needs of a sound.
+/// headless run needs of a sound. A clip made by <see cref="Streamed"/> holds no samples either: they
+/// are made as a mixer plays them, a little ahead of the device, so a long tune costs no memory.
 /// </summary>
 public sealed class AudioClip
 {
     /// <summary>Full scale of a 16-bit sample.</summary>
     public const float PcmScale = 32767f;
 
+    /// <summary>
+    /// The shortest streamed clip: longer than any stretch a mixer reads at once, so a reader only
+    /// ever goes forward round the loop. Streaming is for tunes; a short sound is cheaper in memory.
+    /// </summary>
+    public const int MinStreamedFrames = 4096;
+
     private static int nextId;
     private readonly int frames;
     private float[]? samples;
     private short[]? pcm;
+    private IClipStreamSource? stream;
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
@@ -68,6 +76,8 @@ public sealed class AudioClip
     /// <summary>
     /// Interleaved samples: left, right, left, right... for stereo; empty for a length-only clip.
     /// A packed clip turns back into floats for good when asked (a mixer reads <see cref="PackedSamples"/> instead).
+    /// A streamed clip makes all of them anew on each call and keeps none: for writing it away or
+    /// measuring it, never for playing (a mixer reads <see cref="StreamSource"/> instead).
     /// </summary>
     public float[] Samples
     {
@@ -76,6 +86,11 @@ public sealed class AudioClip
             if (Volatile.Read(ref samples) is { } floats)
             {
                 return floats;
+            }
+
+            if (stream is not null)
+            {
+                return ReadWhole();
             }
 
             var packed = Volatile.Read(ref pcm)!;
@@ -99,7 +114,7 @@ public sealed class AudioClip
     /// </summary>
     public void Pack()
     {
-        if (ToPcm16() is not null)
+        if (stream is null && ToPcm16() is not null)
         {
             // The packed samples are in place first: a mixer reading at the same time finds one or the other.
             Volatile.Write(ref samples, null);
@@ -108,7 +123,7 @@ public sealed class AudioClip
 
     /// <summary>
     /// The samples as 16-bit PCM (made now, and kept, when they were not yet), for writing them
-    /// away: the floats stay. Null for a length-only clip.
+    /// away: the floats stay. Null for a length-only clip; made anew and not kept for a streamed one.
     /// </summary>
     public short[]? ToPcm16()
     {
@@ -117,21 +132,56 @@ public sealed class AudioClip
             return null;
         }
 
+        if (stream is not null)
+        {
+            return ToPcm(ReadWhole());
+        }
+
         if (Volatile.Read(ref pcm) is { } done)
         {
             return done;
         }
 
-        var floats = Volatile.Read(ref samples)!;
+        var made = ToPcm(Volatile.Read(ref samples)!);
+        Volatile.Write(ref pcm, made);
+        return made;
+    }
+
+    private static short[] ToPcm(float[] floats)
+    {
         var made = new short[floats.Length];
         for (int i = 0; i < floats.Length; i++)
         {
             made[i] = (short)MathF.Round(Math.Clamp(floats[i], -1f, 1f) * PcmScale);
         }
 
-        Volatile.Write(ref pcm, made);
         return made;
     }
+
+    private float[] ReadWhole()
+    {
+        var whole = new float[frames * Channels];
+        using var reader = stream!.Open(0);
+        reader.Read(whole);
+        return whole;
+    }
+
+    /// <summary>
+    /// A clip <paramref name="frames"/> long whose samples <paramref name="source"/> makes as they
+    /// are played (see <see cref="IClipStream"/>): it holds none itself.
+    /// </summary>
+    public static AudioClip Streamed(string name, int frames, int channels, int sampleRate, IClipStreamSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, MinStreamedFrames);
+        var clip = new AudioClip(name, frames, channels, sampleRate) { HasSamples = true };
+        clip.samples = null;
+        clip.stream = source;
+        return clip;
+    }
+
+    /// <summary>Where a streamed clip's samples come from; null for a clip that holds its samples (or has none).</summary>
+    public IClipStreamSource? StreamSource => stream;
 
     /// <summary>A clip that starts packed, from 16-bit samples (interleaved as <see cref="Samples"/>).</summary>
     public static AudioClip FromPcm16(string name, short[] pcm, int channels, int sampleRate)
@@ -148,7 +198,7 @@ public sealed class AudioClip
         return clip;
     }
 
-    /// <summary>False for a clip made by <see cref="LengthOnly"/>.</summary>
+    /// <summary>False for a clip made by <see cref="LengthOnly"/>; true for a streamed one.</summary>
     public bool HasSamples { get; private init; }
 
     public int Channels { get; }

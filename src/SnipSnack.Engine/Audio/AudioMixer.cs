@@ -16,6 +16,9 @@ public sealed class AudioMixer : IAudioBackend
     // Frames summed at a time; Render takes any length and works through it in blocks of this.
     private const int BlockFrames = 512;
 
+    // A streamed voice's window: a block's frames at the highest pitch a source plays (3), and the two it overlaps the next by.
+    private const int StreamWindowFrames = (BlockFrames * 3) + 4;
+
     private readonly Dictionary<int, MixVoice> byId = new(32);
     private readonly List<MixVoice> voices = new(32);
     private readonly Stack<MixVoice> spare = new(32);
@@ -210,6 +213,11 @@ public sealed class AudioMixer : IAudioBackend
             return v.Loop || v.Position < clip.FrameCount;
         }
 
+        if (clip.StreamSource is { } source)
+        {
+            return MixStreamed(v, source, sum, frames);
+        }
+
         // Packed first: a clip being packed meanwhile has its 16-bit samples in place before its floats go.
         return clip.PackedSamples is { } pcm
             ? Mix(v, sum, frames, new Pcm16(pcm))
@@ -289,6 +297,76 @@ public sealed class AudioMixer : IAudioBackend
         return true;
     }
 
+    /// <summary>
+    /// A streamed voice reads the stretch of its clip this block needs into its window first: from
+    /// the frame under its position to the one after where the next block starts, so consecutive
+    /// blocks overlap by a frame or two, which stay in the window rather than being read twice.
+    /// </summary>
+    private bool MixStreamed(MixVoice v, IClipStreamSource source, Span<float> sum, int frames)
+    {
+        var clip = v.Clip;
+        int channels = clip.Channels;
+        long length = clip.FrameCount;
+        double step = v.Pitch * clip.SampleRate / SampleRate;
+        long first = (long)v.Position;
+        int need = (int)((long)(v.Position + (frames * step)) - first) + 2;
+
+        // Opened here, on the thread that renders, not where the voice was started: opening may
+        // make the sound ringing into its first frame.
+        v.Window ??= new float[StreamWindowFrames * 2];
+        if (v.Stream is null)
+        {
+            v.Stream = source.Open(first % length);
+            v.WindowBase = first;
+            v.WindowFrames = 0;
+        }
+
+        // How far the window's start moves on; the stream only ever goes forward, round the loop.
+        long moved = first - v.WindowBase;
+        if (moved < 0)
+        {
+            moved += length;
+        }
+
+        int kept = 0;
+        if (moved <= v.WindowFrames)
+        {
+            kept = v.WindowFrames - (int)moved;
+            v.Window.AsSpan((int)moved * channels, kept * channels).CopyTo(v.Window);
+        }
+        else
+        {
+            Skip(v, (int)(moved - v.WindowFrames), channels);
+        }
+
+        int held = Math.Max(need, kept);
+        if (v.Window.Length < held * channels)
+        {
+            // Only a pitch above any the model sends needs more than the window it starts with.
+            Array.Resize(ref v.Window, held * channels);
+        }
+
+        if (kept < need)
+        {
+            v.Stream.Read(v.Window.AsSpan(kept * channels, (need - kept) * channels));
+        }
+
+        v.WindowBase = first;
+        v.WindowFrames = held;
+        return Mix(v, sum, frames, new Window(v.Window, first * channels, length * channels));
+    }
+
+    private static void Skip(MixVoice v, int skipped, int channels)
+    {
+        int chunk = v.Window!.Length / channels;
+        while (skipped > 0)
+        {
+            int n = Math.Min(chunk, skipped);
+            v.Stream!.Read(v.Window.AsSpan(0, n * channels));
+            skipped -= n;
+        }
+    }
+
     private static float Read<TSamples>(TSamples stereo, long i, long next, int side, float frac)
         where TSamples : struct, ISamples
     {
@@ -313,6 +391,19 @@ public sealed class AudioMixer : IAudioBackend
         public float this[long i] => samples[i] * (1f / AudioClip.PcmScale);
     }
 
+    // A streamed voice's window: samples from its first one on, those before it come round the loop.
+    private readonly struct Window(float[] samples, long first, long length) : ISamples
+    {
+        public float this[long i]
+        {
+            get
+            {
+                long d = i - first;
+                return samples[d < 0 ? d + length : d];
+            }
+        }
+    }
+
     private static void Glide(MixVoice v, float target, int frames)
     {
         v.Target = target;
@@ -332,6 +423,8 @@ public sealed class AudioMixer : IAudioBackend
     private void Free(MixVoice v)
     {
         v.Clip = null!;
+        v.Stream?.Dispose();
+        v.Stream = null;
         spare.Push(v);
     }
 
@@ -359,5 +452,19 @@ public sealed class AudioMixer : IAudioBackend
 
         /// <summary>Stopped by the game: it goes once its fade reaches zero.</summary>
         public bool Stopping { get; set; }
+
+        /// <summary>A streamed clip's reader, opened on the voice's first block.</summary>
+        public IClipStream? Stream { get; set; }
+
+        /// <summary>
+        /// The streamed samples read and not yet passed: <see cref="WindowFrames"/> frames from the
+        /// clip's frame <see cref="WindowBase"/> on. Made on the record's first streamed clip and kept
+        /// with the pooled record, so a voice allocates nothing.
+        /// </summary>
+        public float[]? Window;
+
+        public long WindowBase { get; set; }
+
+        public int WindowFrames { get; set; }
     }
 }

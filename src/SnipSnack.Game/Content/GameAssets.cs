@@ -17,21 +17,27 @@ public static class GameAssets
 
     private static readonly Lazy<SoundBank> SharedSounds = new(MakeSounds, System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The game's sounds, generated once per process (about a quarter of a second on one core) in <see cref="Preparation.SharedDetail"/>.</summary>
+    /// <summary>The game's sounds, generated once per process in <see cref="Preparation.SharedDetail"/> (the tunes are made as they play).</summary>
     public static SoundBank Sounds => SharedSounds.Value;
 
     private static SoundBank MakeSounds()
     {
         var detail = Preparation.SharedDetail;
         var cache = detail == AssetDetail.Full ? Preparation.Cache : null;
-        if (cache is not null && cache.TryGetClips(SoundBank.ClipCount, out var kept))
+        SoundBank bank;
+        if (cache is not null && cache.TryGetClips(SoundBank.MadeClipCount, out var kept))
         {
-            return SoundBank.FromClips(kept);
+            bank = SoundBank.FromClips(kept);
+        }
+        else
+        {
+            bank = SoundBank.Generate(progress: Preparation.Progress, detail: detail);
+            cache?.PutClips([.. bank.Made]);
         }
 
-        var made = SoundBank.Generate(progress: Preparation.Progress, detail: detail);
-        cache?.PutClips([.. made.All]);
-        return made;
+        // Long done by the time a tune first plays, and nothing waits for it meanwhile.
+        _ = Task.Run(bank.PrepareTunes);
+        return bank;
     }
 
     public static void Register(GameContent content, ArtLibrary art, SoundBank sounds)

@@ -223,6 +223,76 @@ public sealed class MixerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(1, 1f, true, 0f)]
+    [InlineData(2, 1f, true, 0f)]
+    [InlineData(1, 1.37f, true, 0.05f)]
+    [InlineData(2, 2.9f, true, 0.13f)]
+    [InlineData(1, 0.61f, false, 0.02f)]
+    [InlineData(2, 1.5f, false, 0f)]
+    public void A_streamed_clip_mixes_as_the_same_samples_held_in_memory(int channels, float pitch, bool loop, float offset)
+    {
+        // Three times round a short loop at the higher pitches, and to the end of a one-shot.
+        var samples = new float[Rate / 10 * channels];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            int frame = i / channels;
+            samples[i] = (0.5f * MathF.Sin(MathF.Tau * (330f + (220f * (i % channels))) * frame / Rate)) + (0.2f * MathF.Sin(frame * 0.37f));
+        }
+
+        var held = new AudioClip("held", samples, channels, Rate);
+        var source = new ArrayStreams(samples, channels);
+        var streamed = AudioClip.Streamed("streamed", samples.Length / channels, channels, Rate, source);
+
+        float[] Mixed(AudioClip clip)
+        {
+            var mixer = new AudioMixer(new MixerOptions { Channels = 2 });
+            mixer.StartVoice(1, clip, 0.8f, pitch, loop, offset);
+            var output = new float[Rate / 3 * 2];
+
+            // Device periods of odd lengths, not the mixer's own blocks.
+            for (int at = 0; at < output.Length; at += 1234)
+            {
+                mixer.Render(output.AsSpan(at, Math.Min(1234, output.Length - at)));
+            }
+
+            return output;
+        }
+
+        var a = Mixed(held);
+        var b = Mixed(streamed);
+        Assert.True(PeakOf(a) > 0.2f);
+        Assert.Equal(a, b);
+        Assert.Equal(1, source.Opened);
+        Assert.Equal(loop ? 0 : 1, source.Closed);
+    }
+
+    [Fact]
+    public void A_streamed_clip_is_read_a_block_ahead_and_allocates_nothing_once_playing()
+    {
+        var samples = new float[Rate];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = 0.5f * MathF.Sin(MathF.Tau * 440f * i / Rate);
+        }
+
+        var source = new ArrayStreams(samples, 1);
+        var mixer = new AudioMixer();
+        mixer.StartVoice(1, AudioClip.Streamed("tune", samples.Length, 1, Rate, source), 1f, 1f, true, 0f);
+        var output = new float[1024];
+        mixer.Render(output);
+        Assert.InRange(source.FramesRead, 512, 512 + 8);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int b = 0; b < 200; b++)
+        {
+            mixer.Render(output);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, source.Opened);
+    }
+
     private static double Rms(ReadOnlySpan<float> s)
     {
         double sum = 0;
@@ -245,5 +315,41 @@ public sealed class MixerTests
         }
 
         return peaks;
+    }
+
+    /// <summary>Readers over samples in memory, counting what the mixer opens, reads and closes.</summary>
+    private sealed class ArrayStreams(float[] samples, int channels) : IClipStreamSource
+    {
+        public float[] Samples { get; } = samples;
+
+        public int Channels { get; } = channels;
+
+        public int Opened { get; private set; }
+
+        public int Closed { get; private set; }
+
+        public long FramesRead { get; private set; }
+
+        public IClipStream Open(long frame)
+        {
+            Opened++;
+            return new Reader(this, frame * Channels);
+        }
+
+        private sealed class Reader(ArrayStreams owner, long at) : IClipStream
+        {
+            public void Read(Span<float> destination)
+            {
+                for (int i = 0; i < destination.Length; i++)
+                {
+                    destination[i] = owner.Samples[at];
+                    at = (at + 1) % owner.Samples.Length;
+                }
+
+                owner.FramesRead += destination.Length / owner.Channels;
+            }
+
+            public void Dispose() => owner.Closed++;
+        }
     }
 }

@@ -69,7 +69,8 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
             Assert.True(bank.All[i].Samples.AsSpan().SequenceEqual(again.All[i].Samples), $"{bank.All[i].Name} differs between two generations");
         }
 
-        Assert.True(progress.Expected > bank.All.Count, "the tunes should count for more than the effects");
+        // The tunes are made as they play: making one costs no more than an effect.
+        Assert.Equal(bank.All.Count, progress.Expected);
         Assert.Equal(progress.Expected, progress.Finished);
     }
 

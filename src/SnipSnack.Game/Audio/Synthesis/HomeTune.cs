@@ -24,7 +24,14 @@ public static class HomeTune
         "F2:6 C3:2 F2:4 A2:4 | D2:6 A2:2 D2:4 F2:4 | Bb1:6 F2:2 Bb1:4 D2:4 | C2:6 G2:2 C2:4 E2:4 |"
         + " F2:6 C3:2 F2:4 A2:4 | A1:6 E2:2 A1:4 C2:4 | Bb1:4 F2:4 C2:4 G2:4 | F2:6 C3:2 F2:4 C2:4";
 
-    public static AudioClip Render(int sampleRate)
+    /// <summary>The seed its noise and detuning draw from.</summary>
+    public const uint Seed = 3;
+
+    /// <summary>What the summed score is scaled by: its loudest sample then reaches <see cref="HomeTune.MusicPeak"/>.</summary>
+    public const float Gain = 0.26387095f;
+
+    /// <summary>The score: every note and hit, ready to mix or to stream.</summary>
+    public static Song Score()
     {
         var song = new Song(Tempo, 4, Bars * 16);
         song.PlayToEnd(TuneInstruments.Marimba, Melody);
@@ -36,9 +43,12 @@ public static class HomeTune
         song.Drums(Drum.Shaker, "o.x.o.x.o.x.o.x.", gain: 0.35f, repeat: Bars);
         song.Drums(Drum.Woodblock, "....x.......x...", gain: 0.25f, repeat: Bars - 1);
         song.Drums(Drum.Woodblock, "....x.......x.xx", atStep: (Bars - 1) * 16, gain: 0.25f);
-        return song.Render("Home", sampleRate, loop: true, peak: MusicPeak, seed: 3);
+        return song;
     }
 
+    /// <summary>The tune as it plays: made as it is heard, at <see cref="Gain"/>.</summary>
+    public static AudioClip Render(int sampleRate) => Score().Stream("Home", sampleRate, Gain, Seed);
+
     /// <summary>Each tune's peak as made; the music's mix group then sets it under the effects (<see cref="MixLevels"/>).</summary>
-    internal const float MusicPeak = 0.6f;
+    public const float MusicPeak = 0.6f;
 }

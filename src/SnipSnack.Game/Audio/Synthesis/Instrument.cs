@@ -63,84 +63,13 @@ public sealed record Instrument
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentOutOfRangeException.ThrowIfNegative(start);
-        int rate = target.SampleRate;
-        var envelope = Envelope;
-        float[] samples = target.Samples;
 
         // Past the buffer's end nothing would be heard: stop there.
-        int count = Math.Min((int)MathF.Ceiling(envelope.Duration(held) * rate), samples.Length - start);
-        var main = new Oscillator(Wave, rate, Duty, seed);
-        var layer = new Oscillator(LayerWave ?? Wave, rate, Duty, seed ^ 0xA5A5u);
-        var modulator = new Oscillator(Waveform.Sine, rate);
-        var filter1 = new OnePoleFilter(rate, Cutoff * (1 + Brightness));
-        var filter2 = filter1;
-
-        // Settings copied to locals: the loop below runs for every sample of every note.
-        float layerRatio = Dsp.Semitones(LayerSemitones);
-        float layerMix = LayerWave is null ? 0f : LayerMix;
-        bool hasLayer = LayerWave is not null;
-        bool bends = VibratoDepth > 0 || Bend != 0;
-        bool filtered = Cutoff > 0;
-        bool opening = filtered && Brightness > 0;
-        float fmRatio = FmRatio;
-        float dt = 1f / rate;
-        float gain = Gain * velocity;
-        float f = frequency;
-
-        // Decays run as per-sample multipliers rather than an exponential each sample.
-        float fmDepth = Math.Min(FmIndex, MaxFmIndex(frequency, rate));
-        float fmFall = FmDecay > 0 ? MathF.Exp(-dt / FmDecay) : 0f;
-
-        // The envelope is exact every 16 samples and a straight line between: its corners are
-        // milliseconds apart, a block a third of a millisecond.
-        float level = 0f;
-        float levelStep = 0f;
-        for (int i = 0; i < count; i++)
+        var voice = new NoteVoice(this, target.SampleRate, held, frequency, velocity, seed);
+        int count = Math.Min(voice.Length, target.Length - start);
+        if (count > 0)
         {
-            float t = i * dt;
-            if ((i & 15) == 0)
-            {
-                level = envelope.Level(t, held) * gain;
-                levelStep = ((envelope.Level(t + (16 * dt), held) * gain) - level) / 16f;
-            }
-            else
-            {
-                level += levelStep;
-            }
-
-            // Pitch moves slowly next to the sample rate: refreshing it every 8 samples is inaudible.
-            if (bends && (i & 7) == 0)
-            {
-                f = frequency * Dsp.Semitones(PitchOffset(t));
-            }
-
-            float pm = 0f;
-            if (fmDepth > 1e-4f)
-            {
-                pm = fmDepth * modulator.Next(f * fmRatio);
-                fmDepth *= fmFall;
-            }
-
-            float s = main.Next(f, pm);
-            if (hasLayer)
-            {
-                s += layerMix * (layer.Next(f * layerRatio, pm) - s);
-            }
-
-            if (filtered)
-            {
-                // The cutoff's exponential costs more than the filter: refresh it every 32 samples.
-                if (opening && (i & 31) == 0)
-                {
-                    float cutoff = Cutoff * (1 + (Brightness * Dsp.Decay(t, BrightnessDecay)));
-                    filter1.Cutoff = cutoff;
-                    filter2.Cutoff = cutoff;
-                }
-
-                s = filter2.LowPass(filter1.LowPass(s));
-            }
-
-            samples[start + i] += s * level;
+            voice.Render(target.Samples.AsSpan(start, count));
         }
     }
 
@@ -149,7 +78,7 @@ public sealed record Instrument
     /// the note, in radians) stay under the Nyquist limit: high bells would otherwise fold back
     /// into a metallic hash.
     /// </summary>
-    private float MaxFmIndex(float frequency, int rate)
+    internal float MaxFmIndex(float frequency, int rate)
     {
         if (FmRatio <= 0)
         {
@@ -161,7 +90,7 @@ public sealed record Instrument
         return Math.Max(0f, radians / MathF.Tau);
     }
 
-    private float PitchOffset(float t)
+    internal float PitchOffset(float t)
     {
         float semis = Bend == 0 ? 0 : Bend * Dsp.Decay(t, BendTime);
         if (VibratoDepth > 0 && t > VibratoDelay)

@@ -16,7 +16,14 @@ public static class Main1Tune
     // Chord roots (MIDI) and three-note voicings per half bar: C G Am F | C G F G | Am F G C-G.
     private static readonly int[] Roots = [36, 36, 31, 31, 33, 33, 29, 29, 36, 36, 31, 31, 29, 29, 31, 31, 33, 33, 29, 29, 31, 31, 36, 31];
 
-    public static AudioClip Render(int sampleRate)
+    /// <summary>The seed its noise and detuning draw from.</summary>
+    public const uint Seed = 5;
+
+    /// <summary>What the summed score is scaled by: its loudest sample then reaches <see cref="HomeTune.MusicPeak"/>.</summary>
+    public const float Gain = 0.2795351f;
+
+    /// <summary>The score: every note and hit, ready to mix or to stream.</summary>
+    public static Song Score()
     {
         var song = new Song(Tempo, 4, Bars * 16);
         song.PlayToEnd(TuneInstruments.PulseLead, Melody);
@@ -41,8 +48,11 @@ public static class Main1Tune
         song.Drums(Drum.Clap, "....x.......x...", gain: 0.35f, repeat: Bars - 1);
         song.Drums(Drum.Clap, "....x.......x.oo", atStep: (Bars - 1) * 16, gain: 0.35f);
         song.Drums(Drum.HiHat, "o.x.o.x.o.x.o.x.", gain: 0.4f, repeat: Bars);
-        return song.Render("Main1", sampleRate, loop: true, peak: HomeTune.MusicPeak, seed: 5);
+        return song;
     }
+
+    /// <summary>The tune as it plays: made as it is heard, at <see cref="Gain"/>.</summary>
+    public static AudioClip Render(int sampleRate) => Score().Stream("Main1", sampleRate, Gain, Seed);
 
     // A close triad near middle C: the root's major or minor chord, inverted to stay between A3 and G4.
     private static int[] Voicing(int root)

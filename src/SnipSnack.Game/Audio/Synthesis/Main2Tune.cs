@@ -22,7 +22,14 @@ public static class Main2Tune
     private static readonly string[] BarChords =
         ["G3+B3+D4", "G3+C4+E4", "F#3+A3+D4", "G3+B3+D4", "G3+B3+E4", "G3+C4+E4", "G3+C#4+E4", "F#3+A3+D4", "G3+B3+D4", "G3+C4+E4", "F#3+A3+C4", "G3+B3+D4"];
 
-    public static AudioClip Render(int sampleRate)
+    /// <summary>The seed its noise and detuning draw from.</summary>
+    public const uint Seed = 7;
+
+    /// <summary>What the summed score is scaled by: its loudest sample then reaches <see cref="HomeTune.MusicPeak"/>.</summary>
+    public const float Gain = 0.33863413f;
+
+    /// <summary>The score: every note and hit, ready to mix or to stream.</summary>
+    public static Song Score()
     {
         var song = new Song(Tempo, 4, Bars * 16);
         song.PlayToEnd(TuneInstruments.Whistle, Melody);
@@ -39,6 +46,9 @@ public static class Main2Tune
         song.Drums(Drum.Snare, "....x.......x...", gain: 0.25f, repeat: Bars - 1);
         song.Drums(Drum.Snare, "....x.......x.oo", atStep: (Bars - 1) * 16, gain: 0.25f);
         song.Drums(Drum.Shaker, "o.x.o.x.o.x.o.x.", gain: 0.3f, repeat: Bars);
-        return song.Render("Main2", sampleRate, loop: true, peak: HomeTune.MusicPeak, seed: 7);
+        return song;
     }
+
+    /// <summary>The tune as it plays: made as it is heard, at <see cref="Gain"/>.</summary>
+    public static AudioClip Render(int sampleRate) => Score().Stream("Main2", sampleRate, Gain, Seed);
 }

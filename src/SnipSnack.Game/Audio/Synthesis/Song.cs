@@ -134,6 +134,42 @@ public sealed class Song
         return result.ToClip(name);
     }
 
+    /// <summary>
+    /// The song as a looping clip that makes its samples as it plays (see <see cref="SongStream"/>):
+    /// the same samples as the looping <see cref="Mix"/> scaled by <paramref name="gain"/> and softly
+    /// clipped, with no more than a few voices held at a time. Measuring, a length without samples.
+    /// </summary>
+    public AudioClip Stream(string name, int sampleRate, float gain, uint seed = 1)
+    {
+        int loopLength = Math.Max(1, (int)Math.Round(Seconds * sampleRate));
+        if (MeasuringHere.Value)
+        {
+            return AudioClip.LengthOnly(name, loopLength, 1, sampleRate);
+        }
+
+        // The events in the order the whole mix renders them, so each draws the same seed.
+        var events = new List<SongStream.Event>(notes.Count + hits.Count);
+        uint voiceSeed = seed;
+        foreach (var (instrument, note, noteGain) in notes)
+        {
+            int start = (int)Math.Round(note.Step * StepSeconds * sampleRate);
+            float held = HeldSeconds(instrument, note);
+            foreach (int pitch in note.Pitches)
+            {
+                voiceSeed = (voiceSeed * 747796405u) + 2891336453u;
+                events.Add(SongStream.Event.Note(start, instrument, held, Dsp.MidiToFrequency(pitch), note.Velocity * noteGain, voiceSeed, sampleRate));
+            }
+        }
+
+        foreach (var (drum, step, velocity) in hits)
+        {
+            voiceSeed = (voiceSeed * 747796405u) + 2891336453u;
+            events.Add(SongStream.Event.Hit((int)Math.Round(step * StepSeconds * sampleRate), drum, velocity, voiceSeed, sampleRate));
+        }
+
+        return AudioClip.Streamed(name, loopLength, 1, sampleRate, new SongStream([.. events], loopLength, sampleRate, gain));
+    }
+
     /// <summary>The song summed, before any levelling: looping, exactly <see cref="Seconds"/> long with the tails wrapped; otherwise as long as it rings.</summary>
     public SampleBuffer Mix(int sampleRate, bool loop, uint seed = 1)
     {
