@@ -50,6 +50,28 @@ public class LevelBannerTests
         Assert.True(wide.X >= 0f && wide.XMax <= 1280f && wide.Y >= 0f && wide.YMax <= 720f, $"level {level}: the banner {wide} leaves the window");
     }
 
+    /// <summary>Level 29 has a long name and a rope down the middle: beside the play area only where a side holds the name at a readable size.</summary>
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, true)]
+    [InlineData(800, 800, false)]
+    [InlineData(540, 960, false)]
+    public void The_banner_goes_beside_the_play_area_only_where_a_side_holds_it(int width, int height, bool beside)
+    {
+        using var s = LevelScenario.Shipped(29);
+        s.World.Screen.Resize(width, height);
+        s.Host.Step(2);
+        var box = s.Main.banner!.GetComponent<RectTransform>()!.ScreenRect;
+        var camera = s.World.Graphics.MainCamera!;
+        float column = BannerPlacement.PlayHalfWidth / camera.UnitsPerPixel;
+        float middle = width * 0.5f;
+        bool outside = box.XMax <= middle - column || box.X >= middle + column;
+        Assert.True(outside == beside, $"{width}x{height}: the banner {box} {(beside ? "stands over" : "leaves")} the play area ({middle - column:F0} to {middle + column:F0})");
+        Assert.True(box.X >= 0f && box.XMax <= width && box.Y >= 0f && box.YMax <= height, $"{width}x{height}: the banner {box} leaves the window");
+        float scale = s.Main.banner.Transform.LocalScale.X;
+        Assert.InRange(scale, BannerPlacement.MinSideScale, 1f);
+    }
+
     [Fact]
     public void The_first_press_starts_the_fade()
     {
