@@ -44,6 +44,8 @@ public sealed class LevelBanner : Component
     private float shownFor = -1f;
     private (int Width, int Height, float Scale) placedFor;
     private float widest = -1f;
+    private RectTransform? rect;
+    private Canvas? canvas;
 
     /// <summary>The words "Level " and the number, as every screen says it.</summary>
     public static string NumberText(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
@@ -68,7 +70,9 @@ public sealed class LevelBanner : Component
         }
 
         // The element takes the words' size (its letters stay centred in it), so it stands for what it covers.
-        if (GetComponent<RectTransform>() is { } rect)
+        rect = GetComponent<RectTransform>();
+        canvas = GetComponentInParent<Canvas>();
+        if (rect is not null)
         {
             widest = widest < 0f ? rect.SizeDelta.X : widest;
             rect.SizeDelta = WordsSize();
@@ -84,7 +88,7 @@ public sealed class LevelBanner : Component
     /// <summary>The rectangle the banner's words take, in canvas units, at most as wide as the element was built.</summary>
     private Vector2 WordsSize()
     {
-        var size = GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
+        var size = rect?.SizeDelta ?? Vector2.Zero;
         size.X = widest < 0f ? size.X : widest;
         float words = 0f;
         foreach (var label in (ReadOnlySpan<Label?>)[number, title])
@@ -147,8 +151,6 @@ public sealed class LevelBanner : Component
     {
         var screen = World.Screen;
         var camera = World.Graphics.MainCamera;
-        var rect = GetComponent<RectTransform>();
-        var canvas = GetComponentInParent<Canvas>();
         if (camera is null || rect is null || canvas is null || screen.Width <= 0 || screen.Height <= 0
             || placedFor == (screen.Width, screen.Height, canvas.ScaleFactor))
         {
