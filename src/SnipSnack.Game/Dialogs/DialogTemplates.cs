@@ -228,6 +228,7 @@ public static class DialogTemplates
         if (button is null)
         {
             var corner = IconButton(board, "Close", art.Close, CornerClose);
+            corner.Transform.LocalScale = new Vector3(CornerCloseScale, CornerCloseScale, 1f);
             return (board, message, corner, null);
         }
 
@@ -236,8 +237,15 @@ public static class DialogTemplates
         return (board, message, press, label);
     }
 
-    /// <summary>The round close button's place on a card: over the board's top right corner, clear of the ribbon.</summary>
-    private static readonly Vector2 CornerClose = new((UiArt.PanelWidth / 2f) - 40f, (UiArt.PanelHeight / 2f) - 40f);
+    /// <summary>
+    /// The round close button's place on a card: on the board's top right corner, just beyond the
+    /// end of the ribbon's tail (which reaches about 390 from the middle, with its shadow), so
+    /// neither hides the other; a card's canvas keeps room for it beside the board.
+    /// </summary>
+    internal static readonly Vector2 CornerClose = new((UiArt.PanelWidth / 2f) + 62f, (UiArt.PanelHeight / 2f) - 30f);
+
+    /// <summary>The corner close button a little smaller than the dialogs' round buttons: it sits beside the board, not on it.</summary>
+    private const float CornerCloseScale = 0.8f;
 
     private static Label Ribbon(Image board, UiArt art, string title)
     {

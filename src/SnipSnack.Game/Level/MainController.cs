@@ -306,7 +306,7 @@ public sealed class MainController : BaseController
         CheckCompleteTemplate();
         if (Problem is null)
         {
-            banner?.Show(LevelController.GetCurrentLevel(), Layout?.title);
+            banner?.Show(LevelController.GetCurrentLevel(), Layout?.title, Layout?.GameObject);
         }
         if (Problem is not null)
         {

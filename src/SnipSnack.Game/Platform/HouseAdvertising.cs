@@ -118,7 +118,8 @@ public sealed class HouseAdvertising(Func<GameWorld> world, Func<int, HouseAdOff
         return card;
     }
 
-    private static readonly Vector2 CardArea = new(1080f, 1240f);
+    /// <summary>The card's board with room beside it for the close button on its corner.</summary>
+    private static readonly Vector2 CardArea = new(1180f, 1240f);
 
     private static readonly Vector2 BannerArea = new(1080f, 1080f);
 

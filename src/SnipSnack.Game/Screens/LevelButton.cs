@@ -9,7 +9,8 @@ namespace SnipSnack.Game.Screens;
 /// One level on a page of the level select. Its level follows from its place: page g (its
 /// parent's place among the pages), button b (its place on the page) is level 20g + b + 1. It shows
 /// whether the level is open and the stars earned, enforces the star gates and opens the level.
-/// A locked tile answers a tap too: it shakes and says what opens it.
+/// A locked tile answers a tap too: it shakes and says what opens it. A level that is open but
+/// behind a shut star gate looks locked until the gate opens.
 /// </summary>
 public sealed class LevelButton : Component
 {
@@ -70,7 +71,9 @@ public sealed class LevelButton : Component
         levelIndex = (SelectLevelController.LevelsPerPage * (Transform.Parent?.GetSiblingIndex() ?? 0)) + Transform.GetSiblingIndex();
         // Level 1 is always open: a stored unlocked level below 1 would otherwise leave nothing to play.
         open = levelIndex < Math.Max(1, LevelController.GetUnlockLevel());
-        if (open)
+
+        // Behind a shut star gate the tile looks locked, though a press on it still says how many stars open it.
+        if (open && ShutGate(levelIndex) is null)
         {
             cButton?.SetActiveSprite(true);
             cButton?.SetText((levelIndex + 1).ToString(CultureInfo.InvariantCulture));
@@ -86,7 +89,7 @@ public sealed class LevelButton : Component
             starRoot?.SetActive(false);
             cButton?.buttonText?.SetActive(false);
 
-            // Locked, but not deaf: a tap is answered by the shake and the line.
+            // Locked, but not deaf: a tap is answered by the shake and the line (or, at a shut gate, its message).
             if (cButton?.button is { } button)
             {
                 button.Interactable = true;

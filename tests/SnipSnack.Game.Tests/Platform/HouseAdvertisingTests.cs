@@ -87,6 +87,32 @@ public sealed class HouseAdvertisingTests
         Assert.Equal(1, closed);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 600)]
+    [InlineData(800, 800)]
+    public void The_close_button_and_the_ribbon_leave_each_other_in_sight(int width, int height)
+    {
+        var host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        var ads = new HouseAdvertising(() => host.World);
+        ads.ShowInterstitial();
+        host.Step();
+        var close = Painted(host.World.Find("Close")!.GetComponent<Image>()!);
+        var ribbon = Painted(host.World.Find("Ribbon")!.GetComponent<Image>()!);
+        bool overlap = close.X < ribbon.XMax && ribbon.X < close.XMax && close.Y < ribbon.YMax && ribbon.Y < close.YMax;
+        Assert.False(overlap, $"{width}x{height}: the close button's paint {close} lies over the ribbon's {ribbon}");
+    }
+
+    /// <summary>The part of an image's rectangle its picture paints, on screen.</summary>
+    private static Rect Painted(Image image)
+    {
+        var sprite = image.Sprite!;
+        var box = sprite.Texture.PaintedBounds;
+        var r = image.RectTransform.ScreenRect;
+        float sx = r.Width / sprite.Rect.Width, sy = r.Height / sprite.Rect.Height;
+        return new Rect(r.X + ((box.X - sprite.Rect.X) * sx), r.Y + ((box.Y - sprite.Rect.Y) * sy), box.Width * sx, box.Height * sy);
+    }
+
     /// <summary>
     /// The interstitial that follows a win pops up over the level-complete dialog: its close button
     /// must not lie over the dialog's replay or next button, or the tap meant for "Next" closes the

@@ -86,7 +86,12 @@ public sealed class BadProgressTests
     public void An_unlocked_level_past_the_last_opens_every_level_and_nothing_more()
     {
         using var dir = new TempDirectory();
-        var s = BackFromALevel(dir, static () => LevelController.SetUnlockLevel(10_000));
+        // Stars enough for every gate, which would otherwise keep the first tile of a page looking shut.
+        var s = BackFromALevel(dir, static () =>
+        {
+            LevelController.SetUnlockLevel(10_000);
+            LevelController.SetTotalStar(LevelButton.StarGates.Values.Max());
+        });
         foreach (var page in s.Select.screenLevels)
         {
             page.SetActive(true);

@@ -182,7 +182,11 @@ public sealed class LevelButtonTests
             LevelController.SetTotalStar(total);
         });
         var button = s.LevelButtonOf(level);
-        Assert.True(button.cButton!.IsActive());
+
+        // A tile behind a shut gate looks locked: no number, no marks, the locked art.
+        Assert.Equal(plays, button.cButton!.IsActive());
+        Assert.Equal(plays ? level.ToString(System.Globalization.CultureInfo.InvariantCulture) : null, NumberOn(button));
+        Assert.Equal(plays, button.starRoot!.ActiveInHierarchy);
         int clicksBefore = Clicks(s);
         s.Click(button.GetComponent<Button>()!);
         if (plays)
@@ -205,7 +209,11 @@ public sealed class LevelButtonTests
     public void A_short_last_page_has_a_button_for_each_level_there_is_and_numbers_them_on()
     {
         using var dir = new TempDirectory();
-        var s = OpenPage(dir, 2, static () => LevelController.SetUnlockLevel(Levels));
+        var s = OpenPage(dir, 2, static () =>
+        {
+            LevelController.SetUnlockLevel(Levels);
+            LevelController.SetTotalStar(LevelButton.StarGates[40]);
+        });
         var last = s.Select.screenLevels[2];
         var buttons = last.GetComponentsInChildren<LevelButton>();
         Assert.Equal(5, buttons.Length);
