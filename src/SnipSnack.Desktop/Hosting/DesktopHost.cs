@@ -213,6 +213,9 @@ public sealed class DesktopHost
             }
 
             HandleHotKeys();
+
+            // Pictures painted behind the first screen get their pixels between frames.
+            Preparation.TakeArrivals();
             world.RunFrame(dt);
             audio?.Update();
 
@@ -236,6 +239,11 @@ public sealed class DesktopHost
             bool saved = !lastFrame || options.ScreenshotPath is not { } path || SaveScreenshot(path);
             Raylib.EndDrawing();
             stats.EndFrame();
+            if (stats.Frames == 1)
+            {
+                GameStartup.FirstFrameShown();
+            }
+
             if (lastFrame)
             {
                 return saved ? Program.ExitOk : Program.ExitCannotRun;

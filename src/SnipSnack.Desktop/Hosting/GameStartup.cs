@@ -37,6 +37,10 @@ public static class GameStartup
     // The preload's one piece of work that outlives it: the cache being written.
     private static Task<string?>? cacheSave;
 
+    // The pictures the first screen could do without, painted behind it once it is on screen.
+    private static readonly TaskCompletionSource firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static Task? behind;
+
     // Painted beside the preload, put on the window when the game starts.
     private static Task<Texture[]>? windowIcons;
 
@@ -70,8 +74,9 @@ public static class GameStartup
     /// while loading frames show): reading the cache of pictures and sounds made on an earlier
     /// start, then painting and synthesising whatever it lacked, side by side, running the game
     /// headless for a moment so its code is compiled before the first real frame, and handing back
-    /// the memory all that took. On a first start the warm-up and the rest run on behind the first
-    /// frames instead. Nothing here may touch raylib or the window's world.
+    /// the memory all that took. On a first start the home screen's pictures come first and the
+    /// rest of them, the warm-up and the rest of the work run on behind its first frames instead.
+    /// Nothing here may touch raylib or the window's world.
     /// </summary>
     public static Task PreloadAsync(DesktopOptions options)
     {
@@ -85,6 +90,15 @@ public static class GameStartup
         {
             var cache = AssetCache.Open(cachePath, AssetCache.KeyFor(Program.Version));
             Preparation.Cache = cache;
+
+            // Opening on the home screen, what it shows is painted first and the rest behind its
+            // first frames (the consent screen may be asked when there are adverts); a level or the
+            // demo asked for shows everything at once, so it all comes first.
+            if (!options.Demo && options.Level is null)
+            {
+                Preparation.PrepareFirstScreen(HomeScene.FirstPictures(consent: !options.NoAds), HomeScene.RestOrder);
+            }
+
             await Task.WhenAll(
                 Task.Run(static () => _ = ArtLibrary.Shared),
                 Task.Run(static () => _ = UiArt.Shared),
@@ -98,14 +112,39 @@ public static class GameStartup
                 Task.Run(static () => _ = DustArt.Shared),
                 Task.Run(static () => _ = GameAssets.Sounds)).ConfigureAwait(false);
 
-            // The painters' scratch layers are not needed once every picture is made.
+            if (!Preparation.IsComplete)
+            {
+                // A first start (or a new build) on the home screen: the rest of the pictures are
+                // painted behind its first frame, not beside it, as the main thread sets the game up
+                // meanwhile. Once they have come, the warm-up runs (its level waits for them too), in
+                // its own world on this worker (the ahead-of-time compiled build needs it least on a
+                // first start), and the cache is written, as packed as the game keeps it. The host
+                // waits for it before the process ends.
+                var rest = firstFrame.Task.ContinueWith(static _ => Preparation.PaintTheRest(), TaskScheduler.Default).Unwrap();
+                behind = rest;
+                cacheSave = Task.Run(async () =>
+                {
+                    await rest.ConfigureAwait(false);
+                    await Preparation.Completion.ConfigureAwait(false);
+                    WarmUp(options);
+
+                    // The painters' scratch layers are not needed once every picture is made.
+                    VectorCanvas.ReleaseScratch();
+                    PackAssets(cache);
+                    string? problem = cache.Save();
+                    GiveBackStartupMemory();
+                    return problem;
+                });
+                return;
+            }
+
+            // Nothing was left for later: no more is.
+            _ = Preparation.PaintTheRest();
             VectorCanvas.ReleaseScratch();
             if (cache.Changed)
             {
-                // A first start (or a new build): the player has already waited for the painting, so
-                // the warm-up runs behind the first frames, in its own world on this worker (the
-                // ahead-of-time compiled build needs it least on a first start); then the cache is
-                // written, as packed as the game keeps it. The host waits for it before the process ends.
+                // A first start on a level or the demo: the player has already waited for the
+                // painting, so the warm-up runs behind the first frames, then the cache is written.
                 cacheSave = Task.Run(() =>
                 {
                     WarmUp(options);
@@ -132,12 +171,25 @@ public static class GameStartup
         }
     }
 
+    /// <summary>The game's first frame is on screen: what it could do without is painted now.</summary>
+    public static void FirstFrameShown() => firstFrame.TrySetResult();
+
     /// <summary>
     /// Waits (a little) for work the preload left running, such as writing the cache, so a quick
     /// exit does not cut it short. A cache cut short is never trusted anyway.
     /// </summary>
     public static void FinishBackgroundWork()
     {
+        // Closed before the first frame: what was left for later is painted now, for the cache.
+        firstFrame.TrySetResult();
+
+        // The last pictures painted behind are taken here if the frames did not take them.
+        if (behind is { } painting && painting.Wait(CacheSaveWait))
+        {
+            Preparation.TakeArrivals();
+        }
+
+        behind = null;
         cacheSave?.Wait(CacheSaveWait);
         cacheSave = null;
     }
