@@ -6,6 +6,7 @@ using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Graphics.Vector;
 using SnipSnack.Game;
 using SnipSnack.Game.Art;
+using SnipSnack.Game.Audio.Synthesis;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Content;
 using SnipSnack.Game.Hints;
@@ -94,11 +95,18 @@ public static class GameStartup
             // Opening on the home screen, what it shows is painted first and the rest behind its
             // first frames (the consent screen may be asked when there are adverts); a level or the
             // demo asked for shows everything at once, so it all comes first.
-            if (!options.Demo && options.Level is null)
+            bool homeFirst = !options.Demo && options.Level is null;
+            if (homeFirst)
             {
                 Preparation.PrepareFirstScreen(HomeScene.FirstPictures(consent: !options.NoAds), HomeScene.RestOrder);
             }
 
+            // The sounds beside the pictures when the cache holds them (reading is cheap) or when
+            // everything comes first anyway; made from scratch, only once the home screen's
+            // pictures are: beside them they would slow those down, and the home screen can
+            // start its music a moment later.
+            Task<SoundBank>? sounds = !homeFirst || cache.TryGetClips(SoundBank.ClipCount, out _) ? GameAssets.SoundsMaking : null;
+            var letters = Task.Run(static () => _ = LetterPages.Shared);
             await Task.WhenAll(
                 Task.Run(static () => _ = ArtLibrary.Shared),
                 Task.Run(static () => _ = UiArt.Shared),
@@ -108,15 +116,16 @@ public static class GameStartup
                 Task.Run(static () => _ = SuspensionArt.Shared),
                 Task.Run(static () => _ = PortalArt.Shared),
                 Task.Run(static () => _ = HintArt.Shared),
-                Task.Run(static () => _ = LetterPages.Shared),
-                Task.Run(static () => _ = DustArt.Shared),
-                Task.Run(static () => _ = GameAssets.Sounds)).ConfigureAwait(false);
+                Task.Run(static () => _ = DustArt.Shared)).ConfigureAwait(false);
+            sounds ??= GameAssets.SoundsMaking;
+            await letters.ConfigureAwait(false);
 
             if (!Preparation.IsComplete)
             {
                 // A first start (or a new build) on the home screen: the rest of the pictures are
                 // painted behind its first frame, not beside it, as the main thread sets the game up
-                // meanwhile. Once they have come, the warm-up runs (its level waits for them too), in
+                // meanwhile, and the sounds are not waited for (the music starts when they come).
+                // Once they all have come, the warm-up runs (its level waits for them too), in
                 // its own world on this worker (the ahead-of-time compiled build needs it least on a
                 // first start), and the cache is written, as packed as the game keeps it. The host
                 // waits for it before the process ends.
@@ -126,6 +135,7 @@ public static class GameStartup
                 {
                     await rest.ConfigureAwait(false);
                     await Preparation.Completion.ConfigureAwait(false);
+                    await sounds.ConfigureAwait(false);
                     WarmUp(options);
 
                     // The painters' scratch layers are not needed once every picture is made.
@@ -140,6 +150,7 @@ public static class GameStartup
 
             // Nothing was left for later: no more is.
             _ = Preparation.PaintTheRest();
+            await sounds.ConfigureAwait(false);
             VectorCanvas.ReleaseScratch();
             if (cache.Changed)
             {
