@@ -1,6 +1,5 @@
 using SnipSnack.Engine.Audio;
 using SnipSnack.Game.Audio.Synthesis;
-using SnipSnack.Game.Content;
 
 namespace SnipSnack.Game.Audio;
 
@@ -14,6 +13,9 @@ public sealed class SoundArrival : Component
     public Music? music;
     public Sound? sound;
 
+    /// <summary>The sounds being made.</summary>
+    public Task<SoundBank>? coming;
+
     /// <summary>The music player's clips from <paramref name="sounds"/>, by <see cref="Music.Type"/>.</summary>
     public static AudioClip?[] Tunes(SoundBank sounds)
     {
@@ -23,8 +25,7 @@ public sealed class SoundArrival : Component
 
     protected override void Update()
     {
-        var making = GameAssets.SoundsMaking;
-        if (!making.IsCompleted)
+        if (coming is not { IsCompleted: true } making)
         {
             return;
         }

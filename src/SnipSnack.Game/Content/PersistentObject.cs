@@ -64,6 +64,7 @@ public static class PersistentObject
             var arrival = root.AddComponent<SoundArrival>();
             arrival.music = music;
             arrival.sound = sound;
+            arrival.coming = GameAssets.SoundsMaking;
         }
 
         // Interface on top of every scene: the loading overlay, and the fader above all.
