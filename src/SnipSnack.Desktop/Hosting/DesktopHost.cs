@@ -239,9 +239,9 @@ public sealed class DesktopHost
             bool saved = !lastFrame || options.ScreenshotPath is not { } path || SaveScreenshot(path);
             Raylib.EndDrawing();
             stats.EndFrame();
-            if (stats.Frames == 1)
+            if (stats.Frames == GameStartup.FramesBeforeTheRest)
             {
-                GameStartup.FirstFrameShown();
+                GameStartup.FirstFramesShown();
             }
 
             if (lastFrame)

@@ -38,7 +38,7 @@ public static class GameStartup
     // The preload's one piece of work that outlives it: the cache being written.
     private static Task<string?>? cacheSave;
 
-    // The pictures the first screen could do without, painted behind it once it is on screen.
+    // The pictures the first screen could do without, painted behind it once its first frames are shown.
     private static readonly TaskCompletionSource firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static Task? behind;
 
@@ -182,8 +182,15 @@ public static class GameStartup
         }
     }
 
-    /// <summary>The game's first frame is on screen: what it could do without is painted now.</summary>
-    public static void FirstFrameShown() => firstFrame.TrySetResult();
+    /// <summary>
+    /// Frames shown before the pictures left for later are painted: the first few compile the
+    /// update and draw paths, and painting on every core beside them made the second frame take
+    /// twice as long (measured: 60-110 ms against 40-45).
+    /// </summary>
+    public const int FramesBeforeTheRest = 4;
+
+    /// <summary>The game's first frames are on screen: what they could do without is painted now.</summary>
+    public static void FirstFramesShown() => firstFrame.TrySetResult();
 
     /// <summary>
     /// Waits (a little) for work the preload left running, such as writing the cache, so a quick
