@@ -65,27 +65,23 @@ internal sealed class Behind
             return null;
         }
 
+        // Each picture measured (a fraction of painting it), and painted at once when the first
+        // screen shows it: those need not wait for the others' measures.
         var measured = new Sprite[jobs.Count];
-        using (VectorCanvas.MeasureOnly())
+        var made = new Sprite[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
         {
-            Parallel.For(0, jobs.Count, i => measured[i] = jobs[i]());
-        }
+            using (VectorCanvas.MeasureOnly())
+            {
+                measured[i] = jobs[i]();
+            }
 
-        var now = new List<int>();
-        for (int i = 0; i < measured.Length; i++)
-        {
             if (first.Contains(measured[i].Name))
             {
-                now.Add(i);
+                Preparation.Progress.Expect(1);
+                made[i] = jobs[i]();
+                Preparation.Progress.Finish();
             }
-        }
-
-        var made = new Sprite[jobs.Count];
-        Preparation.Progress.Expect(now.Count);
-        Parallel.ForEach(now, i =>
-        {
-            made[i] = jobs[i]();
-            Preparation.Progress.Finish();
         });
 
         lock (gate)
