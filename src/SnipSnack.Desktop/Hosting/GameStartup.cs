@@ -15,6 +15,7 @@ using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
 using SnipSnack.Game.Replays;
 using SnipSnack.Game.Screens;
+using SnipSnack.Game.Shop;
 
 namespace SnipSnack.Desktop.Hosting;
 
@@ -273,6 +274,8 @@ public static class GameStartup
         }
         else
         {
+            // The home screen's cat wears the character the player chose: its pictures come first too.
+            Preparation.PaintNow(HomeScene.CharacterPictures(GameManager.StoredCharacter));
             world.Scenes.LoadSceneNow(HomeScene.BuildIndex);
         }
     }

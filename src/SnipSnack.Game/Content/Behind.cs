@@ -111,7 +111,7 @@ internal sealed class Behind
                 }
 
                 made[i] = new Sprite(m.Name, awaited, m.PixelsPerUnit, m.Pivot, m.Rect);
-                waiting.Add(new Later(rank, waiting.Count, jobs[i], awaited));
+                waiting.Add(new Later(rank, waiting.Count, m.Name, jobs[i], awaited));
             }
 
             if (standIns.Count > 0 && done.Task.IsCompleted)
@@ -158,6 +158,31 @@ internal sealed class Behind
         }
 
         return run;
+    }
+
+    /// <summary>
+    /// Paints the waiting pictures named in <paramref name="names"/> now and gives them their
+    /// pixels at once, on the thread that draws, for a first screen that turns out to show more
+    /// than was known when the painting began (the character the player chose).
+    /// </summary>
+    public void PaintNow(IReadOnlySet<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        List<Later> now;
+        lock (gate)
+        {
+            now = waiting.FindAll(later => names.Contains(later.Name));
+            waiting.RemoveAll(later => names.Contains(later.Name));
+        }
+
+        var painted = new Texture[now.Count];
+        Parallel.For(0, now.Count, i => painted[i] = now[i].Job().Texture);
+        for (int i = 0; i < now.Count; i++)
+        {
+            arrivals.Enqueue((now[i].Awaited, painted[i]));
+        }
+
+        Arrive();
     }
 
     public void Arrive()
@@ -219,5 +244,5 @@ internal sealed class Behind
         return source;
     }
 
-    private sealed record Later(int Rank, int Place, Func<Sprite> Job, Texture Awaited);
+    private sealed record Later(int Rank, int Place, string Name, Func<Sprite> Job, Texture Awaited);
 }

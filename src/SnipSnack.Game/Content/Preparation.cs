@@ -98,6 +98,13 @@ public static class Preparation
     /// </summary>
     public static void TakeArrivals() => Behind.Arrive();
 
+    /// <summary>
+    /// Paints at once, and gives their pixels on this (the drawing) thread, the pictures left for
+    /// later that are named in <paramref name="names"/>: for what the first screen shows that was
+    /// not known when the painting began.
+    /// </summary>
+    public static void PaintNow(IReadOnlySet<string> names) => Behind.PaintNow(names);
+
     /// <summary>Whether every picture has its pixels (always, when nothing was left for later).</summary>
     public static bool IsComplete => Behind.Outstanding == 0;
 

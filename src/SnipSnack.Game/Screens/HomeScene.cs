@@ -59,6 +59,26 @@ public static class HomeScene
         return names;
     }
 
+    /// <summary>
+    /// The pictures of character <paramref name="character"/> (the catalogue's index) that the home
+    /// screen's cat shows: its coat's own parts, and the first cat's where the coat has none.
+    /// </summary>
+    public static IReadOnlySet<string> CharacterPictures(int character)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (character >= 0 && character < CatCoat.All.Count)
+        {
+            var coat = CatCoat.All[character];
+            foreach (string part in CatLayout.PartNames)
+            {
+                names.Add(part);
+                names.Add(coat.Name(part));
+            }
+        }
+
+        return names;
+    }
+
     public static void Build(Scene scene, GameContent content, ArtLibrary art)
     {
         _ = scene;

@@ -65,6 +65,29 @@ public sealed class BehindTests
     }
 
     [Fact]
+    public async Task Pictures_found_to_be_wanted_first_are_painted_and_given_their_pixels_at_once_the_others_still_behind()
+    {
+        var whole = Preparation.MakeAll(Marks, AssetDetail.Full);
+        var behind = new Behind();
+        behind.Open(new HashSet<string>(StringComparer.Ordinal), [], keep: null);
+        var staged = behind.Take("marks", Marks)!;
+        Assert.All(staged, s => Assert.True(s.Texture.IsAwaited, s.Name));
+
+        behind.PaintNow(new HashSet<string>(StringComparer.Ordinal) { whole[2].Name, "not a picture" });
+        Assert.Equal(whole[2].Texture.Pixels, staged[2].Texture.Pixels);
+        Assert.Equal([true, true, false, true, true], staged.Select(s => s.Texture.IsAwaited));
+        Assert.Equal(4, behind.Outstanding);
+
+        await behind.Paint();
+        behind.Arrive();
+        Assert.True(behind.Done.IsCompletedSuccessfully);
+        for (int i = 0; i < whole.Length; i++)
+        {
+            Assert.Equal(whole[i].Texture.Pixels, staged[i].Texture.Pixels);
+        }
+    }
+
+    [Fact]
     public void Nothing_is_left_for_later_unless_asked()
     {
         Assert.Null(new Behind().Take("marks", Marks));

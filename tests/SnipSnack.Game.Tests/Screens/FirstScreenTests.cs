@@ -5,7 +5,9 @@ using SnipSnack.Game.Audio;
 using SnipSnack.Game.Audio.Synthesis;
 using SnipSnack.Game.Content;
 using SnipSnack.Game.Platform;
+using SnipSnack.Game.Progress;
 using SnipSnack.Game.Screens;
+using SnipSnack.Game.Shop;
 
 namespace SnipSnack.Game.Tests.Screens;
 
@@ -39,26 +41,30 @@ public sealed class FirstScreenTests
     }
 
     [Theory]
-    [InlineData(false, 540, 960)]
-    [InlineData(false, 1280, 720)]
-    [InlineData(true, 540, 960)]
-    public void The_home_screen_shows_only_pictures_painted_first(bool consent, int width, int height)
+    [InlineData(false, 540, 960, 0)]
+    [InlineData(false, 1280, 720, 0)]
+    [InlineData(true, 540, 960, 0)]
+    [InlineData(false, 540, 960, 2)]
+    public void The_home_screen_shows_only_pictures_painted_first(bool consent, int width, int height, int character)
     {
         using var dir = new TempDirectory();
         var s = new ScreenScenario(dir.Path, width, height);
         PlatformServices.AsksConsent = consent;
+        Prefs.Protected.SetInt("selectedCharacter", character);
+        Assert.Equal(character, GameManager.StoredCharacter);
         s.Open(HomeScene.BuildIndex);
 
         // The cat idles and blinks: every look the screen takes in a while.
         s.Host.AdvanceSeconds(4f);
         var shown = Shown(s);
-        var first = HomeScene.FirstPictures(consent);
+        var first = HomeScene.FirstPictures(consent).Union(HomeScene.CharacterPictures(character)).ToHashSet();
         Assert.Contains("ui_title", shown);
         Assert.Contains("background_home", shown);
         Assert.Empty(shown.Except(first));
 
-        // The consent screen's pictures are among them only because it asks.
-        Assert.Equal(consent, shown.Except(HomeScene.FirstPictures(consent: false)).Any());
+        // The consent screen's pictures and the chosen coat's are among them only because they show.
+        Assert.Equal(consent, shown.Except(HomeScene.FirstPictures(consent: false)).Except(HomeScene.CharacterPictures(character)).Any());
+        Assert.Equal(character != 0, shown.Except(HomeScene.FirstPictures(consent)).Any());
     }
 
     [Fact]
