@@ -124,8 +124,8 @@ public static class GameStartup
             if (!Preparation.IsComplete)
             {
                 // A first start (or a new build) on the home screen: the rest of the pictures are
-                // painted behind its first frame, not beside it, as the main thread sets the game up
-                // meanwhile, and the sounds are not waited for (the music starts when they come).
+                // painted behind its first frames (FramesBeforeTheRest), not beside the main thread
+                // setting the game up, and the sounds are not waited for (the music starts when they come).
                 // Once they all have come, the warm-up runs (its level waits for them too), in
                 // its own world on this worker (the ahead-of-time compiled build needs it least on a
                 // first start), and the cache is written, as packed as the game keeps it. The host
@@ -199,7 +199,7 @@ public static class GameStartup
     /// </summary>
     public static void FinishBackgroundWork()
     {
-        // Closed before the first frame: what was left for later is painted now, for the cache.
+        // Closed before those first frames: what was left for later is painted now, for the cache.
         firstFrame.TrySetResult();
 
         // The last pictures painted behind are taken here if the frames did not take them.
