@@ -46,6 +46,9 @@ public static class GameStartup
     // Painted beside the preload, put on the window when the game starts.
     private static Task<Texture[]>? windowIcons;
 
+    // Made beside the preload: an HTTP client's first making costs the main thread about 10 ms.
+    private static Task<HttpNetworkProbe>? networkProbe;
+
     /// <summary>
     /// "icons DIR": the game's icon painted at the usual sizes into DIR as snipsnack-N.png (the
     /// install script puts them in the icon theme).
@@ -87,6 +90,7 @@ public static class GameStartup
         // The window shows and plays them: every pixel and sample, not only their measures.
         Preparation.UseFullDetail();
         windowIcons = Task.Run(static () => WindowIconSizes.Select(IconPainter.Icon).ToArray());
+        networkProbe = Task.Run(static () => new HttpNetworkProbe());
         string cachePath = Path.Combine(DataDirectory.Resolve(options.DataDirectory), "cache", AssetCache.FileName);
         return Task.Run(async () =>
         {
@@ -258,7 +262,7 @@ public static class GameStartup
         PlatformServices.AsksConsent = !context.Options.NoAds;
         PlatformServices.Browser = new SystemBrowser(world.Log);
         PlatformServices.Share = new ClipboardShare();
-        PlatformServices.NetworkProbe = new HttpNetworkProbe();
+        PlatformServices.NetworkProbe = networkProbe?.GetAwaiter().GetResult() ?? new HttpNetworkProbe();
         SnipSnackGame.Install(world);
         if (context.CanSave)
         {
