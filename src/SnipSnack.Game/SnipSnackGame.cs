@@ -22,7 +22,7 @@ public static class SnipSnackGame
     public static GameContent Install(GameWorld world, GameOptions? options = null)
     {
         var art = options?.Art ?? ArtLibrary.Shared;
-        var sounds = options?.Sounds ?? GameAssets.Sounds;
+        var sounds = options?.Sounds ?? GameAssets.SoundsIfMade();
         GameTags.Define(world);
         GameContext.Use(world);
 
@@ -52,11 +52,16 @@ public static class SnipSnackGame
         ShopEntryTemplates.Register(content, UiArt.Shared);
 
         int levels = options?.LevelCount ?? LevelFiles.Count;
+
+        // The home screen's pictures are painted first; every other scene waits (under the fader)
+        // for the rest, painted behind it on a first start, so it never shows a picture still clear,
+        // and for the sounds when they are still being made.
+        Func<bool> painted = options?.Ready ?? (sounds is null ? static () => Preparation.IsComplete && GameAssets.SoundsMaking.IsCompleted : static () => Preparation.IsComplete);
         world.Scenes.Register(HomeScene.BuildIndex, HomeScene.Name, scene => HomeScene.Build(scene, content, art));
-        world.Scenes.Register(LevelSelectScene.BuildIndex, LevelSelectScene.Name, scene => LevelSelectScene.Build(scene, content, art, levels));
-        world.Scenes.Register(LevelScene.BuildIndex, LevelScene.Name, scene => LevelScene.Build(scene, content, art, levels, options?.LevelFile));
-        world.Scenes.Register(ShopScene.BuildIndex, ShopScene.Name, scene => ShopScene.Build(scene, content, art));
-        world.Scenes.Register(RopeToolsScene.BuildIndex, RopeToolsScene.Name, scene => RopeToolsScene.Build(scene, content, art));
+        world.Scenes.Register(LevelSelectScene.BuildIndex, LevelSelectScene.Name, scene => LevelSelectScene.Build(scene, content, art, levels), painted);
+        world.Scenes.Register(LevelScene.BuildIndex, LevelScene.Name, scene => LevelScene.Build(scene, content, art, levels, options?.LevelFile), painted);
+        world.Scenes.Register(ShopScene.BuildIndex, ShopScene.Name, scene => ShopScene.Build(scene, content, art), painted);
+        world.Scenes.Register(RopeToolsScene.BuildIndex, RopeToolsScene.Name, scene => RopeToolsScene.Build(scene, content, art), painted);
         return content;
     }
 }

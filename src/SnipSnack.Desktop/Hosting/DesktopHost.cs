@@ -23,6 +23,9 @@ public sealed class DesktopHost
     /// <summary>A frame longer than this (a breakpoint, a dragged window) counts as this long.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>A loading frame's time, in milliseconds: the frame cap's pace.</summary>
+    private const int LoadingFrameMilliseconds = 1000 / Window.FrameCap;
+
     private readonly DesktopOptions options;
     private readonly WindowInput input = new();
     private readonly FrameStats stats = new();
@@ -167,7 +170,26 @@ public sealed class DesktopHost
     /// <summary>Loading frames until the preload is done; false when the window was closed meanwhile.</summary>
     private bool ShowLoading(Task preload)
     {
+        // Paced by the preload rather than the frame cap, so the first real frame starts the
+        // moment the preload is done, not when the loading frame's sleep ends (up to a frame later).
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            return LoadingFrames(preload);
+        }
+        finally
+        {
+            if (!options.NoVsync)
+            {
+                Raylib.SetTargetFPS(Window.FrameCap);
+            }
+        }
+    }
+
+    private bool LoadingFrames(Task preload)
+    {
         float shownProgress = 0f;
+        var done = ((IAsyncResult)preload).AsyncWaitHandle;
         while (!preload.IsCompleted)
         {
             if (Raylib.WindowShouldClose() || quitSignal is not null)
@@ -175,12 +197,19 @@ public sealed class DesktopHost
                 return false;
             }
 
+            long began = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             // Never backwards, though a painter that starts late adds to the count.
             shownProgress = Math.Max(shownProgress, Preparation.Progress.Fraction);
             renderer!.DrawLoading(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), shownProgress);
             Raylib.EndDrawing();
             stats.Drawn();
+            // The rest of the frame's time (a display's vsync may have taken it all already).
+            int left = LoadingFrameMilliseconds - (int)Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+            if (left > 0)
+            {
+                done.WaitOne(left);
+            }
         }
 
         // A failed preload is a bug in the game's start: let it surface as one.
@@ -214,6 +243,9 @@ public sealed class DesktopHost
             }
 
             HandleHotKeys();
+
+            // Pictures painted behind the first screen get their pixels between frames.
+            Preparation.TakeArrivals();
             world.RunFrame(dt);
             audio?.Update();
 
@@ -238,6 +270,11 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             stats.EndFrame();
             leftovers.AfterFrame(world.Scenes);
+            if (stats.Frames == GameStartup.FramesBeforeTheRest)
+            {
+                GameStartup.FirstFramesShown();
+            }
+
             if (lastFrame)
             {
                 return saved ? Program.ExitOk : Program.ExitCannotRun;

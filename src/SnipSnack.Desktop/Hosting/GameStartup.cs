@@ -6,6 +6,7 @@ using SnipSnack.Engine.Graphics;
 using SnipSnack.Engine.Graphics.Vector;
 using SnipSnack.Game;
 using SnipSnack.Game.Art;
+using SnipSnack.Game.Audio.Synthesis;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Content;
 using SnipSnack.Game.Hints;
@@ -14,6 +15,7 @@ using SnipSnack.Game.Platform;
 using SnipSnack.Game.Progress;
 using SnipSnack.Game.Replays;
 using SnipSnack.Game.Screens;
+using SnipSnack.Game.Shop;
 
 namespace SnipSnack.Desktop.Hosting;
 
@@ -37,8 +39,15 @@ public static class GameStartup
     // The preload's one piece of work that outlives it: the cache being written.
     private static Task<string?>? cacheSave;
 
+    // The pictures the first screen could do without, painted behind it once its first frames are shown.
+    private static readonly TaskCompletionSource firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static Task? behind;
+
     // Painted beside the preload, put on the window when the game starts.
     private static Task<Texture[]>? windowIcons;
+
+    // Made beside the preload: an HTTP client's first making costs the main thread about 10 ms.
+    private static Task<HttpNetworkProbe>? networkProbe;
 
     /// <summary>
     /// "icons DIR": the game's icon painted at the usual sizes into DIR as snipsnack-N.png (the
@@ -70,8 +79,9 @@ public static class GameStartup
     /// while loading frames show): reading the cache of pictures and sounds made on an earlier
     /// start, then painting and synthesising whatever it lacked, side by side, running the game
     /// headless for a moment so its code is compiled before the first real frame, and handing back
-    /// the memory all that took. On a first start the warm-up and the rest run on behind the first
-    /// frames instead. Nothing here may touch raylib or the window's world.
+    /// the memory all that took. On a first start the home screen's pictures come first and the
+    /// rest of them, the warm-up and the rest of the work run on behind its first frames instead.
+    /// Nothing here may touch raylib or the window's world.
     /// </summary>
     public static Task PreloadAsync(DesktopOptions options)
     {
@@ -80,11 +90,28 @@ public static class GameStartup
         // The window shows and plays them: every pixel and sample, not only their measures.
         Preparation.UseFullDetail();
         windowIcons = Task.Run(static () => WindowIconSizes.Select(IconPainter.Icon).ToArray());
+        networkProbe = Task.Run(static () => new HttpNetworkProbe());
         string cachePath = Path.Combine(DataDirectory.Resolve(options.DataDirectory), "cache", AssetCache.FileName);
         return Task.Run(async () =>
         {
             var cache = AssetCache.Open(cachePath, AssetCache.KeyFor(Program.Version));
             Preparation.Cache = cache;
+
+            // Opening on the home screen, what it shows is painted first and the rest behind its
+            // first frames (the consent screen may be asked when there are adverts); a level or the
+            // demo asked for shows everything at once, so it all comes first.
+            bool homeFirst = !options.Demo && options.Level is null;
+            if (homeFirst)
+            {
+                Preparation.PrepareFirstScreen(HomeScene.FirstPictures(consent: !options.NoAds), HomeScene.RestOrder);
+            }
+
+            // The sounds beside the pictures when the cache holds them (reading is cheap) or when
+            // everything comes first anyway; made from scratch, only once the home screen's
+            // pictures are: beside them they would slow those down, and the home screen can
+            // start its music a moment later.
+            Task<SoundBank>? sounds = !homeFirst || cache.TryGetClips(SoundBank.ClipCount, out _) ? GameAssets.SoundsMaking : null;
+            var letters = Task.Run(static () => _ = LetterPages.Shared);
             await Task.WhenAll(
                 Task.Run(static () => _ = ArtLibrary.Shared),
                 Task.Run(static () => _ = UiArt.Shared),
@@ -94,18 +121,46 @@ public static class GameStartup
                 Task.Run(static () => _ = SuspensionArt.Shared),
                 Task.Run(static () => _ = PortalArt.Shared),
                 Task.Run(static () => _ = HintArt.Shared),
-                Task.Run(static () => _ = LetterPages.Shared),
-                Task.Run(static () => _ = DustArt.Shared),
-                Task.Run(static () => _ = GameAssets.Sounds)).ConfigureAwait(false);
+                Task.Run(static () => _ = DustArt.Shared)).ConfigureAwait(false);
+            sounds ??= GameAssets.SoundsMaking;
+            await letters.ConfigureAwait(false);
 
-            // The painters' scratch layers are not needed once every picture is made.
+            if (!Preparation.IsComplete)
+            {
+                // A first start (or a new build) on the home screen: the rest of the pictures are
+                // painted behind its first frames (FramesBeforeTheRest), not beside the main thread
+                // setting the game up, and the sounds are not waited for (the music starts when they come).
+                // Once they all have come, the warm-up runs (its level waits for them too), in
+                // its own world on this worker (the ahead-of-time compiled build needs it least on a
+                // first start), and the cache is written, as packed as the game keeps it. The host
+                // waits for it before the process ends.
+                var rest = firstFrame.Task.ContinueWith(static _ => Preparation.PaintTheRest(), TaskScheduler.Default).Unwrap();
+                behind = rest;
+                cacheSave = Task.Run(async () =>
+                {
+                    await rest.ConfigureAwait(false);
+                    await Preparation.Completion.ConfigureAwait(false);
+                    await sounds.ConfigureAwait(false);
+                    WarmUp(options);
+
+                    // The painters' scratch layers are not needed once every picture is made.
+                    VectorCanvas.ReleaseScratch();
+                    PackAssets(cache);
+                    string? problem = cache.Save();
+                    GiveBackStartupMemory();
+                    return problem;
+                });
+                return;
+            }
+
+            // Nothing was left for later: no more is.
+            _ = Preparation.PaintTheRest();
+            await sounds.ConfigureAwait(false);
             VectorCanvas.ReleaseScratch();
             if (cache.Changed)
             {
-                // A first start (or a new build): the player has already waited for the painting, so
-                // the warm-up runs behind the first frames, in its own world on this worker (the
-                // ahead-of-time compiled build needs it least on a first start); then the cache is
-                // written, as packed as the game keeps it. The host waits for it before the process ends.
+                // A first start on a level or the demo: the player has already waited for the
+                // painting, so the warm-up runs behind the first frames, then the cache is written.
                 cacheSave = Task.Run(() =>
                 {
                     WarmUp(options);
@@ -133,11 +188,31 @@ public static class GameStartup
     }
 
     /// <summary>
+    /// Frames shown before the pictures left for later are painted: the first few compile the
+    /// update and draw paths, and painting on every core beside them made the second frame take
+    /// twice as long (measured: 60-110 ms against 40-45).
+    /// </summary>
+    public const int FramesBeforeTheRest = 4;
+
+    /// <summary>The game's first frames are on screen: what they could do without is painted now.</summary>
+    public static void FirstFramesShown() => firstFrame.TrySetResult();
+
+    /// <summary>
     /// Waits (a little) for work the preload left running, such as writing the cache, so a quick
     /// exit does not cut it short. A cache cut short is never trusted anyway.
     /// </summary>
     public static void FinishBackgroundWork()
     {
+        // Closed before those first frames: what was left for later is painted now, for the cache.
+        firstFrame.TrySetResult();
+
+        // The last pictures painted behind are taken here if the frames did not take them.
+        if (behind is { } painting && painting.Wait(CacheSaveWait))
+        {
+            Preparation.TakeArrivals();
+        }
+
+        behind = null;
         cacheSave?.Wait(CacheSaveWait);
         cacheSave = null;
     }
@@ -187,7 +262,7 @@ public static class GameStartup
         PlatformServices.AsksConsent = !context.Options.NoAds;
         PlatformServices.Browser = new SystemBrowser(world.Log);
         PlatformServices.Share = new ClipboardShare();
-        PlatformServices.NetworkProbe = new HttpNetworkProbe();
+        PlatformServices.NetworkProbe = networkProbe?.GetAwaiter().GetResult() ?? new HttpNetworkProbe();
         SnipSnackGame.Install(world);
         if (context.CanSave)
         {
@@ -203,6 +278,8 @@ public static class GameStartup
         }
         else
         {
+            // The home screen's cat wears the character the player chose: its pictures come first too.
+            Preparation.PaintNow(HomeScene.CharacterPictures(GameManager.StoredCharacter));
             world.Scenes.LoadSceneNow(HomeScene.BuildIndex);
         }
     }

@@ -9,6 +9,9 @@ internal static class Window
 {
     public const string Title = "SnipSnack";
 
+    /// <summary>Frames per second the window is held to when vsync is on (and the display may not keep it).</summary>
+    public const int FrameCap = 60;
+
     // Room left for a title bar and a panel, so a default window fits on screen whole.
     private const int ScreenMarginX = 16;
     private const int ScreenMarginY = 64;
@@ -49,7 +52,7 @@ internal static class Window
         Raylib.SetWindowMinSize(160, 160);
         if (!options.NoVsync)
         {
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(FrameCap);
         }
 
         // A size on the command line is this run's choice: the stored place is not wanted then.

@@ -9,6 +9,8 @@ namespace SnipSnack.Engine.Graphics;
 /// (and re-uploads when <see cref="Version"/> changes). A measured texture (<see cref="Measured"/>)
 /// has its size and painted bounds but no pixels: what a headless run needs, at none of the cost.
 /// A packed texture (<see cref="Pack"/>) keeps its pixels compressed until they are asked for.
+/// An awaited texture (<see cref="Awaited"/>) is a measured one whose pixels are being painted
+/// elsewhere: it reads as clear until <see cref="Adopt"/> hands it them, on the thread that draws.
 /// </summary>
 public sealed class Texture
 {
@@ -23,6 +25,7 @@ public sealed class Texture
     private int boundsVersion = int.MinValue;
     private byte[]? pixels;
     private byte[]? packed;
+    private bool awaited;
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
     {
@@ -70,6 +73,12 @@ public sealed class Texture
         get
         {
             var raw = Volatile.Read(ref pixels);
+            if (raw is null && awaited)
+            {
+                // Clear, and not kept: the painted pixels take their place when they come.
+                return new byte[ByteCount];
+            }
+
             if (raw is null)
             {
                 raw = new byte[ByteCount];
@@ -88,7 +97,10 @@ public sealed class Texture
     public bool IsPacked => Volatile.Read(ref pixels) is null;
 
     /// <summary>False for a measured texture: a size and painted bounds, and no pixels.</summary>
-    public bool HasPixels { get; private init; }
+    public bool HasPixels { get; private set; }
+
+    /// <summary>Whether this texture waits for its painted pixels (<see cref="Awaited"/>) and reads as clear meanwhile.</summary>
+    public bool IsAwaited => awaited;
 
     /// <summary>
     /// The smallest box holding every pixel with any alpha (empty when none has): worked out from
@@ -199,8 +211,55 @@ public sealed class Texture
         return into;
     }
 
+    /// <summary>
+    /// A texture of that size drawn clear until its pixels come: a measured texture (<see cref="HasPixels"/>
+    /// false, the painted bounds given) that a renderer may already show, then given the painted
+    /// pixels with <see cref="Adopt"/>.
+    /// </summary>
+    public static Texture Awaited(string name, int width, int height, RectInt paintedBounds, bool repeat)
+    {
+        var texture = new Texture(name, width, height, paintedBounds) { Repeat = repeat, awaited = true };
+        texture.pixels = null;
+        return texture;
+    }
+
+    /// <summary>
+    /// Takes the pixels of <paramref name="painted"/> (the same picture, painted in full) into this
+    /// awaited texture, which from then on is that picture; its version moves so renderers that
+    /// showed it clear upload it again. Call it on the thread that draws, as nothing else changes it
+    /// under a renderer's feet.
+    /// </summary>
+    public void Adopt(Texture painted)
+    {
+        ArgumentNullException.ThrowIfNull(painted);
+        if (!awaited)
+        {
+            throw new InvalidOperationException($"texture \"{Name}\" is not waiting for pixels");
+        }
+
+        if (!painted.HasPixels || painted.Width != Width || painted.Height != Height)
+        {
+            throw new ArgumentException($"texture \"{Name}\" {Width}x{Height} cannot take the pixels of {painted}", nameof(painted));
+        }
+
+        var bounds = painted.PaintedBounds;
+        packed = Volatile.Read(ref painted.packed);
+        Volatile.Write(ref pixels, Volatile.Read(ref painted.pixels));
+        HasPixels = true;
+        awaited = false;
+        Version++;
+        paintedBounds = bounds;
+        boundsVersion = Version;
+    }
+
     private void Unpack(Span<byte> into)
     {
+        if (awaited)
+        {
+            into.Clear();
+            return;
+        }
+
         var source = Volatile.Read(ref packed) ?? throw new InvalidOperationException($"texture \"{Name}\" has lost its pixels");
         if (!BrotliDecoder.TryDecompress(source, into, out int written) || written != ByteCount)
         {

@@ -10,7 +10,7 @@ namespace SnipSnack.Engine.Scenes;
 public sealed class SceneManager
 {
     private readonly GameWorld world;
-    private readonly SortedDictionary<int, (string Name, Action<Scene> Build)> registered = [];
+    private readonly SortedDictionary<int, (string Name, Action<Scene> Build, Func<bool>? Ready)> registered = [];
     private int? pendingIndex;
 
     internal SceneManager(GameWorld world)
@@ -26,10 +26,17 @@ public sealed class SceneManager
     /// <summary>Where objects kept alive across loads live.</summary>
     public Scene PersistentScene { get; }
 
+    /// <summary>Whether a load has been asked for that has not happened yet (its scene not ready, or the frame not over).</summary>
+    public bool IsLoadPending => pendingIndex is not null;
+
     /// <summary>Raised after a scene has been built and its objects have woken, before their Start.</summary>
     public GameEvent<Scene> SceneLoaded { get; } = new();
 
-    public void Register(int buildIndex, string name, Action<Scene> build)
+    /// <summary>
+    /// Registers a scene. A scene with <paramref name="ready"/> loads only once it says yes: until
+    /// then a load asked for stays pending (the scene before it runs on, or none at start-up).
+    /// </summary>
+    public void Register(int buildIndex, string name, Action<Scene> build, Func<bool>? ready = null)
     {
         ArgumentNullException.ThrowIfNull(build);
         if (registered.ContainsKey(buildIndex))
@@ -37,7 +44,7 @@ public sealed class SceneManager
             throw new InvalidOperationException($"a scene is already registered under build index {buildIndex}");
         }
 
-        registered[buildIndex] = (name, build);
+        registered[buildIndex] = (name, build, ready);
     }
 
     public int IndexOf(string name)
@@ -102,8 +109,13 @@ public sealed class SceneManager
             return;
         }
 
+        var (name, build, ready) = registered[index];
+        if (ready is not null && !ready())
+        {
+            return;
+        }
+
         pendingIndex = null;
-        var (name, build) = registered[index];
 
         var old = ActiveScene;
         world.DestroySceneNow(old);

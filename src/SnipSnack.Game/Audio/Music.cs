@@ -34,6 +34,12 @@ public sealed class Music : Component
     /// <summary>The last tune that started playing.</summary>
     public Type currentType;
 
+    /// <summary>The clips come later (<see cref="GiveClips"/>): none yet is no fault.</summary>
+    public bool clipsToCome;
+
+    // The tune last asked for, started when its clip comes if it had none then.
+    private Type requested;
+
     /// <summary>Seconds from full volume to silence when switching tunes.</summary>
     public const float FadeSeconds = 0.5f;
 
@@ -80,6 +86,7 @@ public sealed class Music : Component
             return;
         }
 
+        requested = type;
         if (type == currentType && audioSource.IsPlaying)
         {
             return;
@@ -92,6 +99,19 @@ public sealed class Music : Component
 
     public void Play() => Play(currentType);
 
+    /// <summary>The tunes by <see cref="Type"/>, given once they are made; the one asked for before starts now.</summary>
+    public void GiveClips(AudioClip?[] clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        musicClips = clips;
+        clipsToCome = false;
+        ClipChecks.Require(this, nameof(musicClips), musicClips, Enum.GetNames<Type>(), firstRequired: 1);
+        if (requested != Type.None && audioSource is { IsPlaying: false })
+        {
+            Play(requested);
+        }
+    }
+
     public void Stop() => audioSource?.Stop();
 
     protected override void Awake()
@@ -102,7 +122,10 @@ public sealed class Music : Component
             Log.Error($"Music on \"{GameObject.Path}\" has no audioSource; no music will play");
         }
 
-        ClipChecks.Require(this, nameof(musicClips), musicClips, Enum.GetNames<Type>(), firstRequired: 1);
+        if (!clipsToCome)
+        {
+            ClipChecks.Require(this, nameof(musicClips), musicClips, Enum.GetNames<Type>(), firstRequired: 1);
+        }
     }
 
     private IEnumerator SwitchTo(Type type)

@@ -42,6 +42,20 @@ public sealed class Sound : Component
     public AudioClip?[] buttonClips = [];
     public AudioClip?[] otherClips = [];
 
+    /// <summary>The clips come later (<see cref="GiveClips"/>): none yet is no fault.</summary>
+    public bool clipsToCome;
+
+    /// <summary>The button's and the effects' clips, given once they are made.</summary>
+    public void GiveClips(AudioClip?[] buttons, AudioClip?[] others)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        ArgumentNullException.ThrowIfNull(others);
+        buttonClips = buttons;
+        otherClips = others;
+        clipsToCome = false;
+        CheckClips();
+    }
+
     public bool IsEnabled() => Prefs.Protected.GetBool(EnabledKey, true);
 
     public bool IsMuted() => !IsEnabled();
@@ -126,6 +140,14 @@ public sealed class Sound : Component
             Log.Error($"Sound on \"{GameObject.Path}\" needs both audioSource and loopAudioSource; effects will be missing");
         }
 
+        if (!clipsToCome)
+        {
+            CheckClips();
+        }
+    }
+
+    private void CheckClips()
+    {
         ClipChecks.Require(this, nameof(buttonClips), buttonClips, Enum.GetNames<Button>());
         ClipChecks.Require(this, nameof(otherClips), otherClips, Enum.GetNames<Others>());
     }

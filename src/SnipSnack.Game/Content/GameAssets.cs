@@ -1,3 +1,4 @@
+using System.Threading;
 using SnipSnack.Engine.Audio;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Game.Art;
@@ -17,8 +18,46 @@ public static class GameAssets
 
     private static readonly Lazy<SoundBank> SharedSounds = new(MakeSounds, System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
 
+    private static Task<SoundBank>? making;
+
     /// <summary>The game's sounds, generated once per process in <see cref="Preparation.SharedDetail"/> (the tunes are made as they play).</summary>
     public static SoundBank Sounds => SharedSounds.Value;
+
+    /// <summary><see cref="Sounds"/> being made on a worker, started by whoever asks first.</summary>
+    public static Task<SoundBank> SoundsMaking
+    {
+        get
+        {
+            if (Volatile.Read(ref making) is { } started)
+            {
+                return started;
+            }
+
+            var task = new Task<SoundBank>(static () => Sounds);
+            if (Interlocked.CompareExchange(ref making, task, null) is null)
+            {
+                task.Start(TaskScheduler.Default);
+                return task;
+            }
+
+            return making!;
+        }
+    }
+
+    /// <summary>
+    /// The sounds a world is set up with: a window may open its home screen while they are still
+    /// being made (null then: they come once made), a headless run makes them at once.
+    /// </summary>
+    public static SoundBank? SoundsIfMade()
+    {
+        if (Preparation.SharedDetail == AssetDetail.Measured)
+        {
+            return Sounds;
+        }
+
+        var task = SoundsMaking;
+        return task.IsCompletedSuccessfully ? task.Result : null;
+    }
 
     private static SoundBank MakeSounds()
     {
@@ -40,7 +79,11 @@ public static class GameAssets
         return bank;
     }
 
-    public static void Register(GameContent content, ArtLibrary art, SoundBank sounds)
+    /// <summary>
+    /// Registers the pictures and the sounds by name; sounds still being made (<paramref name="sounds"/>
+    /// null) are looked up in <see cref="Sounds"/> when first asked for, waiting for them then.
+    /// </summary>
+    public static void Register(GameContent content, ArtLibrary art, SoundBank? sounds)
     {
         var assets = content.Assets;
         // Every picture by its name, and each character's 45 parts by the names its catalogue entry gives them.
@@ -50,10 +93,29 @@ public static class GameAssets
         var rope = new Material(SnipSnack.Game.Level.LevelLoader.RopeMaterialName, art.RopeTexture);
         assets.Add(rope.Name, rope);
 
+        if (sounds is null)
+        {
+            assets.AddProvider(static name => Named(Sounds, name));
+            return;
+        }
+
         foreach (var clip in sounds.All)
         {
             assets.Add(clip.Name, clip);
         }
+    }
+
+    private static AudioClip? Named(SoundBank sounds, string name)
+    {
+        foreach (var clip in sounds.All)
+        {
+            if (clip.Name == name)
+            {
+                return clip;
+            }
+        }
+
+        return null;
     }
 
     public static AudioClip Clip(GameContent content, string name) => content.Assets.Get<AudioClip>(name);

@@ -23,7 +23,8 @@ public static class PersistentObject
     /// <summary>What the loading overlay says: it holds the player's presses, so it says why.</summary>
     public const string LoadingText = "An advert is on its way...";
 
-    public static GameObject Build(GameContent content, SoundBank sounds)
+    /// <summary>The template; with <paramref name="sounds"/> null (still being made) the players get their clips when they come.</summary>
+    public static GameObject Build(GameContent content, SoundBank? sounds)
     {
         var world = content.World;
         var root = world.CreateTemplate(TemplateName);
@@ -45,14 +46,26 @@ public static class PersistentObject
         var musicObject = Child(world, root, "Music");
         var music = musicObject.AddComponent<Music>();
         music.audioSource = Source(musicObject, loop: true, musicGroup);
-        music.musicClips = [null, sounds.Main1, sounds.Main2, sounds.Home];
 
         var soundObject = Child(world, root, "Sound");
         var sound = soundObject.AddComponent<Sound>();
         sound.audioSource = Source(soundObject, loop: false, effectsGroup);
         sound.loopAudioSource = Source(Child(world, soundObject, "Loop"), loop: true, effectsGroup);
-        sound.buttonClips = [sounds.ButtonDefault];
-        sound.otherClips = [.. sounds.Effects];
+        if (sounds is not null)
+        {
+            music.musicClips = SoundArrival.Tunes(sounds);
+            sound.buttonClips = [sounds.ButtonDefault];
+            sound.otherClips = [.. sounds.Effects];
+        }
+        else
+        {
+            music.clipsToCome = true;
+            sound.clipsToCome = true;
+            var arrival = root.AddComponent<SoundArrival>();
+            arrival.music = music;
+            arrival.sound = sound;
+            arrival.coming = GameAssets.SoundsMaking;
+        }
 
         // Interface on top of every scene: the loading overlay, and the fader above all.
         var canvasObject = Child(world, root, "Overlay Canvas");

@@ -13,6 +13,7 @@ public static class Preparation
 {
     private const int Undecided = 0;
     private static int sharedDetail = Undecided;
+    private static readonly Behind Behind = new();
 
     public static ProgressCounter Progress { get; } = new();
 
@@ -51,7 +52,9 @@ public static class Preparation
 
     /// <summary>
     /// <see cref="MakeAll{T}"/> for a named set of pictures, read from <see cref="Cache"/> when it
-    /// holds the set in full detail, and kept in it when made.
+    /// holds the set in full detail, and kept in it when made. While the first screen is being
+    /// prepared (<see cref="PrepareFirstScreen"/>), only the pictures it names are painted now: the
+    /// others come measured, drawn clear, and get their pixels behind it (<see cref="PaintTheRest"/>).
     /// </summary>
     public static Sprite[] MakeSprites(string set, IReadOnlyList<Func<Sprite>> jobs, AssetDetail detail)
     {
@@ -64,10 +67,49 @@ public static class Preparation
             return kept;
         }
 
+        if (detail == AssetDetail.Full && Behind.Take(set, jobs) is { } staged)
+        {
+            return staged;
+        }
+
         var made = MakeAll(jobs, detail);
         cache?.PutSprites(set, made);
         return made;
     }
+
+    /// <summary>
+    /// From now until <see cref="PaintTheRest"/>, full-detail sets paint only the pictures named
+    /// in <paramref name="firstScreen"/> (by sprite name) and leave the rest for later, painted in
+    /// the order of <paramref name="restOrder"/> (set names; sets not named come after).
+    /// </summary>
+    public static void PrepareFirstScreen(IReadOnlySet<string> firstScreen, IReadOnlyList<string> restOrder) => Behind.Open(firstScreen, restOrder, Cache);
+
+    /// <summary>
+    /// Paints, side by side, every picture left for later, in the order asked for; each is handed to
+    /// its picture by <see cref="TakeArrivals"/>. Sets made after this paint whole at once again.
+    /// Done when all are painted (the last may still wait to be taken).
+    /// </summary>
+    public static Task PaintTheRest() => Behind.Paint();
+
+    /// <summary>
+    /// Gives the pictures painted behind the first screen their pixels; on the thread that draws,
+    /// once a frame (nothing to do costs nothing). When the last is in, the sets they belong to go
+    /// into <see cref="Cache"/>.
+    /// </summary>
+    public static void TakeArrivals() => Behind.Arrive();
+
+    /// <summary>
+    /// Paints at once, and gives their pixels on this (the drawing) thread, the pictures left for
+    /// later that are named in <paramref name="names"/>: for what the first screen shows that was
+    /// not known when the painting began.
+    /// </summary>
+    public static void PaintNow(IReadOnlySet<string> names) => Behind.PaintNow(names);
+
+    /// <summary>Whether every picture has its pixels (always, when nothing was left for later).</summary>
+    public static bool IsComplete => Behind.Outstanding == 0;
+
+    /// <summary>Done once <see cref="IsComplete"/> holds.</summary>
+    public static Task Completion => Behind.Done;
 
     /// <summary>
     /// Runs every job side by side and returns their results in the jobs' order, whichever

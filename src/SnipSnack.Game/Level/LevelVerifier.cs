@@ -36,7 +36,8 @@ public static class LevelVerifier
         var screen = solution.Recording;
         var host = new HeadlessHost(seed, frameTime, screen?.ScreenWidth ?? 540, screen?.ScreenHeight ?? 960) { FailOnError = false };
         PlatformServices.UseHeadless();
-        SnipSnackGame.Install(host.World, new GameOptions { LevelFile = levelFile });
+        // It draws nothing, so it never waits for pictures a window is still painting.
+        SnipSnackGame.Install(host.World, new GameOptions { LevelFile = levelFile, Ready = static () => true });
         LevelController.SetCurrentLevel(level);
         float start = host.Time;
         host.World.Scenes.LoadSceneNow(LevelScene.BuildIndex);

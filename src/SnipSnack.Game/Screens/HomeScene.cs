@@ -22,8 +22,62 @@ public static class HomeScene
     /// <summary>Draw order of the cushion: behind the cat's tail, the lowest of its parts.</summary>
     public const int CushionOrder = 5;
 
+    /// <summary>
+    /// The sets of pictures in the order they are painted behind the home screen on a first start:
+    /// the interface first (the level select and the dialogs come next), then the level's pieces.
+    /// </summary>
+    public static readonly IReadOnlyList<string> RestOrder = ["interface", "art", "bubble", "hazards", "suspension", "portal", "movables", "dust", "hints"];
+
+    private static readonly string[] Buttons =
+    [
+        "ui_title", "ui_button_next", "ui_button_shop", "ui_button_music_on", "ui_button_music_off", "ui_button_sound_on",
+        "ui_button_sound_off", "ui_button_close", "ui_button_share", "ui_button_rate", "ui_button_privacy",
+    ];
+
+    // The consent screen's board, title ribbon and buttons.
+    private static readonly string[] ConsentPictures = ["ui_panel", "ui_ribbon", "ui_button_wide_green", "ui_button_wide_orange"];
+
     private static readonly Vector2 TopMiddle = new(0.5f, 1f);
     private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
+
+    /// <summary>
+    /// The pictures (by sprite name) the home screen shows from its first frame: its backdrop, the
+    /// first cat on its cushion, the title and the buttons, and the consent screen's when
+    /// <paramref name="consent"/> (adverts on, so it may be asked). A first start paints these
+    /// before anything else.
+    /// </summary>
+    public static IReadOnlySet<string> FirstPictures(bool consent)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal) { "background_home", "home_cushion" };
+        names.UnionWith(CatLayout.PartNames);
+        names.UnionWith(Buttons);
+        if (consent)
+        {
+            names.UnionWith(ConsentPictures);
+        }
+
+        return names;
+    }
+
+    /// <summary>
+    /// The pictures of character <paramref name="character"/> (the catalogue's index) that the home
+    /// screen's cat shows: its coat's own parts, and the first cat's where the coat has none.
+    /// </summary>
+    public static IReadOnlySet<string> CharacterPictures(int character)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (character >= 0 && character < CatCoat.All.Count)
+        {
+            var coat = CatCoat.All[character];
+            foreach (string part in CatLayout.PartNames)
+            {
+                names.Add(part);
+                names.Add(coat.Name(part));
+            }
+        }
+
+        return names;
+    }
 
     public static void Build(Scene scene, GameContent content, ArtLibrary art)
     {

@@ -48,6 +48,9 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The character the player chose, as stored (the first when none is).</summary>
+    public static int StoredCharacter => Prefs.Protected.GetInt(SelectedCharacterKey, 0);
+
     public int SELECTED_CHARACTER
     {
         get => Prefs.Protected.GetInt(SelectedCharacterKey, selectedCharacter);

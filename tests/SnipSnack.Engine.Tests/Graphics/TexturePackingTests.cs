@@ -65,4 +65,50 @@ public sealed class TexturePackingTests
         Assert.False(t.IsPacked);
         Assert.Empty(t.Pixels);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_awaited_picture_reads_clear_at_its_size_until_it_adopts_the_painted_pixels_and_moves_its_version(bool paintedPacked)
+    {
+        var painted = Picture();
+        byte[] original = [.. painted.Pixels];
+        var bounds = painted.PaintedBounds;
+        if (paintedPacked)
+        {
+            painted.Pack();
+        }
+
+        var awaited = Texture.Awaited("patch", 40, 30, new RectInt(6, 3, 30, 20), repeat: true);
+        Assert.True(awaited.IsAwaited);
+        Assert.False(awaited.HasPixels);
+        Assert.True(awaited.Repeat);
+        Assert.Equal(new RectInt(6, 3, 30, 20), awaited.PaintedBounds);
+        var scratch = Enumerable.Repeat((byte)7, awaited.ByteCount).ToArray();
+        Assert.All(awaited.ReadPixels(scratch).ToArray(), b => Assert.Equal(0, b));
+        Assert.Equal(awaited.ByteCount, awaited.ReadPixels(scratch).Length);
+        Assert.Null(awaited.Compressed());
+
+        int before = awaited.Version;
+        awaited.Adopt(painted);
+        Assert.False(awaited.IsAwaited);
+        Assert.True(awaited.HasPixels);
+        Assert.NotEqual(before, awaited.Version);
+        Assert.Equal(bounds, awaited.PaintedBounds);
+        Assert.Equal(original, awaited.ReadPixels(new byte[awaited.ByteCount]).ToArray());
+        Assert.Equal(original, awaited.Pixels);
+    }
+
+    [Fact]
+    public void Only_an_awaited_picture_adopts_and_only_pixels_of_its_own_size()
+    {
+        var awaited = Texture.Awaited("patch", 40, 30, default, repeat: false);
+        Assert.Throws<ArgumentException>(() => awaited.Adopt(new Texture("other", 30, 40)));
+        Assert.Throws<ArgumentException>(() => awaited.Adopt(Texture.Measured("measured", 40, 30, default)));
+        Assert.True(awaited.IsAwaited);
+
+        awaited.Adopt(Picture());
+        Assert.Throws<InvalidOperationException>(() => awaited.Adopt(Picture()));
+        Assert.Throws<InvalidOperationException>(() => Picture().Adopt(Picture()));
+    }
 }

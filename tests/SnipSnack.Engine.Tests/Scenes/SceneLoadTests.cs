@@ -107,4 +107,47 @@ public sealed class SceneLoadTests
         Assert.Equal("Game", world.Scenes.ActiveScene.Name);
         Assert.Contains(host.Capture.Messages(LogLevel.Warning), m => m.Contains("inside a frame", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_scene_that_is_not_ready_loads_only_once_it_is_and_the_scene_before_runs_on_meanwhile()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        bool ready = false;
+        Ticker? homeTicker = null;
+        world.Scenes.Register(0, "Home", _ => homeTicker = world.CreateObject("home object").AddComponent<Ticker>());
+        world.Scenes.Register(2, "Game", _ => world.CreateObject("game object"), () => ready);
+        world.Scenes.LoadSceneNow(0);
+
+        world.Scenes.LoadScene(2);
+        host.Step(3);
+        Assert.Equal("Home", world.Scenes.ActiveScene.Name);
+        Assert.True(world.Scenes.IsLoadPending);
+        Assert.Equal(3, homeTicker!.updates);
+
+        ready = true;
+        host.Step();
+        Assert.Equal("Game", world.Scenes.ActiveScene.Name);
+        Assert.False(world.Scenes.IsLoadPending);
+        Assert.True(homeTicker.GameObject.IsDestroyed);
+        Assert.Empty(host.Capture.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_start_up_load_of_a_scene_not_ready_waits_for_the_frames_that_follow()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        bool ready = false;
+        world.Scenes.Register(2, "Game", _ => world.CreateObject("game object"), () => ready);
+
+        world.Scenes.LoadSceneNow(2);
+        host.Step();
+        Assert.Null(world.Find("game object"));
+
+        ready = true;
+        host.Step();
+        Assert.NotNull(world.Find("game object"));
+        Assert.Equal("Game", world.Scenes.ActiveScene.Name);
+    }
 }

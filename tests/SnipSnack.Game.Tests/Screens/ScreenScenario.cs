@@ -17,7 +17,7 @@ namespace SnipSnack.Game.Tests.Screens;
 /// </summary>
 internal sealed class ScreenScenario
 {
-    public ScreenScenario(string dataDirectory, int width = 540, int height = 960, int? levelCount = null, bool development = false)
+    public ScreenScenario(string dataDirectory, int width = 540, int height = 960, int? levelCount = null, bool development = false, Func<bool>? ready = null)
     {
         DataDirectory = dataDirectory;
         Host = new HeadlessHost(screenWidth: width, screenHeight: height);
@@ -31,6 +31,11 @@ internal sealed class ScreenScenario
             string copy = Path.Combine(dataDirectory, "level-one.json");
             File.WriteAllBytes(copy, ContentFiles.Read(LevelFiles.LevelName(1))!);
             options = new GameOptions { LevelCount = count, LevelFile = copy };
+        }
+
+        if (ready is not null)
+        {
+            options = new GameOptions { LevelCount = options?.LevelCount, LevelFile = options?.LevelFile, Ready = ready };
         }
 
         SnipSnackGame.Install(World, options);
