@@ -19,9 +19,10 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color LoadingTrack = new(42, 77, 90, 60);
 
     private readonly List<Canvas> canvases = [];
-    private readonly IGraphicsDevice device;
     private readonly TextureAtlas atlas;
-    private readonly BackdropCache backdrop;
+
+    // Every drawing goes through the backdrop's copy, which holds a frame's quads back to its end.
+    private readonly BackdropCache device;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly TextRenderer text;
@@ -36,15 +37,14 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>A renderer onto another device (the tests' recording one), packing into <paramref name="atlas"/> (the usual one when none).</summary>
     internal FrameRenderer(FontSet fonts, IGraphicsDevice device, TextureAtlas? atlas = null)
     {
-        this.device = device;
         FillCount = device as FillCountingDevice;
+        this.device = new BackdropCache(device);
         this.fonts = fonts;
-        this.atlas = atlas ?? new TextureAtlas(device);
+        this.atlas = atlas ?? new TextureAtlas(this.device);
         var textures = new TextureCache(this.atlas);
-        backdrop = new BackdropCache(device);
-        world = new WorldRenderer(device, textures, backdrop);
-        text = new TextRenderer(device, fonts, this.atlas);
-        ui = new UiRenderer(device, textures, text);
+        world = new WorldRenderer(this.device, textures, this.device);
+        text = new TextRenderer(this.device, fonts, this.atlas);
+        ui = new UiRenderer(this.device, textures, text);
     }
 
     /// <summary>Draw calls the last frame took (changes of texture in the batch).</summary>
@@ -92,6 +92,7 @@ internal sealed class FrameRenderer : IDisposable
 
         canvases.Clear();
         world.Cover = null;
+        device.EndFrame();
     }
 
     // The largest cover of the screen's canvases, the canvas it is in (its place among them) and its place in that canvas's draw list.
@@ -141,7 +142,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        backdrop.Dispose();
+        device.Dispose();
         atlas.Dispose();
     }
 
