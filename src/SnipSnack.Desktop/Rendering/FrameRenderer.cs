@@ -19,10 +19,9 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color LoadingTrack = new(42, 77, 90, 60);
 
     private readonly List<Canvas> canvases = [];
+    private readonly IGraphicsDevice device;
     private readonly TextureAtlas atlas;
-
-    // Every drawing goes through the backdrop's copy, which holds a frame's quads back to its end.
-    private readonly BackdropCache device;
+    private readonly BackdropCache backdrop;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly TextRenderer text;
@@ -37,14 +36,15 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>A renderer onto another device (the tests' recording one), packing into <paramref name="atlas"/> (the usual one when none).</summary>
     internal FrameRenderer(FontSet fonts, IGraphicsDevice device, TextureAtlas? atlas = null)
     {
+        this.device = device;
         FillCount = device as FillCountingDevice;
-        this.device = new BackdropCache(device);
         this.fonts = fonts;
-        this.atlas = atlas ?? new TextureAtlas(this.device);
+        this.atlas = atlas ?? new TextureAtlas(device);
         var textures = new TextureCache(this.atlas);
-        world = new WorldRenderer(this.device, textures, this.device);
-        text = new TextRenderer(this.device, fonts, this.atlas);
-        ui = new UiRenderer(this.device, textures, text);
+        backdrop = new BackdropCache(device);
+        world = new WorldRenderer(device, textures, backdrop);
+        text = new TextRenderer(device, fonts, this.atlas);
+        ui = new UiRenderer(device, textures, text);
     }
 
     /// <summary>Draw calls the last frame took (changes of texture in the batch).</summary>
@@ -92,7 +92,6 @@ internal sealed class FrameRenderer : IDisposable
 
         canvases.Clear();
         world.Cover = null;
-        device.EndFrame();
     }
 
     // The largest cover of the screen's canvases, the canvas it is in (its place among them) and its place in that canvas's draw list.
@@ -142,7 +141,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        device.Dispose();
+        backdrop.Dispose();
         atlas.Dispose();
     }
 
