@@ -92,6 +92,16 @@ internal sealed class FillCountingDevice(IGraphicsDevice inner) : IGraphicsDevic
     /// <summary>The area of the convex quad a-b-c-d (either winding) inside the frame, in pixels.</summary>
     public static double AreaInFrame(Vector2 a, Vector2 b, Vector2 c, Vector2 d, int width, int height)
     {
+        // Most quads lie wholly inside: counted every frame of a --stats run, they need no cutting.
+        if (Within(a, width, height) && Within(b, width, height) && Within(c, width, height) && Within(d, width, height))
+        {
+            double whole = ((double)a.X * b.Y) - ((double)b.X * a.Y)
+                + ((double)b.X * c.Y) - ((double)c.X * b.Y)
+                + ((double)c.X * d.Y) - ((double)d.X * c.Y)
+                + ((double)d.X * a.Y) - ((double)a.X * d.Y);
+            return Math.Abs(whole) * 0.5;
+        }
+
         // The quad cut by each of the frame's four edges in turn (Sutherland-Hodgman); a convex
         // quad cut by four lines has at most eight corners.
         Span<Vector2> one = stackalloc Vector2[12];
@@ -115,6 +125,8 @@ internal sealed class FillCountingDevice(IGraphicsDevice inner) : IGraphicsDevic
 
         return Math.Abs(twice) * 0.5;
     }
+
+    private static bool Within(Vector2 p, int width, int height) => p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height;
 
     // Keeps the part where sign * p[axis] >= bound.
     private static int Cut(ReadOnlySpan<Vector2> from, int n, Span<Vector2> to, int axis, float sign, float bound)

@@ -19,6 +19,10 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color LoadingTrack = new(42, 77, 90, 60);
 
     private readonly List<Canvas> canvases = [];
+
+    // The screen's canvases and their draw lists, collected once a frame: the cover is found in them and they are drawn from them.
+    private readonly List<Canvas> overlays = [];
+    private readonly List<List<UiGraphic>> overlayLists = [];
     private readonly IGraphicsDevice device;
     private readonly TextureAtlas atlas;
     private readonly BackdropCache backdrop;
@@ -61,7 +65,18 @@ internal sealed class FrameRenderer : IDisposable
         device.BeginFrame();
 
         // A dialog's opaque panel decides its pixels alone: what lies under it is left out.
-        var cover = FindCover(game, out int coverCanvas, out int coverIndex);
+        game.Graphics.GetCanvases(null, overlays);
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            if (overlayLists.Count == i)
+            {
+                overlayLists.Add([]);
+            }
+
+            overlays[i].GetDrawList(overlayLists[i]);
+        }
+
+        var cover = FindCover(out int coverCanvas, out int coverIndex);
         world.Cover = cover;
         var cameras = game.Graphics.Cameras;
         bool cleared = false;
@@ -84,26 +99,25 @@ internal sealed class FrameRenderer : IDisposable
             device.Clear(NoCamera);
         }
 
-        game.Graphics.GetCanvases(null, canvases);
-        for (int i = 0; i < canvases.Count; i++)
+        for (int i = 0; i < overlays.Count; i++)
         {
-            ui.Draw(canvases[i], cover, i < coverCanvas ? int.MaxValue : i == coverCanvas ? coverIndex : 0);
+            ui.Draw(overlayLists[i], cover, i < coverCanvas ? int.MaxValue : i == coverCanvas ? coverIndex : 0);
+            overlayLists[i].Clear();
         }
 
-        canvases.Clear();
+        overlays.Clear();
         world.Cover = null;
     }
 
     // The largest cover of the screen's canvases, the canvas it is in (its place among them) and its place in that canvas's draw list.
-    private Cover? FindCover(GameWorld game, out int canvas, out int index)
+    private Cover? FindCover(out int canvas, out int index)
     {
-        game.Graphics.GetCanvases(null, canvases);
         Cover? best = null;
         canvas = -1;
         index = 0;
-        for (int i = 0; i < canvases.Count; i++)
+        for (int i = 0; i < overlays.Count; i++)
         {
-            if (ui.FindCover(canvases[i], out int at) is { } c && (best is not { } b || c.Area >= b.Area))
+            if (ui.FindCover(overlayLists[i], out int at) is { } c && (best is not { } b || c.Area >= b.Area))
             {
                 best = c;
                 canvas = i;
@@ -111,7 +125,6 @@ internal sealed class FrameRenderer : IDisposable
             }
         }
 
-        canvases.Clear();
         return best;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SnipSnack.Desktop.Rendering;
@@ -9,13 +8,8 @@ namespace SnipSnack.Desktop.Rendering;
 /// texture changes and merges consecutive quads of one texture, so a quad here is only its
 /// vertices; the count of changes is kept alongside for the figures.
 /// </summary>
-internal sealed partial class RaylibGraphicsDevice : IGraphicsDevice
+internal sealed class RaylibGraphicsDevice : IGraphicsDevice
 {
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColorBufferBit = 0x4000;
-
     private readonly Dictionary<uint, RenderTexture2D> targets = [];
     private uint current;
 
@@ -143,6 +137,8 @@ internal sealed partial class RaylibGraphicsDevice : IGraphicsDevice
             return 0;
         }
 
+        // Read texel for texel when copied over the frame.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         targets.Add(target.Id, target);
         return target.Id;
     }
@@ -172,21 +168,29 @@ internal sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void CopyTarget(uint target)
     {
+        // A quad of the copy drawn without blending, not a framebuffer blit: llvmpipe blits on the
+        // calling thread, while a quad is shared out among its raster threads.
         Flush();
-        var t = targets[target];
-        int w = t.Texture.Width;
-        int h = t.Texture.Height;
-        Rlgl.BindFramebuffer(ReadFramebuffer, t.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        var t = targets[target].Texture;
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+
+        // A render texture's rows run bottom up; each pixel centre lands on its texel's centre.
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(0f, t.Height);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(t.Width, t.Height);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(t.Width, 0f);
+        Rlgl.End();
+        Flush();
+        Rlgl.EnableColorBlend();
         DrawCalls++;
     }
-
-    // Raylib-cs 7.0.2 binds rlBlitFramebuffer without its arguments; raylib 5.5's takes the two rectangles
-    // (corners, as glBlitFramebuffer) and the buffers to copy, always nearest.
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private static Texture2D Wrap(uint id, int width, int height) => new()
     {

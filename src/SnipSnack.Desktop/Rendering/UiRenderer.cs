@@ -22,9 +22,16 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
     public void Draw(Canvas canvas, Cover? cover = null, int hiddenBefore = 0)
     {
         canvas.GetDrawList(graphics);
-        for (int i = 0; i < graphics.Count; i++)
+        Draw(graphics, cover, hiddenBefore);
+        graphics.Clear();
+    }
+
+    /// <summary>Draws a canvas's draw list collected beforehand, as <see cref="Draw(Canvas, Cover?, int)"/> does.</summary>
+    public void Draw(List<UiGraphic> drawList, Cover? cover, int hiddenBefore)
+    {
+        for (int i = 0; i < drawList.Count; i++)
         {
-            switch (graphics[i])
+            switch (drawList[i])
             {
                 case Image image:
                     DrawImage(image, i < hiddenBefore ? cover : null);
@@ -34,17 +41,14 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
                     break;
             }
         }
-
-        graphics.Clear();
     }
 
     /// <summary>
-    /// The whole pixels the last opaque picture of the canvas decides alone (its opaque core, drawn
-    /// upright and unfaded), and its place in the draw list; none when no picture has one.
+    /// The whole pixels the last opaque picture of a canvas's draw list decides alone (its opaque
+    /// core, drawn upright and unfaded), and its place in the list; none when no picture has one.
     /// </summary>
-    public Cover? FindCover(Canvas canvas, out int index)
+    public Cover? FindCover(List<UiGraphic> graphics, out int index)
     {
-        canvas.GetDrawList(graphics);
         Cover? best = null;
         index = 0;
         for (int i = 0; i < graphics.Count; i++)
@@ -75,7 +79,6 @@ internal sealed class UiRenderer(IGraphicsDevice device, TextureCache textures, 
             }
         }
 
-        graphics.Clear();
         return best;
     }
 
