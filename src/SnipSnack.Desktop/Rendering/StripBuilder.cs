@@ -17,6 +17,18 @@ internal sealed class StripBuilder
     // Points closer than this (pixels) add nothing but an undefined direction.
     private const float MinSegment = 1e-3f;
 
+    // A point left out may sit this far (pixels) off the straight quad drawn in its place: well
+    // under what anti-aliasing shows, and a smoothed rope is mostly straight runs of such points.
+    private const float ThinTolerance = 0.2f;
+
+    // Nor may its width differ from the straight run's by more (pixels), or its texture coordinate
+    // by more than this fraction of the picture (a twentieth of a pixel on a rope's tile).
+    private const float ThinWidthTolerance = 0.1f;
+    private const float ThinUTolerance = 0.004f;
+
+    // A straight run is checked point by point against its chord, so its length is capped.
+    private const int MaxThinRun = 24;
+
     private Vector2[] points = new Vector2[64];
     private float[] halfWidths = new float[64];
     private Color[] colors = new Color[64];
@@ -78,6 +90,7 @@ internal sealed class StripBuilder
             return;
         }
 
+        Thin();
         BuildEdges();
         uint texture = picture.Texture;
         float top = picture.V(v0);
@@ -89,6 +102,80 @@ internal sealed class StripBuilder
             device.Quad(texture, left[i], right[i], right[i + 1], left[i + 1], new UvRect(u, top, next, bottom), colors[i], colors[i + 1]);
             u = next;
         }
+    }
+
+    /// <summary>
+    /// Leaves out the points the strip would look the same without: those on a straight run, whose
+    /// width, colour and texture coordinate the run's ends interpolate. Software rasterisers pay per
+    /// triangle, and a smoothed rope is five points a link, most of them in line.
+    /// </summary>
+    internal void Thin()
+    {
+        if (count < 3)
+        {
+            return;
+        }
+
+        // In place: a kept point moves down to the next free slot, never past a point still to be read.
+        int kept = 1;
+        int anchor = 0;
+        for (int i = 2; i < count; i++)
+        {
+            if (i - anchor > MaxThinRun || !CoversRun(anchor, i))
+            {
+                Move(i - 1, kept++);
+                anchor = i - 1;
+            }
+        }
+
+        Move(count - 1, kept++);
+        count = kept;
+    }
+
+    // Whether the straight quad from point a to point b stands in for every point between them.
+    private bool CoversRun(int a, int b)
+    {
+        Vector2 chord = points[b] - points[a];
+        float lengthSquared = chord.LengthSquared();
+        if (lengthSquared < MinSegment * MinSegment)
+        {
+            return false;
+        }
+
+        float length = MathF.Sqrt(lengthSquared);
+        Vector2 along = chord / length;
+        for (int k = a + 1; k < b; k++)
+        {
+            Vector2 offset = points[k] - points[a];
+            float across = (offset.X * along.Y) - (offset.Y * along.X);
+            float t = Vector2.Dot(offset, along) / length;
+            if (MathF.Abs(across) > ThinTolerance || t <= 0f || t >= 1f
+                || MathF.Abs(halfWidths[k] - Lerp(halfWidths[a], halfWidths[b], t)) > ThinWidthTolerance * 0.5f
+                || MathF.Abs(us[k] - Lerp(us[a], us[b], t)) > ThinUTolerance
+                || !Interpolates(colors[a], colors[k], colors[b], t))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float Lerp(float from, float to, float t) => from + ((to - from) * t);
+
+    // The GPU blends a quad's corner colours linearly; within one step of eight bits is the same colour.
+    private static bool Interpolates(Color from, Color middle, Color to, float t) =>
+        MathF.Abs(middle.R - Lerp(from.R, to.R, t)) <= 1f
+        && MathF.Abs(middle.G - Lerp(from.G, to.G, t)) <= 1f
+        && MathF.Abs(middle.B - Lerp(from.B, to.B, t)) <= 1f
+        && MathF.Abs(middle.A - Lerp(from.A, to.A, t)) <= 1f;
+
+    private void Move(int from, int to)
+    {
+        points[to] = points[from];
+        halfWidths[to] = halfWidths[from];
+        colors[to] = colors[from];
+        us[to] = us[from];
     }
 
     /// <summary>The strip's two edges at point <paramref name="index"/>, valid after <see cref="BuildEdges"/>.</summary>

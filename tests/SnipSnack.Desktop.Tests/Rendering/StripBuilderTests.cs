@@ -90,6 +90,75 @@ public sealed class StripBuilderTests
         Assert.Equal(0, strip.Count);
     }
 
+    [Fact]
+    public void ThinningLeavesAStraightRunItsEndsAndACurveWithinAFifthOfAPixel()
+    {
+        var straight = new StripBuilder();
+        for (int i = 0; i <= 20; i++)
+        {
+            straight.Add(new Vector2(i * 5f, i * 2f), 6f, White, i / 20f);
+        }
+
+        straight.Thin();
+        Assert.Equal(2, straight.Count);
+
+        // A rope's sag: a gentle arc, sampled every few pixels.
+        var arc = new List<Vector2>();
+        var curve = new StripBuilder();
+        for (int i = 0; i <= 60; i++)
+        {
+            float a = i / 60f * 0.6f;
+            arc.Add(new Vector2(MathF.Sin(a) * 400f, (1f - MathF.Cos(a)) * 400f));
+            curve.Add(arc[^1], 6f, White, i / 60f);
+        }
+
+        curve.Thin();
+        Assert.InRange(curve.Count, 3, 40);
+        curve.BuildEdges();
+        foreach (var p in arc)
+        {
+            float nearest = float.MaxValue;
+            for (int k = 0; k + 1 < curve.Count; k++)
+            {
+                var (l0, r0) = curve.EdgeAt(k);
+                var (l1, r1) = curve.EdgeAt(k + 1);
+                nearest = MathF.Min(nearest, DistanceToSegment(p, (l0 + r0) * 0.5f, (l1 + r1) * 0.5f));
+            }
+
+            Assert.True(nearest <= 0.2f, $"{p} is {nearest} px off the thinned line");
+        }
+    }
+
+    [Theory]
+    [InlineData("width")]
+    [InlineData("colour")]
+    [InlineData("texture")]
+    public void ThinningKeepsAPointInLineWhoseLookTheEndsCannotInterpolate(string what)
+    {
+        var strip = new StripBuilder();
+        var middle = new Color(255, 255, 255, 255);
+        float width = 6f, u = 0.5f;
+        switch (what)
+        {
+            case "width": width = 9f; break;
+            case "colour": middle = new Color(255, 200, 255, 255); break;
+            default: u = 0.8f; break;
+        }
+
+        strip.Add(new Vector2(0, 0), 6f, White, 0f);
+        strip.Add(new Vector2(50, 0), width, middle, u);
+        strip.Add(new Vector2(100, 0), 6f, White, 1f);
+        strip.Thin();
+        Assert.Equal(3, strip.Count);
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
+    }
+
     private static StripBuilder Strip(float width, params Vector2[] points)
     {
         var strip = new StripBuilder();
