@@ -39,6 +39,12 @@ public sealed class Slide : Component, ILevelPieceCheck
     private Action? tapHandler;
     private readonly List<PointerSample> path = [];
 
+    /// <summary>The knob was pressed (raised in the physics step of the press).</summary>
+    public readonly GameEvent onGrab = new();
+
+    /// <summary>The knob was let go of, where it now stays (raised in the physics step of the release).</summary>
+    public readonly GameEvent onLetGo = new();
+
     /// <summary>The player holds the knob now.</summary>
     public bool Held => held;
 
@@ -112,6 +118,8 @@ public sealed class Slide : Component, ILevelPieceCheck
         {
             rb.IsKinematic = false;
         }
+
+        onGrab.Raise();
     }
 
     private void Release()
@@ -123,6 +131,8 @@ public sealed class Slide : Component, ILevelPieceCheck
             rb.Velocity = Vector2.Zero;
             rb.IsKinematic = true;
         }
+
+        onLetGo.Raise();
     }
 
     protected override void FixedUpdate()
