@@ -48,6 +48,9 @@ public sealed class Slide : Component, ILevelPieceCheck
     /// <summary>The player holds the knob now.</summary>
     public bool Held => held;
 
+    /// <summary>Where the knob stands on its track once the physics step under way has moved it (its body lags a step behind).</summary>
+    public Vector2 Resting => Transform.Parent is { } track ? track.TransformPoint2D(new Vector2(lastX, 0f)) : Transform.Position.XY();
+
     public string? LoadProblem() =>
         !(sliderLength >= 0f && sliderLength <= MaxLength) ? $"a Slide's sliderLength is {sliderLength}; it must be from 0 to {MaxLength}"
         : !(maxSpeed > 0f && maxSpeed <= 1000f) ? $"a Slide's maxSpeed is {maxSpeed}; it must be above 0 and at most 1000"

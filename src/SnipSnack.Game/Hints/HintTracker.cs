@@ -152,8 +152,8 @@ public sealed class HintTracker : Component
         {
             var go = knob.GameObject;
             int id = IdOf(go);
-            Action grab = () => Moved(HintEventKind.Grab, go, id);
-            Action letGo = () => Moved(HintEventKind.Drop, go, id);
+            Action grab = () => Add(new HintEvent(StepTime(), HintEventKind.Grab, id, knob.Resting));
+            Action letGo = () => Add(new HintEvent(StepTime(), HintEventKind.Drop, id, knob.Resting));
             knob.onGrab.Subscribe(grab);
             knob.onLetGo.Subscribe(letGo);
             knobs.Add((knob, grab, letGo));
@@ -253,7 +253,12 @@ public sealed class HintTracker : Component
         }
     }
 
-    private void Moved(HintEventKind kind, GameObject piece, int id) => Add(new HintEvent(StepTime(), kind, id, piece.Transform.Position.XY()));
+    /// <summary>A piece the drag tool took or let go: where its body is (its drawing may be a step behind), or where it was carried.</summary>
+    private void Moved(HintEventKind kind, GameObject piece, int id)
+    {
+        var at = piece.GetComponent<Rigidbody>() is { } body ? body.Position : piece.Transform.Position.XY();
+        Add(new HintEvent(StepTime(), kind, id, at));
+    }
 
     private void OnSever(GameObject holder) => Add(new HintEvent(StepTime(), HintEventKind.Cut, IdOf(holder)));
 

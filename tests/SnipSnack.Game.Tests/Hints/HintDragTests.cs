@@ -14,7 +14,7 @@ public sealed class HintDragTests
 
     private static readonly string[] MovedTemplates = [MovableTemplates.DragPinName, MovableTemplates.TackName, MovableTemplates.SliderTrackName];
 
-    /// <summary>Every drag of the solution is a drag step of the plan, on a piece moved by hand, along the same path at the same pace; every other step is its swipe or tap.</summary>
+    /// <summary>Every drag of the solution is a drag step of the plan, on a piece moved by hand, along the same path at the same pace, leaving it where it ends; every other step is its swipe or tap.</summary>
     [Theory]
     [MemberData(nameof(DragLevels))]
     public void Each_drag_of_the_solution_is_a_drag_step_of_the_plan(int level)
@@ -35,6 +35,15 @@ public sealed class HintDragTests
                 Assert.Empty(step.Cuts);
                 Assert.Equal(action.Seconds - action.Hold, step.Seconds, 4);
                 Assert.Equal(action.Hold, step.Hold, 4);
+
+                // The piece is left where the drag ends (a pin on its spring a little short of it), a
+                // slider's knob on the way there where its track ends.
+                var a = action.Points[0];
+                var b = action.Points[^1];
+                float off = step.PieceTemplate == MovableTemplates.SliderTrackName
+                    ? Vector2.Distance(step.End, a + ((b - a) * Math.Clamp(Vector2.Dot(step.End - a, b - a) / (b - a).LengthSquared(), 0f, 1f)))
+                    : Vector2.Distance(step.End, b);
+                Assert.True(off <= HintProgress.DragReach / 2f, $"action {step.Action} left its piece at {step.End}, its drag runs {a} to {b}");
             }
             else
             {
