@@ -336,8 +336,9 @@ public sealed class LevelHint : Component
         }
         else
         {
+            // A drag is counted down to where it starts to move; its moment is the release.
             u = now - due;
-            Mark(step, -u);
+            Mark(step, -u - (step.Gesture == HintGesture.Drag ? step.Seconds + step.Hold : 0f));
         }
 
         switch (step.Gesture)

@@ -117,6 +117,24 @@ public sealed class HintDragTests
         Assert.True(LevelHint.WasTaught(level) || s.Plan.TaughtStep < 0);
     }
 
+    /// <summary>A timed drag is counted down to where the piece starts to move, not to its release: the mark goes as the move begins.</summary>
+    [Fact]
+    public void A_timed_drag_is_counted_down_to_its_move()
+    {
+        using var s = HintScenario.Shipped(70);
+        int timed = s.Plan.Steps.ToList().FindIndex(st => st.Gesture == HintGesture.Drag && !st.Free);
+        Assert.True(timed > 0, "the level has a timed drag after a free step");
+        s.PressHint();
+        Assert.True(s.FollowHand(() => s.Progress().Next == timed, 10f), "the steps before it are done as the hand shows");
+        var step = s.Plan.Steps[timed];
+        float moves = s.Progress().Due(s.Plan, timed) - step.Seconds - step.Hold;
+        Assert.True(s.Now < moves - 0.5f, "the countdown is under way");
+        Assert.True(s.Hint.mark!.GameObject.ActiveSelf);
+        Assert.True(s.Host.StepUntil(() => !s.Hint.mark.GameObject.ActiveSelf, s.Host.FramesFor(5f)));
+        Assert.InRange(s.Now, moves - (1.5f / 60f), moves + (1.5f / 60f));
+        Assert.True(s.Hint.finger!.GameObject.ActiveSelf && s.Hint.finger.Transform.LocalScale.X < 1f, "the hand holds the piece as the move begins");
+    }
+
     /// <summary>A drag counts done only once the piece is let go near where the plan leaves it; moved off again after, the level has gone another way.</summary>
     [Fact]
     public void A_drag_is_done_when_the_piece_is_left_where_the_plan_leaves_it()
