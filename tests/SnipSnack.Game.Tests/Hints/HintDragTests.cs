@@ -135,6 +135,22 @@ public sealed class HintDragTests
         Assert.True(s.Hint.finger!.GameObject.ActiveSelf && s.Hint.finger.Transform.LocalScale.X < 1f, "the hand holds the piece as the move begins");
     }
 
+    /// <summary>Of two sliders, moving first the one the plan moves second is the level gone another way.</summary>
+    [Fact]
+    public void Moving_a_piece_the_plan_moves_later_offers_to_start_again()
+    {
+        using var s = HintScenario.Shipped(70);
+        var second = s.Plan.Steps.First(st => st.Gesture == HintGesture.Drag && st.Piece != s.Plan.Steps[0].Piece);
+        s.PressHint();
+
+        // Played a fixed number of frames: the dialog it brings up stops the level's clock.
+        s.Host.QueueSwipe(s.Host.Time + (s.Host.FrameTime / 2f), 0.4f, [.. second.Points]);
+        s.Host.Step(s.Host.FramesFor(0.4f) + 2);
+        Assert.Equal(0, s.Progress().Next);
+        Assert.Equal(HintDrift.OutOfOrder, s.Progress().Drift);
+        Assert.IsType<SnipSnack.Game.Dialogs.YesNoDialog>(SnipSnack.Game.Dialogs.DialogController.instance!.current);
+    }
+
     /// <summary>A drag counts done only once the piece is let go near where the plan leaves it; moved off again after, the level has gone another way.</summary>
     [Fact]
     public void A_drag_is_done_when_the_piece_is_left_where_the_plan_leaves_it()
