@@ -11,7 +11,7 @@ namespace SnipSnack.Bench.Game;
 
 /// <summary>
 /// A shipped level in play with the hint showing (asked for with H): the ghost hand drawing the
-/// first swipe over and over with its trail, the mark pulsing, as the level waits for the cut (a
+/// first swipe (or carrying the first drag's piece) over and over with its trail, the mark pulsing, as the level waits for the cut (a
 /// level whose first cut is timed has missed it by then, and shows nothing). Reports how long the
 /// plan took to make, frame time and bytes allocated per frame once warm; then, when the second
 /// step is timed, the bytes per frame while the hint counts down to it after the first cut, beside
@@ -93,7 +93,9 @@ internal static class HintPlayBenchmark
         var tracker = HintTracker.instance!;
         var solution = Solution.Parse("solution", SnipSnack.Game.Content.ContentFiles.Read(LevelFiles.SolutionName(level))!);
         var first = solution.Actions[plan.Steps[0].Action];
-        while (tracker.Now < plan.Steps[0].Moment - dt)
+        // A drag's moment is its release: it starts as long before as it moves and holds.
+        float startAt = plan.Steps[0].Moment - (plan.Steps[0].Gesture == HintGesture.Drag ? plan.Steps[0].Seconds + plan.Steps[0].Hold : 0f);
+        while (tracker.Now < startAt - dt)
         {
             host.World.RunFrame(dt);
         }
@@ -101,6 +103,14 @@ internal static class HintPlayBenchmark
         if (first.Step == SolutionStep.Tap)
         {
             host.Tap(first.Points[0]);
+        }
+        else if (first.Step == SolutionStep.Drag)
+        {
+            LevelVerifier.QueueDrag(host, host.Time, first.Seconds - first.Hold, first.Hold, first.Points);
+            while (hint.Progress.Next == 0 && tracker.Now < plan.Steps[0].Moment + 1f)
+            {
+                host.World.RunFrame(dt);
+            }
         }
         else
         {

@@ -35,6 +35,12 @@ public sealed class Drag : Component, ILevelPieceCheck
     /// <summary>Damping of a dragger made at run time: a pulled body settles without swinging round the pointer.</summary>
     public float dampingRatio = 0.7f;
 
+    /// <summary>A piece was taken hold of (raised in the physics step of the press).</summary>
+    public readonly GameEvent<GameObject> onGrab = new();
+
+    /// <summary>A piece was let go of, where it now stays (raised in the physics step of the release).</summary>
+    public readonly GameEvent<GameObject> onLetGo = new();
+
     private SpringJoint? springJoint;
     private Rigidbody? draggerBody;
     private Rigidbody? connectedRB;
@@ -124,6 +130,7 @@ public sealed class Drag : Component, ILevelPieceCheck
             connectedRB = body;
             body.IsKinematic = false;
             dragging = true;
+            onGrab.Raise(hitObject);
             return true;
         }
 
@@ -131,6 +138,7 @@ public sealed class Drag : Component, ILevelPieceCheck
         {
             MoveTack(at);
             movingTransform = true;
+            onGrab.Raise(hitObject);
             return true;
         }
 
@@ -170,6 +178,7 @@ public sealed class Drag : Component, ILevelPieceCheck
 
     private void LetGo()
     {
+        var left = hitObject;
         if (springJoint is not null)
         {
             springJoint.ConnectedBody = null;
@@ -186,5 +195,9 @@ public sealed class Drag : Component, ILevelPieceCheck
         dragging = false;
         movingTransform = false;
         hitObject = null;
+        if (left is { Exists: true })
+        {
+            onLetGo.Raise(left);
+        }
     }
 }

@@ -39,8 +39,17 @@ public sealed class Slide : Component, ILevelPieceCheck
     private Action? tapHandler;
     private readonly List<PointerSample> path = [];
 
+    /// <summary>The knob was pressed (raised in the physics step of the press).</summary>
+    public readonly GameEvent onGrab = new();
+
+    /// <summary>The knob was let go of, where it now stays (raised in the physics step of the release).</summary>
+    public readonly GameEvent onLetGo = new();
+
     /// <summary>The player holds the knob now.</summary>
     public bool Held => held;
+
+    /// <summary>Where the knob stands on its track once the physics step under way has moved it (its body lags a step behind).</summary>
+    public Vector2 Resting => Transform.Parent is { } track ? track.TransformPoint2D(new Vector2(lastX, 0f)) : Transform.Position.XY();
 
     public string? LoadProblem() =>
         !(sliderLength >= 0f && sliderLength <= MaxLength) ? $"a Slide's sliderLength is {sliderLength}; it must be from 0 to {MaxLength}"
@@ -112,6 +121,8 @@ public sealed class Slide : Component, ILevelPieceCheck
         {
             rb.IsKinematic = false;
         }
+
+        onGrab.Raise();
     }
 
     private void Release()
@@ -123,6 +134,8 @@ public sealed class Slide : Component, ILevelPieceCheck
             rb.Velocity = Vector2.Zero;
             rb.IsKinematic = true;
         }
+
+        onLetGo.Raise();
     }
 
     protected override void FixedUpdate()

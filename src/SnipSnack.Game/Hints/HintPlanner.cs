@@ -5,7 +5,7 @@ namespace SnipSnack.Game.Hints;
 
 /// <summary>
 /// Makes a level's hint from its proven solution by replaying it headless, as the verifier does,
-/// with the level's own <see cref="HintTracker"/> noting what each swipe and tap did. A replay
+/// with the level's own <see cref="HintTracker"/> noting what each swipe, tap and drag did. A replay
 /// takes a few milliseconds; a plan a few dozen of them, so it is made off the frame (see
 /// <see cref="HintPlans"/>), once per level.
 /// </summary>
@@ -66,7 +66,11 @@ public static class HintPlanner
             float until = j + 1 < starts.Count ? starts[j + 1].Start - Slack : float.PositiveInfinity;
             var cuts = new List<int>();
             int? piece = null;
+            int? moved = null;
+            var end = Vector2.Zero;
             float moment = float.NaN;
+            float grabbed = float.NaN;
+            float dropped = float.NaN;
             foreach (var e in log)
             {
                 if (e.Time < from || e.Time >= until)
@@ -79,32 +83,50 @@ public static class HintPlanner
                     moment = e.Time;
                 }
 
-                if (e.Kind == HintEventKind.Cut && !cuts.Contains(e.Target))
+                switch (e.Kind)
                 {
-                    cuts.Add(e.Target);
-                }
-                else if (e.Kind == HintEventKind.Tap)
-                {
-                    piece ??= e.Target;
+                    case HintEventKind.Cut when !cuts.Contains(e.Target):
+                        cuts.Add(e.Target);
+                        break;
+                    case HintEventKind.Tap:
+                        piece ??= e.Target;
+                        break;
+                    case HintEventKind.Grab when float.IsNaN(grabbed):
+                        grabbed = e.Time;
+                        break;
+                    case HintEventKind.Drop:
+                        // Where the piece was last let go is where the step leaves it.
+                        moved = e.Target;
+                        end = e.At;
+                        dropped = e.Time;
+                        break;
                 }
             }
 
-            // A swipe that cut nothing and a tap that met nothing are not steps a player needs shown.
+            // A swipe that cut nothing, a tap that met nothing and a drag that moved nothing are not steps a player needs shown.
             if (float.IsNaN(moment))
             {
                 continue;
             }
 
             var action = solution.Actions[starts[j].Action];
+            bool drag = moved is not null;
+            var gesture = drag ? HintGesture.Drag : action.Step == SolutionStep.Tap ? HintGesture.Tap : HintGesture.Swipe;
+            int? target = drag ? moved : piece;
+            float hold = drag && action.Step == SolutionStep.Drag ? action.Hold : 0f;
+            float seconds = !drag ? 0f : action.Step == SolutionStep.Drag ? action.Seconds - action.Hold : dropped - (float.IsNaN(grabbed) ? moment : grabbed);
             steps.Add(new HintStep
             {
                 Action = starts[j].Action,
-                Gesture = action.Step == SolutionStep.Tap ? HintGesture.Tap : HintGesture.Swipe,
+                Gesture = gesture,
                 Points = PointsOf(action),
-                Moment = moment,
-                Cuts = cuts,
-                Piece = piece,
-                PieceTemplate = piece is { } p ? TemplateOf(p, tracker, templates) : null,
+                Moment = drag ? dropped : moment,
+                Cuts = drag ? [] : cuts,
+                Piece = target,
+                PieceTemplate = target is { } p ? TemplateOf(p, tracker, templates) : null,
+                End = end,
+                Seconds = seconds,
+                Hold = hold,
                 Free = FreeDelays.All(d => LevelVerifier.Run(level, Delayed(solution, starts[j].Action, d)).Passed),
             });
         }
@@ -128,8 +150,8 @@ public static class HintPlanner
     }
 
     /// <summary>
-    /// What the level teaches the first time: for a new piece that takes taps, the first step that
-    /// taps it; for any other new piece (a hazard, or the first level's rope), the last step, the one
+    /// What the level teaches the first time: for a new piece that takes taps or is moved by hand,
+    /// the first step that taps or moves it; for any other new piece (a hazard, or the first level's rope), the last step, the one
     /// that sends the candy home past it. With the words for it.
     /// </summary>
     private static (int Step, string? Caption) Teaching(int level, List<HintStep> steps)
@@ -140,10 +162,11 @@ public static class HintPlanner
             return (-1, null);
         }
 
-        int tapped = steps.FindIndex(s => s.PieceTemplate is { } t && fresh.Contains(t));
-        if (tapped >= 0)
+        int acted = steps.FindIndex(s => s.PieceTemplate is { } t && fresh.Contains(t));
+        if (acted >= 0)
         {
-            return (tapped, HintTeaching.WordsFor(steps[tapped].PieceTemplate!) ?? HintTeaching.TapWords);
+            var step = steps[acted];
+            return (acted, HintTeaching.WordsFor(step.PieceTemplate!) ?? (step.Gesture == HintGesture.Drag ? HintTeaching.DragWords : HintTeaching.TapWords));
         }
 
         int last = steps.Count - 1;
@@ -153,16 +176,31 @@ public static class HintPlanner
 
     private static string? TemplateOf(int piece, HintTracker tracker, IReadOnlyList<string?> templates)
     {
-        // A piece is named by its place under the layout; the level file's objects are its first children, in order.
+        // A piece is named by its place under the layout; the level file's objects are its first
+        // children, in order, and a piece placed inside one (a slider's knob in its track) is that one's.
+        var obj = tracker.PieceObject(piece)?.Transform;
         for (int i = 0; i < templates.Count; i++)
         {
-            if (tracker.LayoutChild(i) is { } go && tracker.IdOf(go) == piece)
+            if (tracker.LayoutChild(i) is { } go && (tracker.IdOf(go) == piece || (obj is not null && IsUnder(obj, go.Transform))))
             {
                 return templates[i];
             }
         }
 
         return null;
+    }
+
+    private static bool IsUnder(Engine.Core.Transform t, Engine.Core.Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static IReadOnlyList<Vector2> PointsOf(SolutionAction action) => action.Step switch

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SnipSnack.Game.Hints;
 
 /// <summary>How an attempt has left its level's plan behind, if it has.</summary>
@@ -5,7 +7,7 @@ public enum HintDrift
 {
     None,
 
-    /// <summary>A rope was cut, or a piece tapped, that the plan leaves alone or needs later.</summary>
+    /// <summary>A rope was cut, a piece tapped or moved, that the plan leaves alone or needs later (or a piece moved off where the plan left it).</summary>
     OutOfOrder,
 
     /// <summary>A piece the plan still needs (a bubble to tap) is gone.</summary>
@@ -23,7 +25,8 @@ public enum HintDrift
 /// and whether the level has drifted from the plan so that the hint can no longer lead it home.
 /// </summary>
 /// <remarks>
-/// A step is done when the ropes it cut are cut and its piece has had its taps. The level's clock
+/// A step is done when the ropes it cut are cut and its piece has had its taps, or, for a drag,
+/// when its piece was last let go near where the plan leaves it. The level's clock
 /// follows the player: a free step done late moves every step after it as late. Reading the log
 /// again allocates nothing once the sets have grown to the level's size.
 /// </remarks>
@@ -32,8 +35,14 @@ public sealed class HintProgress
     /// <summary>Seconds a timed step may come late while its window is not measured yet: about the narrowest side any shipped level allows.</summary>
     public const float DefaultLate = 0.1f;
 
+    /// <summary>World units a moved piece may be left from where the plan leaves it and count as there: about a fingertip.</summary>
+    public const float DragReach = 0.3f;
+
     private readonly HashSet<int> cut = [];
     private readonly Dictionary<int, int> taps = [];
+
+    /// <summary>Where each piece moved by hand was last let go.</summary>
+    private readonly Dictionary<int, Vector2> dropped = [];
 
     /// <summary>The steps that tap a piece the level started with, and that piece's object, in step order.</summary>
     private readonly List<(int Step, GameObject Piece)> needed = [];
@@ -56,6 +65,7 @@ public sealed class HintProgress
         ArgumentNullException.ThrowIfNull(log);
         cut.Clear();
         taps.Clear();
+        dropped.Clear();
         Next = 0;
         Offset = 0f;
         Drift = HintDrift.None;
@@ -63,13 +73,17 @@ public sealed class HintProgress
         for (int i = 0; i < log.Count && Drift == HintDrift.None; i++)
         {
             var e = log[i];
-            if (e.Kind == HintEventKind.Cut)
+            switch (e.Kind)
             {
-                cut.Add(e.Target);
-            }
-            else
-            {
-                taps[e.Target] = taps.GetValueOrDefault(e.Target) + 1;
+                case HintEventKind.Cut:
+                    cut.Add(e.Target);
+                    break;
+                case HintEventKind.Tap:
+                    taps[e.Target] = taps.GetValueOrDefault(e.Target) + 1;
+                    break;
+                case HintEventKind.Drop:
+                    dropped[e.Target] = e.At;
+                    break;
             }
 
             while (Next < steps.Count && IsDone(plan, Next))
@@ -158,6 +172,11 @@ public sealed class HintProgress
             }
         }
 
+        if (s.Gesture == HintGesture.Drag)
+        {
+            return s.Piece is { } moved && dropped.TryGetValue(moved, out var at) && Vector2.Distance(at, s.End) <= DragReach;
+        }
+
         return s.Piece is not { } piece || taps.GetValueOrDefault(piece) >= TapsThrough(plan, step, piece);
     }
 
@@ -168,6 +187,21 @@ public sealed class HintProgress
         if (e.Kind == HintEventKind.Tap)
         {
             return taps.GetValueOrDefault(e.Target) <= TapsThrough(plan, last, e.Target);
+        }
+
+        if (e.Kind is HintEventKind.Grab or HintEventKind.Drop)
+        {
+            // A piece the plan moves by now may be taken again and set right; one it has done with must stay where it left it.
+            int latest = -1;
+            for (int k = 0; k <= last; k++)
+            {
+                if (plan.Steps[k].Gesture == HintGesture.Drag && plan.Steps[k].Piece == e.Target)
+                {
+                    latest = k;
+                }
+            }
+
+            return latest >= 0 && (e.Kind == HintEventKind.Grab || latest >= Next || Vector2.Distance(e.At, plan.Steps[latest].End) <= DragReach);
         }
 
         for (int k = 0; k <= last; k++)
@@ -189,7 +223,7 @@ public sealed class HintProgress
         int n = 0;
         for (int k = 0; k <= step; k++)
         {
-            if (plan.Steps[k].Piece == piece)
+            if (plan.Steps[k].Piece == piece && plan.Steps[k].Gesture != HintGesture.Drag)
             {
                 n++;
             }

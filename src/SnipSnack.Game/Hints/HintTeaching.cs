@@ -16,6 +16,9 @@ public static class HintTeaching
         ["Bubble"] = "Tap to pop",
         ["Blower"] = "Tap to blow",
         ["GravityButton"] = "Tap to flip",
+        ["DragPin"] = "Drag to move",
+        ["Tack"] = "Drag to place",
+        ["SliderTrack"] = "Slide to move",
         ["Spike"] = "Mind the spikes",
         ["Lightning"] = "Mind the spark",
         ["LightningRegion"] = "Wait for the dark",
@@ -23,6 +26,7 @@ public static class HintTeaching
 
     public const string SwipeWords = "Swipe to cut";
     public const string TapWords = "Tap it";
+    public const string DragWords = "Drag it";
 
     /// <summary>The templates level <paramref name="level"/> is the first to use, in file order; empty when it brings none or does not exist.</summary>
     public static IReadOnlyList<string> NewTemplates(int level)

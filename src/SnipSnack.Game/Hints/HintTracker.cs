@@ -9,22 +9,29 @@ using SnipSnack.Game.Rope;
 
 namespace SnipSnack.Game.Hints;
 
-/// <summary>What a player did that a level's plan is made of: a rope cut, or a press on a piece that takes taps.</summary>
+/// <summary>
+/// What a player did that a level's plan is made of: a rope cut, a press on a piece that takes taps,
+/// or a piece moved by hand (a drag pin, a tack, a slider's knob) taken hold of and let go.
+/// </summary>
 public enum HintEventKind
 {
     Cut,
     Tap,
+    Grab,
+    Drop,
 }
 
 /// <summary>
 /// One thing done in the level, on the level's clock (seconds from the start of its first physics
-/// step), with the rope or piece it was done to named by <see cref="HintTracker.IdOf"/>.
+/// step), with the rope or piece it was done to named by <see cref="HintTracker.IdOf"/>; for a
+/// piece moved by hand, where the piece was (<see cref="At"/>) when it was taken or let go.
 /// </summary>
-public readonly record struct HintEvent(float Time, HintEventKind Kind, int Target);
+public readonly record struct HintEvent(float Time, HintEventKind Kind, int Target, Vector2 At = default);
 
 /// <summary>
-/// Keeps the level's log of cuts and of presses on the pieces that take taps (bubbles, blowers, the
-/// gravity switch), each in the physics step it happened in. The same log, taken from a headless run
+/// Keeps the level's log of cuts, of presses on the pieces that take taps (bubbles, blowers, the
+/// gravity switch) and of the pieces moved by hand (where each was taken and left), each in the
+/// physics step it happened in. The same log, taken from a headless run
 /// of the level's solution, is the hint's plan; taken from the player's attempt, it is how far the
 /// player has followed it.
 /// </summary>
@@ -41,7 +48,11 @@ public sealed class HintTracker : Component
     private readonly List<PointerSample> path = [];
     private readonly List<Piece> pieces = [];
     private readonly List<(UIEvent Relay, Action Handler)> relays = [];
+    private readonly List<(Slide Knob, Action Grab, Action LetGo)> knobs = [];
     private Action<GameObject>? severHandler;
+    private Action<GameObject>? grabHandler;
+    private Action<GameObject>? letGoHandler;
+    private Drag? dragTool;
     private Transform? layout;
     private bool started;
     private bool held;
@@ -83,7 +94,7 @@ public sealed class HintTracker : Component
         return -1;
     }
 
-    /// <summary>The object of a piece that takes taps, by its name, as the level started (a burst bubble's too, gone since), or none.</summary>
+    /// <summary>The object of a piece that takes taps or is moved by hand, by its name, as the level started (a burst bubble's too, gone since), or none.</summary>
     public GameObject? PieceObject(int id)
     {
         foreach (var p in pieces)
@@ -115,6 +126,12 @@ public sealed class HintTracker : Component
         // tap); the gravity switch reads the pointer itself, so its presses are found here the same way.
         foreach (var relay in layout.GameObject.GetComponentsInChildren<UIEvent>())
         {
+            // A slider's knob hears its press through its relay too, but it is moved, not tapped: logged below.
+            if (relay.GetComponent<Slide>() is not null)
+            {
+                continue;
+            }
+
             int id = IdOf(relay.GameObject);
             Action handler = () => Add(new HintEvent(StepTime(), HintEventKind.Tap, id));
             relay.onTap.Subscribe(handler);
@@ -129,6 +146,42 @@ public sealed class HintTracker : Component
                 pieces.Add(new Piece(button.GameObject, area, IdOf(button.GameObject)));
                 hasSwitch = true;
             }
+        }
+
+        foreach (var knob in layout.GameObject.GetComponentsInChildren<Slide>())
+        {
+            var go = knob.GameObject;
+            int id = IdOf(go);
+            Action grab = () => Add(new HintEvent(StepTime(), HintEventKind.Grab, id, knob.Resting));
+            Action letGo = () => Add(new HintEvent(StepTime(), HintEventKind.Drop, id, knob.Resting));
+            knob.onGrab.Subscribe(grab);
+            knob.onLetGo.Subscribe(letGo);
+            knobs.Add((knob, grab, letGo));
+            pieces.Add(new Piece(go, null, id));
+        }
+
+        // The drag tool takes the pins and tacks (and any body tagged for it) by a press on them.
+        dragTool = Drag.instance;
+        if (dragTool is not null)
+        {
+            dragTool.onGrab.Subscribe(grabHandler ??= go => Moved(HintEventKind.Grab, go, IdOf(go)));
+            dragTool.onLetGo.Subscribe(letGoHandler ??= go => Moved(HintEventKind.Drop, go, IdOf(go)));
+            AddMovable(layout);
+        }
+    }
+
+    /// <summary>Notes every piece under <paramref name="t"/> the drag tool can take, so a plan can find it by name.</summary>
+    private void AddMovable(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.CompareTag(GameTags.Tack) || child.GameObject.CompareTag(GameTags.DragCandy))
+            {
+                pieces.Add(new Piece(child.GameObject, null, IdOf(child.GameObject)));
+            }
+
+            AddMovable(child);
         }
     }
 
@@ -166,6 +219,18 @@ public sealed class HintTracker : Component
             relay.onTap.Unsubscribe(handler);
         }
 
+        foreach (var (knob, grab, letGo) in knobs)
+        {
+            knob.onGrab.Unsubscribe(grab);
+            knob.onLetGo.Unsubscribe(letGo);
+        }
+
+        if (dragTool is not null && grabHandler is not null && letGoHandler is not null)
+        {
+            dragTool.onGrab.Unsubscribe(grabHandler);
+            dragTool.onLetGo.Unsubscribe(letGoHandler);
+        }
+
         GameSession.Of(World).Unregister(this);
     }
 
@@ -186,6 +251,13 @@ public sealed class HintTracker : Component
                 Add(new HintEvent(stepStart, HintEventKind.Tap, p.Id));
             }
         }
+    }
+
+    /// <summary>A piece the drag tool took or let go: where its body is (its drawing may be a step behind), or where it was carried.</summary>
+    private void Moved(HintEventKind kind, GameObject piece, int id)
+    {
+        var at = piece.GetComponent<Rigidbody>() is { } body ? body.Position : piece.Transform.Position.XY();
+        Add(new HintEvent(StepTime(), kind, id, at));
     }
 
     private void OnSever(GameObject holder) => Add(new HintEvent(StepTime(), HintEventKind.Cut, IdOf(holder)));

@@ -14,8 +14,8 @@ namespace SnipSnack.Game.Hints;
 
 /// <summary>
 /// The level's hint: the hint button (and H) shows the next step of the level's proven solution in
-/// the level itself, a ghost hand drawing the swipe across the rope or tapping the piece at the
-/// moment the solution does; a step the level waits for repeats until it is done, and a timed one
+/// the level itself, a ghost hand drawing the swipe across the rope, tapping the piece, or pressing a
+/// piece moved by hand and carrying it along the solution's path, at the moment the solution does; a step the level waits for repeats until it is done, and a timed one
 /// is counted down to by a pulsing mark. The hint follows the player's own progress, and when the
 /// level has drifted from the plan it offers to start again with the hint. The first time the first
 /// level, or a level with a new piece, is played, the hint plays by itself up to the step that
@@ -51,6 +51,15 @@ public sealed class LevelHint : Component
 
     /// <summary>Seconds the hand's trail lasts.</summary>
     public const float TrailSeconds = 0.3f;
+
+    /// <summary>Seconds a drag's hand holds its piece before it starts to move: long enough to read as a press and hold, and a held piece stays where it is.</summary>
+    public const float DragRest = 0.25f;
+
+    /// <summary>The hand's scale while it presses (a tap, a drag).</summary>
+    public const float PressedScale = 0.86f;
+
+    /// <summary>Room left after a drag's showing before it shows again, when it is longer than a loop.</summary>
+    private const float LoopGap = 0.8f;
 
     /// <summary>How see-through the ghost hand is at its strongest.</summary>
     public const float GhostAlpha = 0.88f;
@@ -314,28 +323,115 @@ public sealed class LevelHint : Component
         if (step.Free)
         {
             // The level waits: show it now (not before its planned moment) and again every loop until it is done.
-            float first = MathF.Max(due, shownSince + LeadIn);
+            float before = LeadIn + Pressing(step);
+            float loop = MathF.Max(LoopSeconds, before + FollowOut + LoopGap);
+            float first = MathF.Max(due, shownSince + before);
             u = now - first;
-            if (u > -LeadIn)
+            if (u > -before)
             {
-                u = ((u + LeadIn) % LoopSeconds) - LeadIn;
+                u = ((u + before) % loop) - before;
             }
 
             Mark(step, float.NaN);
         }
         else
         {
+            // A drag is counted down to where it starts to move; its moment is the release.
             u = now - due;
-            Mark(step, -u);
+            Mark(step, -u - (step.Gesture == HintGesture.Drag ? step.Seconds + step.Hold : 0f));
         }
 
-        if (step.Gesture == HintGesture.Tap)
+        switch (step.Gesture)
         {
-            Tap(step.Middle, u, counted: !step.Free);
+            case HintGesture.Tap:
+                Tap(step.Middle, u, counted: !step.Free);
+                break;
+            case HintGesture.Drag:
+                Drag(step, u);
+                break;
+            default:
+                Swipe(u);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Seconds a drag's hand is pressed before its moment (the release): a rest on the piece, then
+    /// the solution's own move and hold, so the piece moves when and as fast as it did in the
+    /// solution. None for a swipe or tap.
+    /// </summary>
+    public static float Pressing(HintStep step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        return step.Gesture == HintGesture.Drag ? DragRest + step.Seconds + step.Hold : 0f;
+    }
+
+    /// <summary>Where a drag's hand is <paramref name="t"/> (0 to 1) of the way along its points, at an even speed as the solution moves.</summary>
+    public static Vector2 Along(IReadOnlyList<Vector2> points, float t)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        float total = 0f;
+        for (int i = 1; i < points.Count; i++)
+        {
+            total += Vector2.Distance(points[i - 1], points[i]);
+        }
+
+        float want = Math.Clamp(t, 0f, 1f) * total;
+        for (int i = 1; i < points.Count; i++)
+        {
+            float d = Vector2.Distance(points[i - 1], points[i]);
+            if (want <= d && d > 0f)
+            {
+                return Vector2.Lerp(points[i - 1], points[i], want / d);
+            }
+
+            want -= d;
+        }
+
+        return points[^1];
+    }
+
+    /// <summary>
+    /// The hand comes to the piece, presses and holds it, carries it along the solution's path at
+    /// its pace, holds it there as long as the solution does and lets go at the moment
+    /// (<paramref name="u"/> = 0), then fades.
+    /// </summary>
+    private void Drag(HintStep step, float u)
+    {
+        if (finger is null)
+        {
+            return;
+        }
+
+        float press = -Pressing(step);
+        if (u < press - LeadIn || u > FollowOut)
+        {
+            Show(finger, false);
+            EndStroke(clear: true);
+            return;
+        }
+
+        float moveFrom = press + DragRest;
+        float t = step.Seconds > 0f ? (u - moveFrom) / step.Seconds : (u >= moveFrom ? 1f : 0f);
+        var at = Along(step.Points, t);
+        bool pressed = u >= press && u < 0f;
+        float s = pressed ? PressedScale : 1f;
+        Show(finger, true);
+        finger.Transform.Position = new Vector3(at, -3f);
+        finger.Transform.LocalScale = new Vector3(s, s, 1f);
+        finger.Color = Color.White.WithAlpha(GhostAlpha * Fade(u - press, 0f - press));
+        if (u >= moveFrom && u <= moveFrom + step.Seconds)
+        {
+            if (!stroking && fingerTrail is not null)
+            {
+                stroking = true;
+                fingerTrail.Time = TrailSeconds;
+                fingerTrail.Emitting = true;
+            }
         }
         else
         {
-            Swipe(u);
+            EndStroke(clear: u < moveFrom);
         }
     }
 
@@ -355,7 +451,7 @@ public sealed class LevelHint : Component
         if (timed && remaining < 0f)
         {
             Show(mark, false);
-            if (step.Gesture == HintGesture.Swipe)
+            if (step.Gesture != HintGesture.Tap)
             {
                 Show(ring, false);
             }
@@ -383,7 +479,7 @@ public sealed class LevelHint : Component
             ring.Transform.LocalScale = new Vector3(scale, scale, 1f);
             ring.Color = Color.White.WithAlpha(0.4f + (0.6f * (1f - k)));
         }
-        else if (step.Gesture == HintGesture.Swipe)
+        else if (step.Gesture != HintGesture.Tap)
         {
             Show(ring, false);
         }
@@ -447,7 +543,7 @@ public sealed class LevelHint : Component
 
         Show(finger, true);
         bool pressed = u > -0.1f && u < 0.1f;
-        float s = pressed ? 0.86f : 1f;
+        float s = pressed ? PressedScale : 1f;
         finger.Transform.Position = new Vector3(at, -3f);
         finger.Transform.LocalScale = new Vector3(s, s, 1f);
         finger.Color = Color.White.WithAlpha(GhostAlpha * Fade(u, 0f));

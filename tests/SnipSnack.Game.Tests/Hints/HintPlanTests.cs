@@ -80,7 +80,10 @@ public sealed class HintPlanTests
     [InlineData("Bubble", "Tap to pop")]
     [InlineData("Blower", "Tap to blow")]
     [InlineData("GravityButton", "Tap to flip")]
-    public void A_level_with_a_new_piece_to_tap_teaches_its_first_tap_with_its_words(string template, string words)
+    [InlineData("DragPin", "Drag to move")]
+    [InlineData("Tack", "Drag to place")]
+    [InlineData("SliderTrack", "Slide to move")]
+    public void A_level_with_a_new_piece_to_tap_or_move_teaches_its_first_tap_or_move_with_its_words(string template, string words)
     {
         var (_, plan) = PlanOf(FirstWith(template));
         Assert.InRange(plan.TaughtStep, 0, plan.Steps.Count - 1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnipSnack.Engine.Input;
+using SnipSnack.Engine.Mathematics;
 using SnipSnack.Game.Common;
 using SnipSnack.Game.Content;
 using SnipSnack.Game.Hints;
@@ -71,11 +72,57 @@ internal sealed class HintScenario : IDisposable
             Host.QueueTap(at, action.Points[0], LevelVerifier.TapHold);
             Host.Step(Host.FramesFor(LevelVerifier.TapHold) + 2);
         }
+        else if (action.Step == SolutionStep.Drag)
+        {
+            LevelVerifier.QueueDrag(Host, at, action.Seconds - action.Hold, action.Hold, action.Points);
+            Host.Step(Host.FramesFor(action.Seconds) + 2);
+        }
         else
         {
             Host.QueueSwipe(at, action.Seconds, [.. action.Points]);
             Host.Step(Host.FramesFor(action.Seconds) + 2);
         }
+    }
+
+    /// <summary>
+    /// Plays on with the player's pointer doing what the ghost hand does, frame by frame: down
+    /// where the hand presses (a tap, a drag) or draws its stroke, up where it lets go. Stops when
+    /// <paramref name="until"/> holds, or after <paramref name="seconds"/> of play; returns whether
+    /// it held.
+    /// </summary>
+    public bool FollowHand(Func<bool> until, float seconds)
+    {
+        bool down = false;
+        int frames = Host.FramesFor(seconds);
+        for (int i = 0; i < frames && !until(); i++)
+        {
+            var finger = Hint.finger!;
+            bool pressing = finger.GameObject.ActiveSelf && (finger.Transform.LocalScale.X < 1f || Hint.fingerTrail is { Emitting: true, Time: > 0f });
+            var at = finger.Transform.Position.XY();
+            if (pressing && !down)
+            {
+                Host.PointerDown(at);
+            }
+            else if (pressing)
+            {
+                Host.PointerMoveTo(at);
+            }
+            else if (down)
+            {
+                Host.PointerUp();
+            }
+
+            down = pressing;
+            Host.Step();
+        }
+
+        if (down)
+        {
+            Host.PointerUp();
+            Host.Step();
+        }
+
+        return until();
     }
 
     /// <summary>Plays until the hand is in view (at most <paramref name="seconds"/> of play).</summary>
