@@ -1,5 +1,4 @@
 using System.Threading;
-using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Game.Content;
 
@@ -9,11 +8,10 @@ namespace SnipSnack.Game.Art;
 /// The pictures of the spikes, the lightning and the gravity switch, painted at the props' density
 /// (<see cref="ArtLibrary.PixelsPerUnit"/>). Built once when first asked for, from any thread.
 /// </summary>
-public sealed class HazardArt
+public sealed class HazardArt : SpriteSet
 {
     private static readonly Lazy<HazardArt> SharedArt = new(static () => new HazardArt(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private readonly Sprite[] all;
     private readonly Sprite[] bolt;
 
     private HazardArt(AssetDetail detail)
@@ -33,13 +31,13 @@ public sealed class HazardArt
             jobs.Add(() => HazardPainter.Bolt(frame, ppu));
         }
 
-        all = Preparation.MakeSprites("hazards", jobs, detail);
-        SpikeTile = all[0];
-        SpikeCap = all[1];
-        Emitter = all[2];
-        SwitchNormal = all[3];
-        SwitchFlipped = all[4];
-        bolt = all[5..];
+        Sprites = Preparation.MakeSprites("hazards", jobs, detail);
+        SpikeTile = Sprites[0];
+        SpikeCap = Sprites[1];
+        Emitter = Sprites[2];
+        SwitchNormal = Sprites[3];
+        SwitchFlipped = Sprites[4];
+        bolt = Sprites[5..];
     }
 
     public static HazardArt Shared => SharedArt.Value;
@@ -59,16 +57,4 @@ public sealed class HazardArt
 
     /// <summary>The bolt's frames, each <see cref="HazardPainter.BoltLength"/> long, played in turn.</summary>
     public IReadOnlyList<Sprite> Bolt => bolt;
-
-    public IReadOnlyList<Sprite> All => all;
-
-    /// <summary>Registers every sprite under its name, so level files can name them.</summary>
-    public void AddTo(AssetLibrary assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        foreach (var sprite in all)
-        {
-            assets.Add(sprite.Name, sprite);
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using System.Threading;
-using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Game.Content;
 
@@ -9,18 +8,16 @@ namespace SnipSnack.Game.Art;
 /// The hint's pictures (the ghost hand, the mark, the ring), painted at the props' density
 /// (<see cref="ArtLibrary.PixelsPerUnit"/>). Built once when first asked for, from any thread.
 /// </summary>
-public sealed class HintArt
+public sealed class HintArt : SpriteSet
 {
     private static readonly Lazy<HintArt> SharedArt = new(static () => new HintArt(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private readonly Sprite[] all;
-
     private HintArt(AssetDetail detail)
     {
-        all = Preparation.MakeSprites("hints", HintPainter.Jobs(ArtLibrary.PixelsPerUnit), detail);
-        Finger = all[0];
-        Mark = all[1];
-        Ring = all[2];
+        Sprites = Preparation.MakeSprites("hints", HintPainter.Jobs(ArtLibrary.PixelsPerUnit), detail);
+        Finger = Sprites[0];
+        Mark = Sprites[1];
+        Ring = Sprites[2];
     }
 
     public static HintArt Shared => SharedArt.Value;
@@ -33,6 +30,4 @@ public sealed class HintArt
 
     /// <summary>A thin ring <see cref="HintPainter.RingRadius"/> round at scale 1.</summary>
     public Sprite Ring { get; }
-
-    public IReadOnlyList<Sprite> All => all;
 }

@@ -1,5 +1,4 @@
 using System.Threading;
-using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Game.Content;
 
@@ -9,16 +8,14 @@ namespace SnipSnack.Game.Art;
 /// The pictures of the drag pin, the slider and the bouncy pad, painted at the props' density
 /// (<see cref="ArtLibrary.PixelsPerUnit"/>). Built once when first asked for, from any thread.
 /// </summary>
-public sealed class MovableArt
+public sealed class MovableArt : SpriteSet
 {
     private static readonly Lazy<MovableArt> SharedArt = new(static () => new MovableArt(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
-
-    private readonly Sprite[] all;
 
     private MovableArt(AssetDetail detail)
     {
         float ppu = ArtLibrary.PixelsPerUnit;
-        all = Preparation.MakeSprites(
+        Sprites = Preparation.MakeSprites(
             "movables",
             [
                 () => MovablePainter.DragPin(ppu),
@@ -28,11 +25,11 @@ public sealed class MovableArt
                 () => MovablePainter.Pad(ppu),
             ],
             detail);
-        DragPin = all[0];
-        Rail = all[1];
-        Stop = all[2];
-        Knob = all[3];
-        Pad = all[4];
+        DragPin = Sprites[0];
+        Rail = Sprites[1];
+        Stop = Sprites[2];
+        Knob = Sprites[3];
+        Pad = Sprites[4];
     }
 
     public static MovableArt Shared => SharedArt.Value;
@@ -50,16 +47,4 @@ public sealed class MovableArt
 
     /// <summary>The pad's cushion, standing on its pivot.</summary>
     public Sprite Pad { get; }
-
-    public IReadOnlyList<Sprite> All => all;
-
-    /// <summary>Registers every sprite under its name, so level files can name them.</summary>
-    public void AddTo(AssetLibrary assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        foreach (var sprite in all)
-        {
-            assets.Add(sprite.Name, sprite);
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using System.Threading;
-using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Game.Content;
 
@@ -9,11 +8,9 @@ namespace SnipSnack.Game.Art;
 /// The portals' pictures in each pair colour (rim, plume, the turning vortex) and the ring their
 /// effect uses, painted at the props' density. Built once when first asked for, from any thread.
 /// </summary>
-public sealed class PortalArt
+public sealed class PortalArt : SpriteSet
 {
     private static readonly Lazy<PortalArt> SharedArt = new(static () => new PortalArt(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
-
-    private readonly Sprite[] all;
 
     private PortalArt(AssetDetail detail)
     {
@@ -32,8 +29,8 @@ public sealed class PortalArt
         }
 
         jobs.Add(() => PortalPainter.Ring(ppu));
-        all = Preparation.MakeSprites("portal", jobs, detail);
-        Ring = all[^1];
+        Sprites = Preparation.MakeSprites("portal", jobs, detail);
+        Ring = Sprites[^1];
     }
 
     public static PortalArt Shared => SharedArt.Value;
@@ -45,26 +42,14 @@ public sealed class PortalArt
     /// <summary>A white ring of light, for the effect to tint.</summary>
     public Sprite Ring { get; }
 
-    public IReadOnlyList<Sprite> All => all;
+    public Sprite Rim(int colour) => Sprites[colour * PortalPainter.PerColour];
 
-    public Sprite Rim(int colour) => all[colour * PortalPainter.PerColour];
+    public Sprite Plume(int colour) => Sprites[(colour * PortalPainter.PerColour) + 1];
 
-    public Sprite Plume(int colour) => all[(colour * PortalPainter.PerColour) + 1];
-
-    public Sprite Swirl(int colour, int frame) => all[(colour * PortalPainter.PerColour) + 2 + frame];
+    public Sprite Swirl(int colour, int frame) => Sprites[(colour * PortalPainter.PerColour) + 2 + frame];
 
     /// <summary>The colour the pair's effect is tinted with, and its light.</summary>
     public static Engine.Mathematics.Color Tint(int colour) => PortalPainter.Tint(colour);
 
     public static Engine.Mathematics.Color TintLight(int colour) => PortalPainter.TintLight(colour);
-
-    /// <summary>Registers every sprite under its name, so level files can name them.</summary>
-    public void AddTo(AssetLibrary assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        foreach (var sprite in all)
-        {
-            assets.Add(sprite.Name, sprite);
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using System.Threading;
-using SnipSnack.Engine.Data;
 using SnipSnack.Engine.Graphics;
 using SnipSnack.Game.Content;
 
@@ -9,11 +8,9 @@ namespace SnipSnack.Game.Art;
 /// The pictures of the circle suspension and the spider, painted at the props' density
 /// (<see cref="ArtLibrary.PixelsPerUnit"/>). Built once when first asked for, from any thread.
 /// </summary>
-public sealed class SuspensionArt
+public sealed class SuspensionArt : SpriteSet
 {
     private static readonly Lazy<SuspensionArt> SharedArt = new(static () => new SuspensionArt(Preparation.SharedDetail), LazyThreadSafetyMode.ExecutionAndPublication);
-
-    private readonly Sprite[] all;
 
     private SuspensionArt(AssetDetail detail)
     {
@@ -27,12 +24,12 @@ public sealed class SuspensionArt
             () => SuspensionPainter.SpiderLegs(1, ppu),
             () => SuspensionPainter.SpiderLegs(2, ppu),
         };
-        all = Preparation.MakeSprites("suspension", jobs, detail);
-        Hub = all[0];
-        Ring = all[1];
-        SpiderBody = all[2];
-        SpiderWalk = [all[3], all[4]];
-        SpiderFall = all[5];
+        Sprites = Preparation.MakeSprites("suspension", jobs, detail);
+        Hub = Sprites[0];
+        Ring = Sprites[1];
+        SpiderBody = Sprites[2];
+        SpiderWalk = [Sprites[3], Sprites[4]];
+        SpiderFall = Sprites[5];
     }
 
     public static SuspensionArt Shared => SharedArt.Value;
@@ -48,16 +45,4 @@ public sealed class SuspensionArt
     public IReadOnlyList<Sprite> SpiderWalk { get; }
 
     public Sprite SpiderFall { get; }
-
-    public IReadOnlyList<Sprite> All => all;
-
-    /// <summary>Registers every sprite under its name, so level files can name them.</summary>
-    public void AddTo(AssetLibrary assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        foreach (var sprite in all)
-        {
-            assets.Add(sprite.Name, sprite);
-        }
-    }
 }
