@@ -110,7 +110,7 @@ public static class GameStartup
             // everything comes first anyway; made from scratch, only once the home screen's
             // pictures are: beside them they would slow those down, and the home screen can
             // start its music a moment later.
-            Task<SoundBank>? sounds = !homeFirst || cache.TryGetClips(SoundBank.ClipCount, out _) ? GameAssets.SoundsMaking : null;
+            Task<SoundBank>? sounds = !homeFirst || GameAssets.SoundsKeptIn(cache) ? GameAssets.SoundsMaking : null;
             var letters = Task.Run(static () => _ = LetterPages.Shared);
             await Task.WhenAll(
                 Task.Run(static () => _ = ArtLibrary.Shared),

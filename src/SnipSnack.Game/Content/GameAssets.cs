@@ -18,30 +18,19 @@ public static class GameAssets
 
     private static readonly Lazy<SoundBank> SharedSounds = new(MakeSounds, System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static Task<SoundBank>? making;
+    private static readonly Lazy<Task<SoundBank>> SharedMaking = new(static () => Task.Run(static () => Sounds), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The game's sounds, generated once per process in <see cref="Preparation.SharedDetail"/> (the tunes are made as they play).</summary>
     public static SoundBank Sounds => SharedSounds.Value;
 
     /// <summary><see cref="Sounds"/> being made on a worker, started by whoever asks first.</summary>
-    public static Task<SoundBank> SoundsMaking
+    public static Task<SoundBank> SoundsMaking => SharedMaking.Value;
+
+    /// <summary>Whether <paramref name="cache"/> holds the sounds, so making them is only reading them.</summary>
+    public static bool SoundsKeptIn(AssetCache cache)
     {
-        get
-        {
-            if (Volatile.Read(ref making) is { } started)
-            {
-                return started;
-            }
-
-            var task = new Task<SoundBank>(static () => Sounds);
-            if (Interlocked.CompareExchange(ref making, task, null) is null)
-            {
-                task.Start(TaskScheduler.Default);
-                return task;
-            }
-
-            return making!;
-        }
+        ArgumentNullException.ThrowIfNull(cache);
+        return cache.TryGetClips(SoundBank.MadeClipCount, out _);
     }
 
     /// <summary>

@@ -53,6 +53,15 @@ public sealed class AssetCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_sounds_count_as_kept_once_the_cache_holds_the_clips_a_bank_is_made_from()
+    {
+        var cache = AssetCache.Open(FilePath, Key);
+        Assert.False(GameAssets.SoundsKeptIn(cache));
+        cache.PutClips([.. SnipSnack.Game.Audio.Synthesis.SoundBank.Generate(parallel: false).Made]);
+        Assert.True(GameAssets.SoundsKeptIn(cache));
+    }
+
+    [Fact]
     public void What_was_kept_reads_back_the_same_to_the_byte_and_the_16_bit_sample_and_a_shared_picture_once()
     {
         Write();
