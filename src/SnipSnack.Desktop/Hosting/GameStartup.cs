@@ -141,14 +141,10 @@ public static class GameStartup
                     await rest.ConfigureAwait(false);
                     await Preparation.Completion.ConfigureAwait(false);
                     await sounds.ConfigureAwait(false);
-                    WarmUp(options);
 
                     // The painters' scratch layers are not needed once every picture is made.
                     VectorCanvas.ReleaseScratch();
-                    PackAssets(cache);
-                    string? problem = cache.Save();
-                    GiveBackStartupMemory();
-                    return problem;
+                    return WarmUpAndSave(options, cache);
                 });
                 return;
             }
@@ -161,14 +157,7 @@ public static class GameStartup
             {
                 // A first start on a level or the demo: the player has already waited for the
                 // painting, so the warm-up runs behind the first frames, then the cache is written.
-                cacheSave = Task.Run(() =>
-                {
-                    WarmUp(options);
-                    PackAssets(cache);
-                    string? problem = cache.Save();
-                    GiveBackStartupMemory();
-                    return problem;
-                });
+                cacheSave = Task.Run(() => WarmUpAndSave(options, cache));
                 return;
             }
 
@@ -177,6 +166,16 @@ public static class GameStartup
             PackAssets(cache);
             GiveBackStartupMemory();
         });
+    }
+
+    /// <summary>After a first start's painting: the warm-up, then the cache written as packed as the game keeps it; its problem, if any.</summary>
+    private static string? WarmUpAndSave(DesktopOptions options, AssetCache cache)
+    {
+        WarmUp(options);
+        PackAssets(cache);
+        string? problem = cache.Save();
+        GiveBackStartupMemory();
+        return problem;
     }
 
     private static void WarmUp(DesktopOptions options)
